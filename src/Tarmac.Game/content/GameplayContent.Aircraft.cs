@@ -13,6 +13,14 @@ public static partial class GameplayContent
     /// </summary>
     public static Aircraft BuildAircraft(Transform? parent)
     {
+        // One build, so every Awake sees the references set here.
+        Aircraft? result = null;
+        GameRuntime.Current.Build(() => result = BuildAircraftUnbuilt(parent));
+        return result!;
+    }
+
+    private static Aircraft BuildAircraftUnbuilt(Transform? parent)
+    {
         var layers = GameRuntime.Current.Physics.Layers;
         GameLayers.Configure(layers);
         var root = new SceneObject("Aircraft", parent);

@@ -27,6 +27,14 @@ public static partial class GameplayContent
     /// </summary>
     public static GameplayLevel BuildLevel(IReadOnlyList<WorldTheme> themes, int world = 0)
     {
+        // One build, so every Awake sees the references set here.
+        GameplayLevel? result = null;
+        GameRuntime.Current.Build(() => result = BuildLevelUnbuilt(themes, world));
+        return result!;
+    }
+
+    private static GameplayLevel BuildLevelUnbuilt(IReadOnlyList<WorldTheme> themes, int world = 0)
+    {
         if (themes.Count == 0) throw new ArgumentException("At least one world is needed.", nameof(themes));
         var runtime = GameRuntime.Current;
         GameLayers.Configure(runtime.Physics.Layers);
@@ -207,6 +215,14 @@ public static partial class GameplayContent
     }
 
     private static AircraftCamera BuildCamera(Aircraft aircraft)
+    {
+        // One build, so every Awake sees the references set here.
+        AircraftCamera? result = null;
+        GameRuntime.Current.Build(() => result = BuildCameraUnbuilt(aircraft));
+        return result!;
+    }
+
+    private static AircraftCamera BuildCameraUnbuilt(Aircraft aircraft)
     {
         var o = new SceneObject("AircraftCamera");
         var start = aircraft.Transform.Position;

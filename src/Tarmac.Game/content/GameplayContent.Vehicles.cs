@@ -14,6 +14,14 @@ public static partial class GameplayContent
     /// <summary>An emergency vehicle on the service road at <paramref name="x"/>: a fire truck with a water cannon, or an ambulance.</summary>
     public static GroundVehicle BuildVehicle(string name, Aircraft aircraft, float x, bool fireTruck)
     {
+        // One build, so every Awake sees the references set here.
+        GroundVehicle? result = null;
+        GameRuntime.Current.Build(() => result = BuildVehicleUnbuilt(name, aircraft, x, fireTruck));
+        return result!;
+    }
+
+    private static GroundVehicle BuildVehicleUnbuilt(string name, Aircraft aircraft, float x, bool fireTruck)
+    {
         var layers = GameRuntime.Current.Physics.Layers;
         var root = new SceneObject(name);
         root.Layer = layers.Define(GameLayers.Vehicle);
