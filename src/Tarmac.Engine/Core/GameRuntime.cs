@@ -1,0 +1,216 @@
+using Tarmac.Engine.Audio;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Input;
+using Tarmac.Engine.Physics;
+using Tarmac.Engine.Platform;
+using Tarmac.Engine.Rendering;
+
+namespace Tarmac.Engine.Core;
+
+/// <summary>
+/// Everything one running game owns: the clock, input, physics, scenes, preferences, random source,
+/// dispatch and the object registry. A frame is <see cref="BeginFrame"/> (time, dispatch, input
+/// systems, Start, physics steps, Update, sequences, LateUpdate), then drawing by the host, then
+/// <see cref="EndFrame"/> (destroys, scene activation, preference flush).
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    [ThreadStatic] private static GameRuntime? current;
+
+    private readonly List<IFrameSystem> systems = new();
+    private readonly string? tempFolder;
+    private readonly Func<string, string?>? getEnvironment;
+    private DeviceInfo? device;
+    private double accumulator;
+    private bool disposed;
+
+    public GameRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Options = options;
+        getEnvironment = options.GetEnvironment;
+        Clock = new Clock();
+        Lifecycle = new Lifecycle(this);
+        Sequences = new SequenceScheduler(this);
+        Input = new InputState();
+        WallClock = options.WallClock ?? SystemWallClock.Instance;
+        Random = new GameRandom(options.Seed);
+        Dispatcher = new MainThreadDispatcher(() => Clock.RealtimeSinceStartup);
+        Physics = new PhysicsWorld(this);
+        Quality = new QualitySettings();
+        Mixer = new AudioMixer();
+        if (options.DataFolder != null)
+        {
+            DataPath = DataFolder.Resolve(options.DataFolder);
+            Preferences = PreferenceStore.Open(Path.Combine(DataPath, RuntimeOptions.PreferencesFileName), WallClock);
+        }
+        else
+        {
+            tempFolder = Path.Combine(Path.GetTempPath(), "tarmac-" + Guid.NewGuid().ToString("N"));
+            DataPath = tempFolder;
+            Preferences = new PreferenceStore();
+        }
+        Scenes = new SceneManager(this);
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of this thread (the one most recently created or made current on it).</summary>
+    public static GameRuntime Current =>
+        current ?? throw new InvalidOperationException("No game runtime is active on this thread.");
+
+    public static GameRuntime? CurrentOrNull => current;
+
+    public RuntimeOptions Options { get; }
+    public Clock Clock { get; }
+    public InputState Input { get; }
+    public PhysicsWorld Physics { get; }
+    public SceneManager Scenes { get; }
+    public PreferenceStore Preferences { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public QualitySettings Quality { get; }
+    public AudioMixer Mixer { get; }
+    public IWallClock WallClock { get; set; }
+    public string DataPath { get; }
+
+    /// <summary>The seeded source for every uniform random draw; replaceable in tests.</summary>
+    public GameRandom Random { get; set; }
+
+    /// <summary>Device facts (identifier, system language, application identifier) for the data folder.</summary>
+    public DeviceInfo Device => device ??= CreateDevice();
+
+    internal Lifecycle Lifecycle { get; }
+    internal SequenceScheduler Sequences { get; }
+
+    /// <summary>Number of behaviours with a per-frame update.</summary>
+    public int UpdatingBehaviourCount => Lifecycle.BehaviourCount;
+
+    /// <summary>Raised at the end of every frame, after destroys and scene activation.</summary>
+    public event Action? FrameEnded;
+
+    public void MakeCurrent() => current = this;
+
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    /// <summary>Every live component of type T on an active object, in creation order.</summary>
+    public void FindObjectsOfType<T>(List<T> results) where T : class => Lifecycle.FindAll(results);
+
+    public List<T> FindObjectsOfType<T>() where T : class
+    {
+        var list = new List<T>();
+        Lifecycle.FindAll(list);
+        return list;
+    }
+
+    public T? FindObjectOfType<T>() where T : class => Lifecycle.FindFirst<T>();
+
+    /// <summary>Runs a block that creates objects as one build: Awake runs when it ends, in creation order.</summary>
+    public void Build(Action build)
+    {
+        Lifecycle.BeginBuild();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndBuild();
+        }
+    }
+
+    /// <summary>Frame steps 1 to 7. <paramref name="unscaledDelta"/> is the real frame time in seconds (clamped to 0.333).</summary>
+    public void BeginFrame(float unscaledDelta)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(unscaledDelta);
+        Dispatcher.RunPending();
+        for (int i = 0; i < systems.Count; i++)
+        {
+            try
+            {
+                systems[i].OnFrameInput();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Frame system {systems[i].GetType().Name} failed", ex);
+            }
+        }
+        Lifecycle.RunStarts();
+        RunPhysicsSteps();
+        Lifecycle.RunUpdates();
+        Sequences.ResumeFrame();
+        Lifecycle.RunLateUpdates();
+    }
+
+    /// <summary>Frame step 9: pending destroys, scene activation, preference flush.</summary>
+    public void EndFrame()
+    {
+        Lifecycle.ProcessDestroys();
+        Scenes.ProcessPending();
+        Lifecycle.ProcessDestroys();
+        Lifecycle.Compact();
+        Sequences.Compact();
+        FlushPreferences();
+        Input.EndFrame();
+        FrameEnded?.Invoke();
+    }
+
+    /// <summary>One whole frame without drawing.</summary>
+    public void Step(float unscaledDelta)
+    {
+        BeginFrame(unscaledDelta);
+        EndFrame();
+    }
+
+    public void FlushPreferences()
+    {
+        try
+        {
+            Preferences.Flush();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("Saving preferences failed", ex);
+        }
+    }
+
+    private void RunPhysicsSteps()
+    {
+        accumulator += Clock.ScaledDeltaTime;
+        const double step = Clock.FixedStep;
+        while (accumulator >= step - 1e-7)
+        {
+            accumulator -= step;
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Physics.Step(Clock.FixedStep);
+                Sequences.ResumePhysics();
+            }
+            finally
+            {
+                Clock.InFixedStep = false;
+            }
+        }
+    }
+
+    private DeviceInfo CreateDevice()
+    {
+        Directory.CreateDirectory(DataPath);
+        return new DeviceInfo(DataPath, DeviceInfo.DefaultApplicationIdentifier, getEnvironment, WallClock);
+    }
+
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        FlushPreferences();
+        Physics.Dispose();
+        if (current == this) current = null;
+        if (tempFolder != null && Directory.Exists(tempFolder))
+        {
+            try { Directory.Delete(tempFolder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+}

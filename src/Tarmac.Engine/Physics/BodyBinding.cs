@@ -1,0 +1,30 @@
+using Jitter2.Dynamics;
+using Tarmac.Engine.Core;
+
+namespace Tarmac.Engine.Physics;
+
+/// <summary>One physics-library body and the engine objects it stands for.</summary>
+internal sealed class BodyBinding
+{
+    public BodyBinding(RigidBody body, Transform transform, Rigidbody? rigidbody, Collider? staticCollider)
+    {
+        Body = body;
+        Transform = transform;
+        Rigidbody = rigidbody;
+        StaticCollider = staticCollider;
+    }
+
+    public RigidBody Body { get; }
+    public Transform Transform { get; }
+    public Rigidbody? Rigidbody { get; }
+
+    /// <summary>Set for the static body of a collider that has no rigidbody.</summary>
+    public Collider? StaticCollider { get; }
+
+    public List<Collider> Colliders { get; } = new();
+    public int SyncedVersion { get; set; } = int.MinValue;
+    public float FrozenY { get; set; }
+    public bool IsStatic => Rigidbody == null;
+    public bool IsKinematic => Rigidbody is { IsKinematic: true };
+    public bool IsDynamic => Rigidbody is { IsKinematic: false };
+}

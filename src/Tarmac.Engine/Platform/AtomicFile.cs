@@ -1,0 +1,74 @@
+using System.Globalization;
+using System.Text;
+
+namespace Tarmac.Engine.Platform;
+
+/// <summary>File writes that never leave a half-written file, and keeping damaged files for inspection.</summary>
+internal static class AtomicFile
+{
+    /// <summary>
+    /// Writes <paramref name="text"/> (UTF-8, no byte-order mark) to a temporary file next to <paramref name="path"/>,
+    /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
+    /// and the exception rethrown; the old file is untouched.
+    /// </summary>
+    public static void WriteAllText(string path, string text)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                var bytes = new UTF8Encoding(false).GetBytes(text);
+                stream.Write(bytes);
+                // Durable before the rename, so a power cut leaves the old file or the new one, never an empty one.
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// Renames <paramref name="path"/> to "&lt;path&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", adding "-1", "-2", …
+    /// when that name is taken; never overwrites. Returns the new path.
+    /// </summary>
+    public static string MoveAside(string path, DateTime utcNow)
+    {
+        var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = stem;
+        for (var counter = 1; ; counter++)
+        {
+            if (!File.Exists(target) && !Directory.Exists(target))
+            {
+                try
+                {
+                    File.Move(path, target, overwrite: false);
+                    return target;
+                }
+                catch (IOException) when (File.Exists(target))
+                {
+                    // Taken between the check and the move; try the next name.
+                }
+            }
+
+            target = stem + "-" + counter.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Nothing more to do; a stale temporary file is overwritten by the next write.
+        }
+    }
+}
