@@ -39,6 +39,8 @@ public sealed class GameRuntime : IDisposable
         Physics = new PhysicsWorld(this);
         Quality = new QualitySettings();
         Mixer = new AudioMixer();
+        Screen = new ScreenInfo();
+        RenderSettings = new RenderSettings();
         if (options.DataFolder != null)
         {
             DataPath = DataFolder.Resolve(options.DataFolder);
@@ -69,6 +71,8 @@ public sealed class GameRuntime : IDisposable
     public MainThreadDispatcher Dispatcher { get; }
     public QualitySettings Quality { get; }
     public AudioMixer Mixer { get; }
+    public ScreenInfo Screen { get; }
+    public RenderSettings RenderSettings { get; }
     public IWallClock WallClock { get; set; }
     public string DataPath { get; }
 

@@ -1,0 +1,24 @@
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
+
+namespace Tarmac.Engine.Rendering;
+
+public enum LightType
+{
+    /// <summary>Parallel light along the object's forward (+z) direction; casts the shadows.</summary>
+    Directional,
+
+    /// <summary>Light from the object's position, fading to nothing at <see cref="Light.Range"/>.</summary>
+    Point,
+}
+
+/// <summary>A light the host's lit shader uses. One directional sun and up to eight point lights are drawn.</summary>
+public sealed class Light : Component
+{
+    public LightType Type { get; set; } = LightType.Directional;
+    public ColorRgba Color { get; set; } = ColorRgba.White;
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>Reach of a point light in units.</summary>
+    public float Range { get; set; } = 10f;
+}

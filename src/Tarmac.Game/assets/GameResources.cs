@@ -1,0 +1,56 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+/// <summary>
+/// The one loader of the game's built-in data files: "Resources/&lt;name&gt;.json" next to the program.
+/// Names are asset names, never paths: anything that could leave the folder is refused.
+/// </summary>
+public static class GameResources
+{
+    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
+
+    public static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>Folder holding the data files (next to the program by default; tests may point elsewhere).</summary>
+    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The text of a data file; an error when it does not exist.</summary>
+    public static string LoadText(string name)
+    {
+        if (Overrides.TryGetValue(name, out var text)) return text;
+        var path = PathOf(name);
+        if (!File.Exists(path)) throw new FileNotFoundException($"Resource '{name}' was not found.", path);
+        return File.ReadAllText(path);
+    }
+
+    public static bool Exists(string name) => Overrides.ContainsKey(name) || File.Exists(PathOf(name));
+
+    /// <summary>A data file read as JSON into T.</summary>
+    public static T LoadJson<T>(string name)
+    {
+        var text = LoadText(name);
+        return JsonSerializer.Deserialize<T>(text, JsonOptions)
+               ?? throw new InvalidDataException($"Resource '{name}' is empty.");
+    }
+
+    /// <summary>Replaces a resource's text in memory (tests and tools).</summary>
+    public static void SetOverride(string name, string? text)
+    {
+        if (text == null) Overrides.Remove(name);
+        else Overrides[name] = text;
+    }
+
+    private static string PathOf(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name.Contains("..", StringComparison.Ordinal) || Path.IsPathRooted(name)
+            || name.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
+            throw new ArgumentException($"'{name}' is not a resource name.", nameof(name));
+        return Path.Combine(Folder, name + ".json");
+    }
+}
