@@ -55,9 +55,6 @@ public sealed class UIEventSystem : IFrameSystem
             return system;
         });
 
-    /// <summary>Screen size in pixels; the host sets it every frame (headless: the reference portrait size).</summary>
-    public Vector2 ScreenSize { get; set; } = new(1080f, 1920f);
-
     /// <summary>Measures text for wrapping; the host installs its font's metrics.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
 
@@ -89,9 +86,10 @@ public sealed class UIEventSystem : IFrameSystem
         UIInputBridge.Process(this, runtime);
     }
 
-    /// <summary>Computes every rect and the draw list for the current <see cref="ScreenSize"/>.</summary>
+    /// <summary>Computes every rect and the draw list for the runtime's current screen size.</summary>
     public void Layout()
     {
+        var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         items.Clear();
         sorted.Clear();
         for (int i = 0; i < canvases.Count; i++)
@@ -108,7 +106,7 @@ public sealed class UIEventSystem : IFrameSystem
         for (int i = 0; i < sorted.Count; i++)
         {
             Canvas canvas = sorted[i];
-            canvas.UpdateScale(ScreenSize);
+            canvas.UpdateScale(screen);
             var root = new UIRect(0, 0, canvas.Size.X, canvas.Size.Y);
             var state = new VisitState(canvas, Vector2.Zero, 1f, 1f, true, true, false, default);
             Visit(canvas.Transform, root, state, isCanvasRoot: true);
@@ -230,7 +228,8 @@ public sealed class UIEventSystem : IFrameSystem
             PointerState? state = Find(pointer.Id);
             if (state == null)
             {
-                if (pointer.Phase is UIPointerPhase.Ended or UIPointerPhase.Canceled)
+                // A press and release inside one frame still begins (and then clicks).
+                if (pointer.Phase == UIPointerPhase.Canceled)
                     continue;
                 state = Begin(pointer);
             }
