@@ -96,6 +96,26 @@ public class ObservedListTests
     }
 
     [Fact]
+    public void ChangeRecordsCopyTheSequencesTheyAreGiven()
+    {
+        var added = new List<int> { 1, 2 };
+        var removed = new List<int> { 3 };
+        var change = new ListChanges<int>(ListChangeType.Change, added, removed);
+        var pairs = new List<KeyValuePair<string, int>> { new("k", 1) };
+        var dictionaryChange = new DictionaryChanges<string, int>(DictionaryChangeType.Insertion, pairs, pairs);
+
+        added.Add(9);
+        removed.Clear();
+        pairs.Clear();
+
+        Assert.Equal([1, 2], change.AddedItems);
+        Assert.Equal([3], change.RemovedItems);
+        Assert.Single(dictionaryChange.AddedItems);
+        Assert.Single(dictionaryChange.RemovedItems);
+        Assert.IsNotType<List<int>>(change.AddedItems);
+    }
+
+    [Fact]
     public void ReadingPassesThroughToTheItems()
     {
         var copy = new string[5];
