@@ -36,7 +36,7 @@ public class RandomListTests
 
         var counts = Draw(list, draws);
 
-        float total = weights.Sum();
+        float total = StatisticsExtensions.Sum(weights);
         for (int k = 0; k < weights.Length; k++)
         {
             double share = counts.GetValueOrDefault($"item{k}") / (double)draws;
