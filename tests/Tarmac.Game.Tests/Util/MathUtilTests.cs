@@ -15,6 +15,7 @@ public class MathUtilTests
     [InlineData(17, 5, 1)]
     [InlineData(7, 7, 7)]
     [InlineData(1836311903, 1134903170, 1)] // consecutive Fibonacci numbers: the longest chain
+    [InlineData(1402817466, 866988874, 2)] // twice consecutive Fibonacci numbers: a long chain to 2
     [InlineData(int.MinValue, 6, 2)]
     [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
     public void GcdIsTheGreatestCommonDivisorOfTheMagnitudes(int a, int b, int expected)

@@ -134,6 +134,31 @@ public class NthPrimeTests
         Assert.Throws<ArgumentOutOfRangeException>(() => PrimeSieve.NthPrimeAfter(5, 0));
     }
 
+    [Theory]
+    [InlineData(514)] // the first segment ends on 66049 = 257²
+    [InlineData(515)]
+    [InlineData(2147000000)]
+    [InlineData(2147483000)] // the last segment is cut short at int.MaxValue
+    public void SieveFindsTheKthPrimeAcrossSegmentEnds(int start)
+    {
+        var primes = new List<int>();
+        for (long p = start + 1L; p <= Math.Min(start + 140000L, int.MaxValue); p++)
+        {
+            if (RandomUtil.IsPrime((int)p))
+            {
+                primes.Add((int)p);
+            }
+        }
+
+        for (int k = 1; k <= primes.Count; k++)
+        {
+            if (k % 37 == 0 || Math.Abs(primes[k - 1] - (start + 65536L)) < 400 || k > primes.Count - 3)
+            {
+                Assert.Equal(primes[k - 1], PrimeSieve.NthPrimeAfter(start, k));
+            }
+        }
+    }
+
     private static int CountUpTo(int exclusiveLow, int inclusiveHigh)
     {
         int count = 0;
