@@ -57,7 +57,7 @@ public partial class TranslationTableTests
         }
     }
 
-    // The keys the game's code asks for by design, whether or not that code has been written yet.
+    // The keys the game's code is known to ask for, whether or not that code has been written yet.
     private static readonly string[] KeysOfTheCode =
     [
         "Settings.SoundOn", "Settings.SoundOff", "Shop.Claim", "MainMenu.CityHeader.Level", "MainMenu.CityHeader.Get",
