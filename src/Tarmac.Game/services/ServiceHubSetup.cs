@@ -56,7 +56,7 @@ public static partial class ServiceHubSetup
         admob.BannerIdentifieriOS = a.BannerIdentifieriOS;
         admob.InterstitialIdentifieriOS = a.InterstitialIdentifieriOS;
         admob.RewardedVideoIdentifieriOS = a.RewardedVideoIdentifieriOS;
-        admob.OSKey = a.OSKey;
+        admob.OSKey = a.OSKeyUuid;
         admob.BannerPosition = a.BannerPosition;
         admob.UseSmartBanner = a.UseSmartBanner;
 
