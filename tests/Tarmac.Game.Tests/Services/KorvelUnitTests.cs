@@ -123,4 +123,23 @@ public class KorvelUnitTests
         one.Runtime.MakeCurrent();
         Assert.Same(hubOne, KorvelUnit.Instance);
     }
+
+    [Fact]
+    public void Without_a_storage_manager_the_platform_initializer_activates_the_client_without_saved_games()
+    {
+        using var w = new TestWorld();
+        Assert.False(GameServicesPlatform.IsActivated);
+        w.Runtime.Build(() =>
+        {
+            var hub = w.Create("Hub");
+            hub.AddComponent<KorvelUnit>();
+            hub.AddComponent<GooglePlayPlatformInitializer>();
+        });
+
+        Assert.True(GameServicesPlatform.IsActivated);
+        Assert.False(GameServicesPlatform.Configuration!.SavedGamesEnabled);
+        // Nothing is signed in by the set-up.
+        Assert.False(SocialService.LocalUserAuthenticated);
+        Assert.False(((KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance).IsSigningIn);
+    }
 }
