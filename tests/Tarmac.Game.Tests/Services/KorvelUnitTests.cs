@@ -142,4 +142,22 @@ public class KorvelUnitTests
         Assert.False(SocialService.LocalUserAuthenticated);
         Assert.False(((KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance).IsSigningIn);
     }
+
+    [Fact]
+    public void A_second_hubs_initializer_keeps_the_signed_in_client()
+    {
+        using var w = new TestWorld();
+        ServiceHubSetup.Create();
+        var client = (KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance;
+        client.Switches.SetAllDelays(0);
+        client.Initialize();
+        w.Step();
+
+        var duplicate = ServiceHubSetup.Create();
+        w.Step();
+
+        Assert.False(duplicate.IsAlive);
+        Assert.Same(client, GameServicesPlatform.Instance);
+        Assert.True(SocialService.LocalUserAuthenticated);
+    }
 }
