@@ -1,8 +1,7 @@
 namespace KorvelEntity;
 
-/// <summary>A saved record that can tell how much progress it holds.</summary>
+/// <summary>A saved record; <see cref="WorthValue"/> measures how much progress it holds.</summary>
 public interface IStorageData
 {
-    /// <summary>A measure of the progress in the record; larger means more.</summary>
     float WorthValue { get; }
 }

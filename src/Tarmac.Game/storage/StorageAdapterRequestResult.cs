@@ -1,6 +1,6 @@
 namespace KorvelEntity;
 
-/// <summary>Outcome of a storage request.</summary>
+/// <summary>Outcome of a storage load or save.</summary>
 public enum StorageAdapterRequestResult
 {
     Success = 0,
