@@ -10,7 +10,7 @@ namespace KorvelEntity;
 /// a load is refused. Every request the back end leaves hanging ends after <see cref="Timeout"/> seconds of game
 /// time. Outcomes are raised as events on the main thread.
 /// </summary>
-public abstract partial class StorageAdapter : Behaviour, IStorageAdapter
+public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
 {
     private const string LoadTimeoutMessage = "Load timeout.";
     private const string SaveTimeoutMessage = "Save timeout.";
@@ -51,14 +51,8 @@ public abstract partial class StorageAdapter : Behaviour, IStorageAdapter
     /// <inheritdoc />
     public abstract bool HasOwnGUI { get; }
 
-    /// <summary>True once <see cref="Initialize"/> has run.</summary>
-    public abstract bool IsInitialized { get; }
-
     /// <summary>Seconds of game time after which a request still in flight fails; read when the request starts.</summary>
     public abstract float Timeout { get; }
-
-    /// <inheritdoc />
-    public abstract void Initialize();
 
     /// <summary>True while a load is with the back end.</summary>
     public bool IsLoadingInProgress => isLoadingInProgress;
