@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json;
 using Tarmac.Engine.Diagnostics;
 
@@ -112,7 +113,7 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
         {
             try
             {
-                record = JsonSerializer.Deserialize<SavedGameData>(bytes, JsonOptions);
+                record = JsonSerializer.Deserialize<SavedGameData>(Encoding.UTF8.GetString(bytes), JsonOptions);
             }
             catch (JsonException ex)
             {

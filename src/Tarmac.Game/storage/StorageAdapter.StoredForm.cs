@@ -10,7 +10,7 @@ public abstract partial class StorageAdapter
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Options of every stored record: fields by name, compact.</summary>
-    public static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    protected static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
 
     /// <summary>The record's stored form: compact JSON of its runtime type, UTF-8, scrambled.</summary>
     protected static byte[] SerializeData(object data)
