@@ -181,4 +181,28 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
         run.Adapter.Load<TestRecord>();
         Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 3", "OnLoad Success record 3"], run.Lines);
     }
+    [Fact]
+    public void TheStorageCheckSavesAProgressRecordInOneRunAndReadsItInTheNext()
+    {
+        static (int Code, string Output) Check(string folder, string command)
+        {
+            using var world = new TestWorld(dataFolder: folder);
+            var output = new StringWriter();
+            var code = StorageCheck.Run(world.Runtime, command, output);
+            return (code, output.ToString());
+        }
+
+        var empty = Check(Folder(), "load");
+        Assert.Equal(1, empty.Code);
+        Assert.Contains("storage-check: load Empty", empty.Output, StringComparison.Ordinal);
+
+        var saved = Check(Folder(), "save:7");
+        Assert.Equal(0, saved.Code);
+
+        var loaded = Check(Folder(), "load");
+        Assert.Equal(0, loaded.Code);
+        Assert.Contains("load Success {\"currentLevel\":7,", loaded.Output, StringComparison.Ordinal);
+
+        Assert.Equal(2, Check(Folder(), "erase").Code);
+    }
 }
