@@ -181,6 +181,7 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
         run.Adapter.Load<TestRecord>();
         Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 3", "OnLoad Success record 3"], run.Lines);
     }
+
     [Fact]
     public void TheStorageCheckSavesAProgressRecordInOneRunAndReadsItInTheNext()
     {
