@@ -36,6 +36,7 @@ public sealed partial class KorvelUnit : Behaviour
     }
 
     public static AchievementsManager? Achievements => GetManager<AchievementsManager>();
+    public static AdsManager? Ads => GetManager<AdsManager>();
     public static LeaderboardsManager? Leaderboards => GetManager<LeaderboardsManager>();
 
     /// <summary>True for a hub created while another one was in use; it is destroyed at the end of that frame.</summary>
