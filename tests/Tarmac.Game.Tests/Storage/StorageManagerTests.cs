@@ -112,4 +112,20 @@ public class StorageManagerTests
         Assert.NotNull(KorvelUnit.Storage);
         Assert.Equal(expected, GameServicesPlatform.Configuration?.SavedGamesEnabled);
     }
+
+    [Fact]
+    public void TheHubOfTheStartUpSceneHoldsTheStorageObject()
+    {
+        using var w = new TestWorld();
+        GameServicesPlatform.ClientFactory = (_, _) => new ScriptedGameServicesClient();
+        ServiceHubSetup.Create();
+
+        var storage = KorvelUnit.Storage;
+        Assert.NotNull(storage);
+        storage.Initialize();
+        Assert.Collection(storage.StorageAdapters,
+            adapter => Assert.IsType<GooglePlayStorageAdapter>(adapter),
+            adapter => Assert.IsType<StandaloneEncryptedStorageAdapter>(adapter));
+        Assert.True(GameServicesPlatform.Configuration?.SavedGamesEnabled);
+    }
 }
