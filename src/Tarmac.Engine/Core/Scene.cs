@@ -12,5 +12,7 @@ public sealed class Scene
 
     public void GetRootObjects(List<SceneObject> results) => results.AddRange(Roots);
 
+    internal IReadOnlyList<SceneObject> RootsForTest() => Roots;
+
     public override string ToString() => Name;
 }

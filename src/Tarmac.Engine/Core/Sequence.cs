@@ -39,8 +39,8 @@ public sealed class Sequence
     internal bool IsReady(Clock clock) => Kind switch
     {
         WaitKind.Frame => true,
-        WaitKind.Seconds => clock.Time >= ResumeAt - 1e-9,
-        WaitKind.RealSeconds => clock.RealtimeSinceStartup >= ResumeAt - 1e-9,
+        WaitKind.Seconds => clock.Time >= ResumeAt - 1e-5,
+        WaitKind.RealSeconds => clock.RealtimeSinceStartup >= ResumeAt - 1e-5,
         WaitKind.Until => SafeCondition(),
         WaitKind.Sequence => Awaited == null || Awaited.IsDone,
         _ => false,

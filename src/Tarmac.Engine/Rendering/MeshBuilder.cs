@@ -75,7 +75,7 @@ public sealed class MeshBuilder
         float hw = width / 2f;
         float hd = depth / 2f;
         var t = tiling ?? Vector2.One;
-        AddQuad(new(-hw, 0, -hd), new(hw, 0, -hd), new(hw, 0, hd), new(-hw, 0, hd), Vector3.UnitY, color, m, Vector2.Zero, t);
+        AddQuad(new(-hw, 0, hd), new(hw, 0, hd), new(hw, 0, -hd), new(-hw, 0, -hd), Vector3.UnitY, color, m, Vector2.Zero, t);
         return this;
     }
 
@@ -109,22 +109,22 @@ public sealed class MeshBuilder
             var b1 = AddVertex(d1 * bottomRadius + new Vector3(0, -hh, 0), n1, new(u1, 1), color, m);
             var t1 = AddVertex(d1 * topRadius + new Vector3(0, hh, 0), n1, new(u1, 0), color, m);
             var t0 = AddVertex(d0 * topRadius + new Vector3(0, hh, 0), n0, new(u0, 0), color, m);
-            // Seen from outside with +y up, going round by increasing angle (towards +x from +z) is clockwise; reverse.
-            AddTriangle(b0, t1, b1, flip);
-            AddTriangle(b0, t0, t1, flip);
+            // Going round by increasing angle (from +z towards +x) is clockwise seen from above.
+            AddTriangle(b0, b1, t1, flip);
+            AddTriangle(b0, t1, t0, flip);
             if (bottomRadius > 0f)
             {
                 var c = AddVertex(new Vector3(0, -hh, 0), -Vector3.UnitY, new(0.5f, 0.5f), color, m);
                 var e0 = AddVertex(d0 * bottomRadius + new Vector3(0, -hh, 0), -Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2), color, m);
                 var e1 = AddVertex(d1 * bottomRadius + new Vector3(0, -hh, 0), -Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2), color, m);
-                AddTriangle(c, e0, e1, flip);
+                AddTriangle(c, e1, e0, flip);
             }
             if (topRadius > 0f)
             {
                 var c = AddVertex(new Vector3(0, hh, 0), Vector3.UnitY, new(0.5f, 0.5f), color, m);
                 var e0 = AddVertex(d0 * topRadius + new Vector3(0, hh, 0), Vector3.UnitY, new(0.5f + d0.X / 2, 0.5f + d0.Z / 2), color, m);
                 var e1 = AddVertex(d1 * topRadius + new Vector3(0, hh, 0), Vector3.UnitY, new(0.5f + d1.X / 2, 0.5f + d1.Z / 2), color, m);
-                AddTriangle(c, e1, e0, flip);
+                AddTriangle(c, e0, e1, flip);
             }
         }
         return this;
@@ -158,8 +158,8 @@ public sealed class MeshBuilder
             var b = (ushort)(start + (r + 1) * stride + s);
             var c = (ushort)(start + (r + 1) * stride + s + 1);
             var d = (ushort)(start + r * stride + s + 1);
-            AddTriangle(a, c, b, flip);
-            AddTriangle(a, d, c, flip);
+            AddTriangle(a, b, c, flip);
+            AddTriangle(a, c, d, flip);
         }
         return this;
     }

@@ -1,0 +1,101 @@
+using System.Globalization;
+
+namespace Tarmac.Cli;
+
+/// <summary>Parses the program's options; errors name the option and what it needs.</summary>
+public static class CommandLine
+{
+    public const string HelpText = """
+        Tarmac — land the aircraft, park it, earn money.
+
+        usage: dotnet run --project src/Tarmac -- [options]
+
+          --headless         no window, drawing or audio; the same frames, simulation only
+                             (each frame advances 1/60 s unless --fixed-delta is given)
+          --frames N         stop after N frames
+          --fixed-delta S    every frame advances S seconds (deterministic runs)
+          --seed N           seed every random draw
+          --data-dir DIR     preferences, saves, caches, log
+          --autopilot        a built-in player presses start, times its landings and closes panels
+          --screenshot FILE  write a PNG of the last frame drawn
+          --size WxH         window size (default 540x960)
+          --summary          print one line `summary: key=value …` at exit
+          --help             this table
+          --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
+
+        developer checks (headless, then exit):
+          --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
+          --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new LaunchOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--summary": o = o with { Summary = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--visual-check": o = o with { VisualCheck = true }; break;
+                case "--frames":
+                    o = o with { Frames = ParseInt(a, Next(args, ref i, a), min: 1) };
+                    break;
+                case "--seed":
+                    o = o with { Seed = ParseInt(a, Next(args, ref i, a), min: int.MinValue) };
+                    break;
+                case "--fixed-delta":
+                {
+                    var v = Next(args, ref i, a);
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) || !(d > 0f) || d > 1f)
+                        throw new ArgumentException($"{a} needs a number of seconds above 0 and at most 1, not '{v}'.");
+                    o = o with { FixedDelta = d };
+                    break;
+                }
+                case "--storage-check":
+                    o = o with { StorageCheck = Next(args, ref i, a) };
+                    break;
+                case "--services-demo":
+                    o = o with { ServicesDemo = Next(args, ref i, a) };
+                    break;
+                case "--data-dir":
+                    o = o with { DataDir = Next(args, ref i, a) };
+                    break;
+                case "--screenshot":
+                    o = o with { Screenshot = Next(args, ref i, a) };
+                    break;
+                case "--size":
+                {
+                    var v = Next(args, ref i, a);
+                    var parts = v.ToLowerInvariant().Split('x');
+                    if (parts.Length != 2
+                        || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var wdt)
+                        || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var hgt)
+                        || wdt < 200 || hgt < 200 || wdt > 8192 || hgt > 8192)
+                        throw new ArgumentException($"{a} needs WIDTHxHEIGHT between 200 and 8192, not '{v}'.");
+                    o = o with { Width = wdt, Height = hgt };
+                    break;
+                }
+                default:
+                    throw new ArgumentException($"Unknown option '{a}'. See --help.");
+            }
+        }
+        return o;
+    }
+
+    private static string Next(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count) throw new ArgumentException($"{option} needs a value.");
+        return args[++i];
+    }
+
+    private static int ParseInt(string option, string value, int min)
+    {
+        if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
+            throw new ArgumentException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{value}'.");
+        return n;
+    }
+}

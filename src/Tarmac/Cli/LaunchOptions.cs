@@ -1,0 +1,26 @@
+namespace Tarmac.Cli;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public float? FixedDelta { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public bool Autopilot { get; init; }
+    public string? Screenshot { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Summary { get; init; }
+    public bool Help { get; init; }
+
+    /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>
+    public bool VisualCheck { get; init; }
+
+    /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
+    public string? StorageCheck { get; init; }
+
+    /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
+    public string? ServicesDemo { get; init; }
+}

@@ -1,0 +1,135 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Physics;
+using Tarmac.Engine.Testing;
+
+namespace Tarmac.Engine.Tests.Physics;
+
+public class PhysicsTests
+{
+    private sealed class ContactLog : Behaviour
+    {
+        public readonly List<Contact> Contacts = new();
+        protected internal override void OnContact(Contact contact) => Contacts.Add(contact);
+    }
+
+    private static SceneObject Ground(TestWorld w, float friction = 0.5f)
+    {
+        var ground = w.Create("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        var box = ground.AddComponent<BoxCollider>();
+        box.Size = new Vector3(200, 1, 400);
+        box.Friction = friction;
+        return ground;
+    }
+
+    private static (SceneObject obj, Rigidbody body, ContactLog log) Box(TestWorld w, Vector3 position, bool kinematic)
+    {
+        SceneObject obj = null!;
+        Rigidbody body = null!;
+        ContactLog log = null!;
+        w.Runtime.Build(() =>
+        {
+            obj = w.Create("box");
+            obj.Transform.Position = position;
+            body = obj.AddComponent<Rigidbody>();
+            body.IsKinematic = kinematic;
+            obj.AddComponent<BoxCollider>();
+            log = obj.AddComponent<ContactLog>();
+        });
+        return (obj, body, log);
+    }
+
+    [Fact]
+    public void Kinematic_box_lowered_onto_static_ground_reports_one_contact_on_the_ground()
+    {
+        using var w = new TestWorld();
+        var groundLog = Ground(w).AddComponent<ContactLog>();
+        var (obj, _, log) = Box(w, new Vector3(0, 2, 0), kinematic: true);
+        for (int i = 0; i < 150; i++)
+        {
+            var p = obj.Transform.Position;
+            if (p.Y > 0.45f) obj.Transform.Position = p - new Vector3(0, 0.02f, 0);
+            w.Step();
+        }
+        var contact = Assert.Single(log.Contacts);
+        Assert.Same(groundLog.SceneObject, contact.OtherObject);
+        Assert.InRange(contact.Point.Y, -0.1f, 0.1f);
+        Assert.InRange(MathF.Abs(contact.Point.X), 0f, 0.55f);
+        var mirrored = Assert.Single(groundLog.Contacts);
+        Assert.Same(obj, mirrored.OtherObject);
+        Assert.InRange(obj.Transform.Position.Y, 0.43f, 0.46f); // never pushed: kinematic pairs skip the solver
+    }
+
+    [Fact]
+    public void Dynamic_body_with_frozen_height_rolls_forward_slows_and_keeps_its_height()
+    {
+        using var w = new TestWorld();
+        Ground(w, friction: 0.5f);
+        var (obj, body, _) = Box(w, new Vector3(0, 0.5f, 0), kinematic: false);
+        body.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationZ;
+        body.Velocity = new Vector3(0, 0, 20);
+        w.Step(25); // 0.5 s
+        float speed = body.Velocity.Z;
+        Assert.InRange(obj.Transform.Position.Z, 5f, 10f);
+        Assert.InRange(speed, 5f, 19f); // friction slows it
+        Assert.Equal(0.5f, obj.Transform.Position.Y, 3);
+        w.Step(200);
+        Assert.True(body.Velocity.Length() < 0.05f);
+        Assert.Equal(0.5f, obj.Transform.Position.Y, 3);
+        var euler = obj.Transform.EulerAngles;
+        Assert.Equal(0f, euler.X, 2);
+        Assert.Equal(0f, euler.Z, 2);
+    }
+
+    [Fact]
+    public void Collision_matrix_stops_a_contact()
+    {
+        using var w = new TestWorld();
+        int flying = w.Runtime.Physics.Layers.Define("Flying");
+        int ghost = w.Runtime.Physics.Layers.Define("Ghost");
+        w.Runtime.Physics.Layers.SetCollision(flying, ghost, false);
+        var ground = Ground(w);
+        ground.Layer = ghost;
+        var (obj, _, log) = Box(w, new Vector3(0, 0.3f, 0), kinematic: true);
+        obj.Layer = flying;
+        w.Step(5);
+        Assert.Empty(log.Contacts);
+        ground.Layer = 0;
+        w.Step(2);
+        Assert.Single(log.Contacts);
+    }
+
+    [Fact]
+    public void Static_colliders_follow_their_moving_transform()
+    {
+        using var w = new TestWorld();
+        var wall = w.Create("wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        wall.Transform.Position = new Vector3(0, 0, 50);
+        var (_, _, log) = Box(w, new Vector3(0, 0, 0), kinematic: true);
+        w.Step(3);
+        Assert.Empty(log.Contacts);
+        for (int i = 0; i < 60 && log.Contacts.Count == 0; i++)
+        {
+            wall.Transform.Translate(new Vector3(0, 0, -1f));
+            w.Step();
+        }
+        var c = Assert.Single(log.Contacts);
+        Assert.Same(wall, c.OtherObject);
+    }
+
+    [Fact]
+    public void Continuous_force_changes_velocity_by_force_over_mass_per_step()
+    {
+        using var w = new TestWorld();
+        var (obj, body, _) = Box(w, new Vector3(0, 10, 0), kinematic: false);
+        body.UseGravity = false;
+        body.Mass = 2f;
+        w.Step();
+        body.AddForce(new Vector3(10, 0, 0));
+        w.Step();
+        Assert.Equal(10f / 2f * 0.02f, body.Velocity.X, 4);
+        _ = obj;
+    }
+}
