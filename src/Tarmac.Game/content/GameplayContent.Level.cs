@@ -68,9 +68,9 @@ public static partial class GameplayContent
         level.spacing = LevelGeometry.RowSpacing;
         level.goalChance = LevelGeometry.GoalChance;
         level.dirtMeshRenderer = dirt;
-        level.dirtMaterialSpeedMultiplier = -1f / LevelGeometry.DirtTileLength;
+        level.dirtMaterialSpeedMultiplier = LevelGeometry.DirtScrollPerUnit;
         level.roadMaterial = theme.RoadMaterial;
-        level.roadMaterialSpeedMultiplier = -1f / LevelGeometry.RoadTileLength;
+        level.roadMaterialSpeedMultiplier = LevelGeometry.RoadScrollPerUnit;
         level.arrowSpriteRenderer = arrow;
 
         var camera = BuildCamera(aircraft);
@@ -119,7 +119,7 @@ public static partial class GameplayContent
         const float length = 300f;
         var b = new MeshBuilder();
         foreach (float x in new[] { -4.3f, 4.3f })
-            b.AddPlane(3.2f, length, ColorRgba.White, Place(new Vector3(x, 0.01f, 90f)), new Vector2(1f, length / LevelGeometry.RoadTileLength));
+            b.AddPlane(2.6f, length, ColorRgba.White, Place(new Vector3(x, 0.01f, 90f)), new Vector2(1f, length / LevelGeometry.RoadTileLength));
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = b.Build("Roads");
         r.Material = roadMaterial;

@@ -47,12 +47,20 @@ public static class LevelGeometry
 
     /// <summary>Above the start height (15), so the line of sight through the aircraft always reaches the ground ahead.</summary>
     public const float CameraHeight = 20f;
-    public const float CameraDepthOffset = -14f;
-    public const float CameraPitch = 32f;
+    public const float CameraDepthOffset = -18f;
+    public const float CameraPitch = 31f;
     public const float CameraFieldOfView = 62f;
     public const float CameraSmoothTime = 0.35f;
 
-    /// <summary>Texture tiles per unit of level travel (negative: the pattern moves towards the viewer).</summary>
+    /// <summary>Length of one texture tile on the ground and on the roads.</summary>
     public const float DirtTileLength = 16f;
     public const float RoadTileLength = 12f;
+
+    /// <summary>
+    /// Texture offset per unit of level travel. Drawn, a plane's texture advances towards the viewer as
+    /// its vertical offset grows (measured on screenshots), so one tile per tile length of travel keeps the
+    /// ground in step with the rows.
+    /// </summary>
+    public const float DirtScrollPerUnit = 1f / DirtTileLength;
+    public const float RoadScrollPerUnit = 1f / RoadTileLength;
 }

@@ -159,6 +159,8 @@ public static class ProceduralTextures
             }
         }
         DrawLetterP(tex, w / 2 - 12, 36, 24, 40, paint);
+        // Drawn on the ground, image rows run from the near end of a plane to its far end.
+        FlipRows(tex);
         tex.Apply();
         return tex;
     }
@@ -170,6 +172,21 @@ public static class ProceduralTextures
         FillRect(tex, left, top, width - stroke / 2, stroke, color);
         FillRect(tex, left, top + height / 2 - stroke / 2, width - stroke / 2, stroke, color);
         FillRect(tex, left + width - stroke, top, stroke, height / 2 + stroke / 2, color);
+    }
+
+    /// <summary>Turns the image upside down, for pictures painted top first that lie on the ground.</summary>
+    public static void FlipRows(Texture2D tex)
+    {
+        int stride = tex.Width * 4;
+        var row = new byte[stride];
+        for (int y = 0; y < tex.Height / 2; y++)
+        {
+            var top = tex.Pixels.AsSpan(y * stride, stride);
+            var bottom = tex.Pixels.AsSpan((tex.Height - 1 - y) * stride, stride);
+            top.CopyTo(row);
+            bottom.CopyTo(top);
+            row.CopyTo(bottom);
+        }
     }
 
     public static void FillRect(Texture2D tex, int x0, int y0, int w, int h, ColorRgba color)

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+
+/// <summary>
+/// A developer scene that shows the level without the flight controller: "hover" keeps the aircraft
+/// hovering over the scrolling rows; "park" flies it down into the first goal row it can reach and
+/// parks it there. Spec: MODE[:WORLD INDEX[:AIRCRAFT NAME]].
+/// </summary>
+public static class LevelPreview
+{
+    public const string SceneName = "LevelPreview";
+
+    public static void Install(GameRuntime runtime, string spec)
+    {
+        var parts = spec.Split(':');
+        bool park = parts[0] == "park";
+        if (!park && parts[0] != "hover") throw new ArgumentException($"Level preview mode must be 'hover' or 'park', not '{parts[0]}'.");
+        int world = parts.Length > 1 && int.TryParse(parts[1], out var wi) ? wi : 0;
+        string type = parts.Length > 2 ? parts[2] : "SimplePlane_0";
+        runtime.Scenes.Register(SceneName, () => Build(world, type, park));
+        runtime.Scenes.LoadSceneImmediate(SceneName);
+    }
+
+    private static void Build(int world, string type, bool park)
+    {
+        var themes = WorldCatalogue.Load();
+        var catalogue = AircraftCatalogue.Load();
+        var level = GameplayContent.BuildLevel(themes, world);
+        var definition = catalogue.FindAircraftDefinition(type) ?? catalogue.AllAircraftDefinitions[0];
+        level.Aircraft.SetDefinition(definition);
+        level.Aircraft.IsHovering = !park;
+        level.Level.Speed = definition.FlyingSpeed;
+        var pilot = new SceneObject("PreviewPilot").AddComponent<LevelPreviewPilot>();
+        pilot.Level = level;
+        pilot.LandsInGoal = park;
+    }
+}
+
+/// <summary>Aims the landing as the flight controller does, and in the park preview presses the landing control on time.</summary>
+public sealed class LevelPreviewPilot : Behaviour
+{
+    public GameplayLevel? Level { get; set; }
+    public bool LandsInGoal { get; set; }
+
+    private bool subscribed;
+
+    protected override void Update()
+    {
+        var scene = Level;
+        if (scene == null) return;
+        var aircraft = scene.Aircraft;
+        var d = aircraft.Definition;
+        if (d == null) return;
+        if (!subscribed)
+        {
+            subscribed = true;
+            aircraft.OnLand += Land;
+            aircraft.OnSuccessfulPark += () => Tarmac.Engine.Diagnostics.Log.Info($"Preview: parked at {aircraft.Transform.Position}");
+            aircraft.OnObstacleCollision += () => Tarmac.Engine.Diagnostics.Log.Info($"Preview: crashed at {aircraft.Transform.Position}");
+        }
+        var position = aircraft.Transform.Position;
+        var row = scene.Level.FindClosestGoalRow(position + new Vector3(0f, 0f, d.TotalAdvance));
+        aircraft.LandTargetDistance = row == null ? float.NegativeInfinity : row.Transform.Position.Z - position.Z - d.TotalAdvance + 1.6f;
+        scene.Level.ArrowLength = d.TotalAdvance;
+        if (aircraft.IsGrounded) return;
+        scene.Level.ArrowOffset = scene.Camera.RaycastToGround().Z;
+        if (row != null) scene.Level.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
+        // On time: the needed guided speed is near the lower clamp, with room to catch up.
+        if (LandsInGoal && !aircraft.IsDescending && aircraft.LandTargetDistance > 0f
+            && position.Y * d.FlyingSpeed / aircraft.LandTargetDistance >= 0.8f * d.DescentSpeed)
+            aircraft.EnableLand();
+    }
+
+    private void Land()
+    {
+        var scene = Level!;
+        scene.Level.Stop();
+        var d = scene.Aircraft.Definition!;
+        var row = scene.Level.FindClosestGoalRow(scene.Aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance));
+        float target = row == null ? 8f : (int)row.GoalPosition * 8f;
+        Tarmac.Engine.Diagnostics.Log.Info($"Preview: landed at z {scene.Aircraft.Transform.Position.Z:F1}, goal row at {row?.Transform.Position.Z:F1}, parking to x {target}");
+        scene.Aircraft.Park(target);
+    }
+}
