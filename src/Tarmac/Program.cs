@@ -63,6 +63,7 @@ public static class Program
                 return reward == options.ServicesDemo ? 0 : 1;
             }
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
+            else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
             else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
             if (options.Headless)
             {

@@ -22,6 +22,7 @@ public static class CommandLine
           --summary          print one line `summary: key=value …` at exit
           --help             this table
           --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
+          --level-preview M  temporary: the level alone, M = hover|park[:WORLD[:AIRCRAFT]]
 
         developer checks (headless, then exit):
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
@@ -57,6 +58,9 @@ public static class CommandLine
                 }
                 case "--storage-check":
                     o = o with { StorageCheck = Next(args, ref i, a) };
+                    break;
+                case "--level-preview":
+                    o = o with { LevelPreview = Next(args, ref i, a) };
                     break;
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };

@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>
     public bool VisualCheck { get; init; }
 
+    /// <summary>Temporary developer view of the level: "hover" or "park", optionally ":WORLD:AIRCRAFT".</summary>
+    public string? LevelPreview { get; init; }
+
     /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
     public string? StorageCheck { get; init; }
 
