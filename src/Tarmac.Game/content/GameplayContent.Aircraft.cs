@@ -30,8 +30,9 @@ public static partial class GameplayContent
         var body = root.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.Mass = 1f;
-        // Rolling wheels: the parking steering alone brakes and turns the aircraft.
-        body.Friction = 0f;
+        // Rolling wheels: the parking steering does the braking and turning; a little rolling friction
+        // stops what is left of the speed once the park has succeeded.
+        body.Friction = RollingFriction;
         body.Drag = 0f;
         body.AngularDrag = 0f;
 
@@ -67,6 +68,9 @@ public static partial class GameplayContent
         aircraft.successParticleSystem = successParticles;
         return aircraft;
     }
+
+    /// <summary>Friction of the aircraft's wheels on the ground (the ground itself has none).</summary>
+    public const float RollingFriction = 0.06f;
 
     /// <summary>Height of the goal sensor's underside above the wheels, above any sink into the ground at touchdown.</summary>
     public const float GoalSensorLift = 0.4f;

@@ -25,12 +25,14 @@ public class AircraftCalibrationTests(ITestOutputHelper output)
         var d = Catalogue.Value.FindAircraftDefinition(type)!;
         var right = ParkingCalibration.Measure(d, 8f);
         var left = ParkingCalibration.Measure(d, -8f);
-        output.WriteLine($"| {type} | {d.FlyingSpeed} | {d.TotalAdvance} | {right.Advance:F2} / {left.Advance:F2} | {right.StopXError:+0.00;-0.00} / {left.StopXError:+0.00;-0.00} | {right.Seconds:F2} s |");
+        output.WriteLine($"| {type} | {d.FlyingSpeed} | {d.TotalAdvance} | {right.Advance:F2} / {left.Advance:F2} | {right.StopXError:+0.00;-0.00} / {left.StopXError:+0.00;-0.00} | {right.RestXError:+0.00;-0.00} / {left.RestXError:+0.00;-0.00} | {right.Seconds:F2} s |");
         foreach (var run in new[] { right, left })
         {
             Assert.True(run.Landed && run.Parked && !run.Crashed, $"{type} to {run.TargetX}: landed {run.Landed}, parked {run.Parked}, crashed {run.Crashed}");
             Assert.InRange(run.Advance, d.TotalAdvance - Tolerance, d.TotalAdvance + Tolerance);
             Assert.InRange(MathF.Abs(run.StopXError), 0f, 0.5f);
+            Assert.InRange(MathF.Abs(run.RestXError), 0f, 0.5f);
+            Assert.InRange(run.Rest.Z - run.StopZ, -0.1f, 0.1f);
         }
     }
 

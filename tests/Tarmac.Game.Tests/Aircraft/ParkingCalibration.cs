@@ -14,10 +14,14 @@ public sealed record ParkingRun(
     bool Crashed,
     bool TouchedGoal,
     float Seconds,
-    IReadOnlyList<Vector3> Path)
+    IReadOnlyList<Vector3> Path,
+    Vector3 Rest)
 {
     public float Advance => StopZ - TouchdownZ;
     public float StopXError => StopX - TargetX;
+
+    /// <summary>Where the aircraft stands 1.5 s after the park succeeded (rolling friction takes the last of its speed).</summary>
+    public float RestXError => Rest.X - TargetX;
 }
 
 /// <summary>
@@ -61,6 +65,9 @@ public static class ParkingCalibration
             if (landed) path.Add(aircraft.Transform.Position);
         }
         var stop = aircraft.Transform.Position;
-        return new ParkingRun(definition.Name, targetX, touchdownZ, stop.Z, stop.X, landed, parked, crashed, touchedGoal, frames * w.Delta, path);
+        float seconds = frames * w.Delta;
+        if (parked) w.StepSeconds(1.5f);
+        var rest = aircraft.Transform.Position;
+        return new ParkingRun(definition.Name, targetX, touchdownZ, stop.Z, stop.X, landed, parked, crashed, touchedGoal, seconds, path, rest);
     }
 }

@@ -74,7 +74,7 @@ public class ParkingSequenceTests
         w.StepSeconds(3f);
         Assert.Equal(0, parks);
         Assert.True(aircraft.IsParking);
-        Assert.Equal(3f, aircraft.body!.Velocity.Z, 1);
+        Assert.InRange(aircraft.body!.Velocity.Z, 2.85f, 3.05f); // the parking speed, less what rolling friction takes
         Assert.Equal(0f, aircraft.Transform.Position.X, 2);
     }
 
