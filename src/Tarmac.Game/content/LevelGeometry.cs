@@ -47,7 +47,7 @@ public static class LevelGeometry
 
     /// <summary>Above the start height (15), so the line of sight through the aircraft always reaches the ground ahead.</summary>
     public const float CameraHeight = 20f;
-    public const float CameraDepthOffset = -18f;
+    public const float CameraDepthOffset = -21f;
     public const float CameraPitch = 25f;
     public const float CameraFieldOfView = 62f;
     public const float CameraSmoothTime = 0.35f;
