@@ -36,9 +36,11 @@ public static partial class GameplayContent
         body.Drag = 0f;
         body.AngularDrag = 0f;
 
+        // About a fuselage's footprint, inside the model's own colliders: a side hit on an obstacle
+        // reaches the model first, while the nose or tail over a bay's edge reaches the sensor.
         var sensor = root.AddComponent<BoxCollider>();
         sensor.IsTrigger = true;
-        sensor.Size = new Vector3(2.2f, 0.9f, 2.6f);
+        sensor.Size = new Vector3(1f, 0.9f, 3f);
         sensor.Center = new Vector3(0f, 0.45f + GoalSensorLift, 0f);
 
         var holder = new SceneObject("ViewHolder", root.Transform);
