@@ -51,11 +51,12 @@ public static class WorldCatalogue
             goals[i] = new WorldDefinition.WeightedGoalDefinition(GoalModels.CreateTemplate($"{name}.Goal{i}", entry.Goals[i]), entry.Goals[i].Weight);
 
         var obstacleMaterial = new Material(name + ".Obstacle", ColorRgba.White);
+        var plot = BuildPlot(entry.Plot);
         var obstacles = new WorldDefinition.WeightedObstacleDefinition[entry.Obstacles.Count];
         for (int i = 0; i < obstacles.Length; i++)
         {
             var o = entry.Obstacles[i];
-            obstacles[i] = new WorldDefinition.WeightedObstacleDefinition(CreateObstacleTemplate($"{name}.{o.Kind}{i}", o, obstacleMaterial), o.Weight);
+            obstacles[i] = new WorldDefinition.WeightedObstacleDefinition(CreateObstacleTemplate($"{name}.{o.Kind}{i}", o, obstacleMaterial, plot), o.Weight);
         }
 
         var definition = new WorldDefinition(name)
@@ -68,6 +69,24 @@ public static class WorldCatalogue
             obstacles = obstacles,
         };
         return new WorldTheme(definition, entry.Atmosphere, road);
+    }
+
+    /// <summary>The plot under an obstacle: paving framed by a kerb, with two shrubs at its front corners.</summary>
+    public static Mesh BuildPlot(WorldPlotEntry entry)
+    {
+        const float size = 5.4f;
+        var paving = ColorRgba.FromHex(entry.Paving);
+        var kerb = ColorRgba.FromHex(entry.Kerb);
+        var b = new MeshBuilder();
+        b.AddBox(new Vector3(size, 0.06f, size), kerb, MeshBuilder.Place(new Vector3(0f, 0.03f, 0f)));
+        b.AddBox(new Vector3(size - 0.5f, 0.07f, size - 0.5f), paving, MeshBuilder.Place(new Vector3(0f, 0.035f, 0f)));
+        if (!string.IsNullOrEmpty(entry.Shrub))
+        {
+            var shrub = ColorRgba.FromHex(entry.Shrub);
+            foreach (float x in new[] { -size / 2f + 0.45f, size / 2f - 0.45f })
+                b.AddSphere(0.38f, 5, 8, shrub, MeshBuilder.Place(new Vector3(x, 0.3f, -size / 2f + 0.45f), null, new Vector3(1f, 0.8f, 1f)));
+        }
+        return b.Build("Plot");
     }
 
     /// <summary>Stands a model on y = 0 and scales it down (never up) to keep within the obstacle height and footprint limits.</summary>
@@ -86,7 +105,7 @@ public static class WorldCatalogue
     }
 
     /// <summary>An obstacle: the model and one box collider over its footprint, standing beyond the row's origin.</summary>
-    public static Template<Obstacle> CreateObstacleTemplate(string name, WorldObstacleEntry entry, Material material)
+    public static Template<Obstacle> CreateObstacleTemplate(string name, WorldObstacleEntry entry, Material material, Mesh? plot = null)
     {
         var colors = new ColorRgba[entry.Colors.Length];
         for (int i = 0; i < colors.Length; i++) colors[i] = ColorRgba.FromHex(entry.Colors[i]);
@@ -104,6 +123,16 @@ public static class WorldCatalogue
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = mesh;
             renderer.Material = material;
+            if (plot != null)
+            {
+                // Flat paving and knee-high shrubs only: nothing the aircraft's lane could catch.
+                var ground = new SceneObject("Plot", root.Transform);
+                ground.Layer = GameRuntime.Current.Physics.Layers.Define(GameLayers.Scenery);
+                var plotRenderer = ground.AddComponent<MeshRenderer>();
+                plotRenderer.Mesh = plot;
+                plotRenderer.Material = material;
+                plotRenderer.CastShadows = false;
+            }
             var box = root.AddComponent<BoxCollider>();
             box.Size = new Vector3(halfX * 2f, height, halfZ * 2f);
             box.Center = new Vector3(0f, height / 2f, 0f);

@@ -13,6 +13,9 @@ public sealed class WorldEntry
     public WorldRoadEntry Road { get; set; } = new();
     public WorldAtmosphereEntry Atmosphere { get; set; } = new();
     public float RoadDecalChance { get; set; }
+
+    /// <summary>The ground plot each obstacle stands on: its paving and its kerb.</summary>
+    public WorldPlotEntry Plot { get; set; } = new();
     public List<WorldDecalEntry> Decals { get; set; } = new();
     public List<WorldGoalEntry> Goals { get; set; } = new();
     public List<WorldObstacleEntry> Obstacles { get; set; } = new();
@@ -24,6 +27,14 @@ public sealed class WorldSurfaceEntry
     public string Detail { get; set; } = "#606060";
     /// <summary>"plain", "paving", "tiles", "furrows" or "snow".</summary>
     public string Pattern { get; set; } = "plain";
+}
+
+public sealed class WorldPlotEntry
+{
+    public string Paving { get; set; } = "#9A9A96";
+    public string Kerb { get; set; } = "#D8D8D2";
+    /// <summary>Small shrubs at the plot's front corners, or none when empty.</summary>
+    public string Shrub { get; set; } = "";
 }
 
 public sealed class WorldRoadEntry
