@@ -12,7 +12,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     /// <param name="colors">RGBA bytes, four per vertex, or empty for white.</param>
     public GpuMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
-        ReadOnlySpan<byte> colors, ReadOnlySpan<int> indices)
+        ReadOnlySpan<byte> colors, ReadOnlySpan<ushort> indices)
     {
         int vertexCount = positions.Length;
         if (vertexCount == 0)
@@ -29,7 +29,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             throw new ArgumentException("indices come in triangles", nameof(indices));
         for (int i = 0; i < indices.Length; i++)
         {
-            if ((uint)indices[i] >= (uint)vertexCount)
+            if (indices[i] >= vertexCount)
                 throw new ArgumentException($"index {indices[i]} out of range", nameof(indices));
         }
 
@@ -50,8 +50,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (indices.Length != 0)
         {
             ushort* idx = (ushort*)Raylib.MemAlloc((uint)(indices.Length * sizeof(ushort)));
-            for (int i = 0; i < indices.Length; i++)
-                idx[i] = (ushort)indices[i];
+            indices.CopyTo(new Span<ushort>(idx, indices.Length));
             mesh.Indices = idx;
         }
 

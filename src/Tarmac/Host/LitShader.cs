@@ -8,7 +8,7 @@ namespace Tarmac.Host;
 /// an overlay blend and distance fog. Uniform locations are looked up once.</summary>
 internal sealed class LitShader : IDisposable
 {
-    public const int MaxPointLights = 4;
+    public const int MaxPointLights = 8;
     /// <summary>Texture slot of the shadow map; raylib's material maps use the low slots.</summary>
     public const int ShadowMapSlot = 10;
 
@@ -19,6 +19,8 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] _pointColors = new Vector3[MaxPointLights];
     private readonly float[] _pointRanges = new float[MaxPointLights];
     private bool _disposed;
+    private bool _shadowsEnabled;
+    private int _shadowsUniform = -1;
 
     public LitShader()
     {
@@ -48,7 +50,7 @@ internal sealed class LitShader : IDisposable
         _fogEnd = Loc("fogEnd");
 
         Raylib.SetShaderValue(Shader, _shadowMap, ShadowMapSlot, ShaderUniformDataType.Int);
-        SetSurface(Vector2.Zero, Vector2.One, Vector3.One, 0f, false);
+        SetSurface(Vector2.Zero, Vector2.One, Vector3.One, 0f, 0f);
         SetShadows(false, Matrix4x4.Identity, 1f / 1024f);
     }
 
@@ -90,19 +92,32 @@ internal sealed class LitShader : IDisposable
     /// <summary>Shadow state of the pass; <paramref name="lightViewProjection"/> is in raylib's matrix layout.</summary>
     public void SetShadows(bool on, Matrix4x4 lightViewProjection, float texel)
     {
-        Raylib.SetShaderValue(Shader, _shadowsOn, on ? 1 : 0, ShaderUniformDataType.Int);
+        _shadowsEnabled = on;
+        _shadowsUniform = -1;
+        SetReceiveShadows(true);
         Raylib.SetShaderValueMatrix(Shader, _lightVp, lightViewProjection);
         Raylib.SetShaderValue(Shader, _shadowTexel, texel, ShaderUniformDataType.Float);
     }
 
+    /// <summary>Whether the next draws receive the sun's shadow (only while shadows are on).</summary>
+    public void SetReceiveShadows(bool receive)
+    {
+        int value = _shadowsEnabled && receive ? 1 : 0;
+        if (value == _shadowsUniform)
+            return;
+        _shadowsUniform = value;
+        Raylib.SetShaderValue(Shader, _shadowsOn, value, ShaderUniformDataType.Int);
+    }
+
     /// <summary>Per-draw surface values; take effect for the next DrawMesh.</summary>
-    public void SetSurface(Vector2 uvOffset, Vector2 uvTiling, Vector3 overlayColor, float overlayAmount, bool unlit)
+    /// <param name="unlit">0 = fully lit, 1 = colour × texture only; between for self-lit surfaces.</param>
+    public void SetSurface(Vector2 uvOffset, Vector2 uvTiling, Vector3 overlayColor, float overlayAmount, float unlit)
     {
         Raylib.SetShaderValue(Shader, _uvOffset, uvOffset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _uvTiling, uvTiling, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, _overlayColor, overlayColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _overlayAmount, overlayAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, _unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _unlit, Math.Clamp(unlit, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void Dispose()

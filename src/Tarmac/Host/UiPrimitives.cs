@@ -23,22 +23,24 @@ internal static class UiPrimitives
         float sweep = fill * MathF.Tau;
         float invW = 1f / texture.Width, invH = 1f / texture.Height;
 
-        Rlgl.DisableBackfaceCulling();
+        // Quads like raylib's own textured shapes (each wedge a quad with a repeated corner):
+        // switching the batch to triangles would drop the texture of the draw call.
         Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vector2 previous = EdgePoint(center, hw, hh, 0f);
         for (int i = 1; i <= segments; i++)
         {
             Vector2 next = EdgePoint(center, hw, hh, sweep * i / segments);
+            // Counter-clockwise on screen, as raylib's 2D batch expects (it culls back faces when it flushes).
             Emit(center, dest, source, invW, invH);
-            Emit(previous, dest, source, invW, invH);
             Emit(next, dest, source, invW, invH);
+            Emit(previous, dest, source, invW, invH);
+            Emit(previous, dest, source, invW, invH);
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Shows the left <paramref name="fill"/> (0..1) of the image, cropping the texture with it.</summary>

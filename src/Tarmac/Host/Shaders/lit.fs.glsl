@@ -1,6 +1,6 @@
 #version 330
 
-#define MAX_POINT_LIGHTS 4
+#define MAX_POINT_LIGHTS 8
 
 in vec3 fragPosition;
 in vec2 fragTexCoord;
