@@ -71,7 +71,7 @@ public static class KitSprites
         p.Fill(q => Sdf.Ring(q, c + new Vector2(0, -s * 0.03f), s * 0.34f, s * 0.025f), ColorRgba.FromHex("#F2A928"));
         var e = c + new Vector2(s * 0.02f, -s * 0.03f);
         ColorRgba mark = ColorRgba.FromHex("#B8650F");
-        p.Fill(q => Sdf.Arc(q, e, s * 0.19f, s * 0.045f, 45f, 315f), mark);
+        p.Fill(q => Sdf.Arc(q, e, s * 0.19f, s * 0.045f, 135f, 405f), mark);
         p.Fill(q => Sdf.Capsule(q, e + new Vector2(-s * 0.25f, -s * 0.05f), e + new Vector2(s * 0.05f, -s * 0.05f), s * 0.03f), mark);
         p.Fill(q => Sdf.Capsule(q, e + new Vector2(-s * 0.25f, s * 0.05f), e + new Vector2(s * 0.03f, s * 0.05f), s * 0.03f), mark);
     });

@@ -24,18 +24,18 @@ public static class UiKit
     public static readonly Vector2 BottomRight = new(1f, 0f);
 
     /// <summary>An empty interface object with a rect.</summary>
-    public static RectTransform Node(Transform parent, string name)
+    public static RectTransform Node(Transform? parent, string name)
     {
         var obj = new SceneObject(name, parent);
         return obj.AddComponent<RectTransform>();
     }
 
     /// <summary>A node placed at <paramref name="anchor"/> of its parent (pivot there too unless given).</summary>
-    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
+    public static RectTransform Node(Transform? parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivot = null) =>
         Node(parent, name).Place(anchor, position, size, pivot);
 
     /// <summary>A full-parent node.</summary>
-    public static RectTransform Stretch(Transform parent, string name) => Node(parent, name).Fill();
+    public static RectTransform Stretch(Transform? parent, string name) => Node(parent, name).Fill();
 
     /// <summary>An image; decorative ones (<paramref name="catchesTouches"/> false) let touches through.</summary>
     public static Image Image(RectTransform rect, Sprite? sprite, ColorRgba color, bool catchesTouches = false)
@@ -133,11 +133,12 @@ public static class UiKit
         faceRect.AnchoredPosition = new Vector2(0f, 6f);
         Image faceImage = Pill(faceRect, face, height - 12f);
         RectTransform gloss = Node(faceRect.Transform, "Gloss");
-        gloss.AnchorMin = new Vector2(0f, 0.5f);
+        gloss.AnchorMin = new Vector2(0f, 1f);
         gloss.AnchorMax = new Vector2(1f, 1f);
-        gloss.SizeDelta = new Vector2(-height * 0.5f, -height * 0.14f);
-        gloss.AnchoredPosition = new Vector2(0f, -height * 0.04f);
-        Pill(gloss, new ColorRgba(1f, 1f, 1f, 0.22f), height * 0.36f);
+        gloss.Pivot = new Vector2(0.5f, 1f);
+        gloss.SizeDelta = new Vector2(-height * 0.6f, height * 0.16f);
+        gloss.AnchoredPosition = new Vector2(0f, -height * 0.08f);
+        Pill(gloss, new ColorRgba(1f, 1f, 1f, 0.3f), height * 0.16f);
 
         RectTransform labelRect = Stretch(faceRect.Transform, "Label");
         if (icon != null)
@@ -196,7 +197,7 @@ public static class UiKit
     /// controller with "Shown" set (so the entrance plays once it is built) and the pop-in driver. The
     /// panel's own behaviour goes on <see cref="PanelParts.Root"/>.
     /// </summary>
-    public static PanelParts PanelScaffold(Transform parent, string name, Vector2 windowSize, string? titleKey = null)
+    public static PanelParts PanelScaffold(Transform? parent, string name, Vector2 windowSize, string? titleKey = null)
     {
         RectTransform root = Stretch(parent, name);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
