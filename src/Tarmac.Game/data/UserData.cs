@@ -1,0 +1,148 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using KorvelEntity;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Platform;
+
+/// <summary>
+/// The player's progress record: level, owned aircraft with their levels, the aircraft chosen to fly and the
+/// claim times of the two timed gifts. Aircraft are named by their catalogue names, compared ordinally.
+/// Its text form (<see cref="Serialize"/>) is also what the JSON serializer writes for it, so the save
+/// storages store the very same text.
+/// </summary>
+[JsonConverter(typeof(TextFormConverter))]
+public sealed partial class UserData : IUserData, IStorageData
+{
+    /// <summary>The aircraft every fresh record owns and flies.</summary>
+    public const string StartingAircraftName = "SimplePlane_0";
+
+    private static readonly TimeSpan FreeAircraftPeriod = TimeSpan.FromMinutes(5);
+    private static readonly TimeSpan FreePackagePeriod = TimeSpan.FromHours(4);
+
+    private int currentLevel;
+    private List<AircraftData> aircraftData = [new AircraftData(StartingAircraftName, 0)];
+    private List<string> selectedAircraftNames = [StartingAircraftName];
+    private long lastFreeAircraftTime;
+    private long lastFreePackageTime;
+
+    /// <summary>Index of the level being played (0 is the first); writes below 0 store 0.</summary>
+    public int CurrentLevel
+    {
+        get => currentLevel;
+        set => currentLevel = Math.Max(0, value);
+    }
+
+    /// <summary>Number of owned aircraft.</summary>
+    public int TotalUnlockedAircrafts => aircraftData.Count;
+
+    /// <summary>Number of selected names.</summary>
+    public int SelectedAircraftCount => selectedAircraftNames.Count;
+
+    /// <summary>A copy of the selected names, in selection order.</summary>
+    public string[] SelectedAircraftNames => selectedAircraftNames.ToArray();
+
+    /// <summary>A copy of the owned aircraft, in order of first acquisition.</summary>
+    public AircraftData[] OwnedAircrafts => aircraftData.ToArray();
+
+    /// <summary>Owned aircraft × 1,000,000: how much progress the record holds.</summary>
+    public float WorthValue => aircraftData.Count * 1_000_000f;
+
+    /// <summary>UTC ticks of the last free-aircraft claim.</summary>
+    public long LastFreeAircraftTime => lastFreeAircraftTime;
+
+    /// <summary>UTC ticks of the last free-package claim.</summary>
+    public long LastFreePackageTime => lastFreePackageTime;
+
+    /// <summary>True when more than 5 minutes have passed since the last free-aircraft claim.</summary>
+    public bool IsFreeAircraftAvailable => Elapsed(lastFreeAircraftTime) > FreeAircraftPeriod;
+
+    /// <summary>True when more than 4 hours have passed since the last free-package claim.</summary>
+    public bool IsFreePackageAvailable => Elapsed(lastFreePackageTime) > FreePackagePeriod;
+
+    /// <summary>4 hours minus the time since the last free-package claim: negative once it is available, above 4 hours when the clock was set back.</summary>
+    public TimeSpan TimeToFreePackage => FreePackagePeriod - Elapsed(lastFreePackageTime);
+
+    // The wall clock of the running game, so that tests can move it; the machine's clock outside a game.
+    private static IWallClock Clock => GameRuntime.CurrentOrNull?.WallClock ?? SystemWallClock.Instance;
+
+    /// <summary>Records a free-aircraft claim now. Nothing is saved.</summary>
+    public void UpdateFreeAircraftTime() => lastFreeAircraftTime = Clock.UtcNow.Ticks;
+
+    /// <summary>Records a free-package claim now. Nothing is saved.</summary>
+    public void UpdateFreePackageTime() => lastFreePackageTime = Clock.UtcNow.Ticks;
+
+    /// <inheritdoc />
+    public string Serialize() => JsonSerializer.Serialize(this);
+
+    /// <summary>
+    /// Reads a text form over this record: each key present replaces its field (a list replaces the whole
+    /// list), absent keys leave their fields, unknown keys are ignored. The text is read completely before
+    /// anything changes, so a text that fails (<see cref="JsonException"/>) leaves the record as it was.
+    /// </summary>
+    public void Deserialize(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
+        if (!reader.Read())
+        {
+            throw new JsonException("The progress record text is empty.");
+        }
+
+        var pending = ReadPending(ref reader);
+        if (reader.Read())
+        {
+            throw new JsonException("The progress record text goes on after its object.");
+        }
+
+        pending.ApplyTo(this);
+    }
+
+    internal void AddAircraftUnit(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        int index = IndexOfOwned(name);
+        if (index < 0)
+        {
+            aircraftData.Add(new AircraftData(name, 0));
+        }
+        else
+        {
+            aircraftData[index] = aircraftData[index].WithIncrease();
+        }
+    }
+
+    internal int? GetAircraftLevel(string name)
+    {
+        int index = IndexOfOwned(name);
+        return index < 0 ? null : aircraftData[index].Level;
+    }
+
+    internal bool IsAircraftUnlocked(string name) => IndexOfOwned(name) >= 0;
+
+    internal bool IsAircraftSelected(string name) => selectedAircraftNames.Contains(name, StringComparer.Ordinal);
+
+    internal void SelectAircraft(string name)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        selectedAircraftNames.Add(name);
+    }
+
+    internal void UnselectAircraft(string name) =>
+        selectedAircraftNames.RemoveAll(n => string.Equals(n, name, StringComparison.Ordinal));
+
+    private int IndexOfOwned(string name)
+    {
+        for (int i = 0; i < aircraftData.Count; i++)
+        {
+            if (string.Equals(aircraftData[i].AircraftName, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    // Signed: a clock set back behind the claim gives a negative elapsed time, so the gift waits.
+    private static TimeSpan Elapsed(long claimTicks) => new(Clock.UtcNow.Ticks - claimTicks);
+}

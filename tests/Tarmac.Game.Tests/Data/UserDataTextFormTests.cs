@@ -1,0 +1,93 @@
+using System.Text.Json;
+
+public class UserDataTextFormTests
+{
+    private const string FreshText =
+        "{\"currentLevel\":0,\"aircraftData\":[{\"aircraftName\":\"SimplePlane_0\",\"level\":0}]," +
+        "\"selectedAircraftNames\":[\"SimplePlane_0\"],\"lastFreeAircraftTime\":0,\"lastFreePackageTime\":0}";
+
+    [Fact]
+    public void FreshRecordWritesTheFiveKeysInOrder()
+    {
+        Assert.Equal(FreshText, new UserData().Serialize());
+    }
+
+    [Fact]
+    public void TheJsonSerializerWritesAndReadsTheSameTextForm()
+    {
+        var record = new UserData { CurrentLevel = 4 };
+        string viaSerializer = JsonSerializer.Serialize(record);
+        Assert.Equal(record.Serialize(), viaSerializer);
+
+        var read = JsonSerializer.Deserialize<UserData>(viaSerializer)!;
+        Assert.Equal(viaSerializer, read.Serialize());
+    }
+
+    [Fact]
+    public void NestedRecordKeepsItsTextForm()
+    {
+        var holder = new Holder { Data = new UserData { CurrentLevel = 2 } };
+        string text = JsonSerializer.Serialize(holder);
+        Assert.Equal("{\"Data\":" + holder.Data.Serialize() + "}", text);
+        Assert.Equal(2, JsonSerializer.Deserialize<Holder>(text)!.Data!.CurrentLevel);
+    }
+
+    [Fact]
+    public void RoundTripKeepsEveryFieldAndFullTicks()
+    {
+        const string text =
+            "{\"currentLevel\":17,\"aircraftData\":[{\"aircraftName\":\"SimplePlane_0\",\"level\":3}," +
+            "{\"aircraftName\":\"Jet \\u0022Q\\u0022\",\"level\":29}],\"selectedAircraftNames\":[\"Jet \\u0022Q\\u0022\",\"SimplePlane_0\"]," +
+            "\"lastFreeAircraftTime\":638712345678901234,\"lastFreePackageTime\":9223372036854775807}";
+        var record = new UserData();
+        record.Deserialize(text);
+
+        Assert.Equal(text, record.Serialize());
+        Assert.Equal(638712345678901234L, record.LastFreeAircraftTime);
+        Assert.Equal(long.MaxValue, record.LastFreePackageTime);
+        Assert.Equal(["Jet \"Q\"", "SimplePlane_0"], record.SelectedAircraftNames);
+    }
+
+    [Theory]
+    [InlineData("{\"currentLevel\":9}", 9, "SimplePlane_0:0,Jet:2", "SimplePlane_0,Jet", 0L)]
+    [InlineData("{\"currentLevel\":-3}", 0, "SimplePlane_0:0,Jet:2", "SimplePlane_0,Jet", 0L)]
+    [InlineData("{\"selectedAircraftNames\":[]}", 5, "SimplePlane_0:0,Jet:2", "", 0L)]
+    [InlineData("{\"aircraftData\":[{\"aircraftName\":\"Prop\"}]}", 5, "Prop:0", "SimplePlane_0,Jet", 0L)]
+    [InlineData("{\"lastFreePackageTime\":42,\"future\":{\"x\":[1,2]},\"currentLevel\":1}", 1, "SimplePlane_0:0,Jet:2", "SimplePlane_0,Jet", 42L)]
+    [InlineData("{\"aircraftData\":[{\"aircraftName\":\"Prop\",\"level\":1,\"color\":\"red\"}],\"extra\":null}", 5, "Prop:1", "SimplePlane_0,Jet", 0L)]
+    public void DeserializeReplacesOnlyTheKeysPresent(string text, int level, string owned, string selected, long packageTime)
+    {
+        var record = new UserData();
+        record.Deserialize("{\"currentLevel\":5,\"aircraftData\":[{\"aircraftName\":\"SimplePlane_0\",\"level\":0},{\"aircraftName\":\"Jet\",\"level\":2}],\"selectedAircraftNames\":[\"SimplePlane_0\",\"Jet\"]}");
+
+        record.Deserialize(text);
+
+        Assert.Equal(level, record.CurrentLevel);
+        Assert.Equal(owned, string.Join(",", record.OwnedAircrafts.Select(a => a.AircraftName + ":" + a.Level)));
+        Assert.Equal(selected, string.Join(",", record.SelectedAircraftNames));
+        Assert.Equal(packageTime, record.LastFreePackageTime);
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"currentLevel\":\"seven\"}")]
+    [InlineData("{\"currentLevel\":2.5}")]
+    [InlineData("{\"currentLevel\":3,\"aircraftData\":[{\"level\":1}]}")]
+    [InlineData("{\"currentLevel\":3,\"selectedAircraftNames\":[null]}")]
+    [InlineData("{\"currentLevel\":3,\"lastFreeAircraftTime\":1e5}")]
+    [InlineData("{\"currentLevel\":3}{}")]
+    [InlineData("{\"currentLevel\":3,")]
+    public void UnreadableTextFailsAndLeavesTheRecordAsItWas(string text)
+    {
+        var record = new UserData();
+        Assert.ThrowsAny<JsonException>(() => record.Deserialize(text));
+        Assert.Equal(FreshText, record.Serialize());
+    }
+
+    private sealed class Holder
+    {
+        public UserData? Data { get; set; }
+    }
+}
