@@ -2,6 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Input;
 using Tarmac.Engine.Platform;
 
 /// <summary>
@@ -19,10 +20,16 @@ public sealed class GameDataManager : Behaviour
     // The "static" state belongs to the running game, so that tests that each run their own game do not share it.
     private static readonly ConditionalWeakTable<GameRuntime, SharedState> States = new();
 
+    /// <summary>The aircraft catalogue, assigned when the start-up scene is built.</summary>
+    internal MetaData? metaData;
+
     private bool isDuplicated;
 
     /// <summary>The surviving manager; null once the application is shutting down.</summary>
     public static GameDataManager? Instance => ResolveInstance(StateOf(GameRuntime.Current), GameRuntime.Current);
+
+    /// <summary>The catalogue of the surviving manager; null when there is none.</summary>
+    public static MetaData? MetaData => Instance?.metaData;
 
     /// <summary>
     /// The current progress record; read creates a fresh default record when there is none. Fetch it at the
@@ -102,6 +109,21 @@ public sealed class GameDataManager : Behaviour
         }
     }
 
+    protected override void Update()
+    {
+        // Developer key: one more unit of every catalogue aircraft. Not saved.
+        if (isDuplicated || !Runtime.Input.GetKeyUp(Key.F8) || metaData == null)
+        {
+            return;
+        }
+
+        var record = UserData;
+        foreach (var definition in metaData.allAircraftDefinitions)
+        {
+            record.AddAircraftUnit(definition);
+        }
+    }
+
     protected override void OnDestroy()
     {
         if (!isDuplicated)
@@ -137,7 +159,15 @@ public sealed class GameDataManager : Behaviour
         return state.Instance;
     }
 
-    private static void Install(UserData? record) => StateOf(GameRuntime.Current).UserData = record;
+    // Every record that comes in must be able to fly: the flight controller and the retry panel draw from the selection.
+    private static void Install(UserData? record)
+    {
+        StateOf(GameRuntime.Current).UserData = record;
+        if (record != null && record.EnsureFlyableSelection(MetaData))
+        {
+            Log.Warning($"GameDataManager: the progress record selects no known aircraft; {UserData.StartingAircraftName} flies");
+        }
+    }
 
     private static string KeepUnreadable(PreferenceStore preferences, string text)
     {

@@ -97,13 +97,14 @@ public sealed partial class UserData : IUserData, IStorageData
         pending.ApplyTo(this);
     }
 
-    internal void AddAircraftUnit(string name)
+    /// <summary>Adds one unit: a new aircraft is appended at level 0, an owned one rises one level in place (no cap).</summary>
+    public void AddAircraftUnit(AircraftDefinition definition)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        int index = IndexOfOwned(name);
+        ArgumentNullException.ThrowIfNull(definition);
+        int index = IndexOfOwned(definition.Name);
         if (index < 0)
         {
-            aircraftData.Add(new AircraftData(name, 0));
+            aircraftData.Add(new AircraftData(definition.Name, 0));
         }
         else
         {
@@ -111,24 +112,118 @@ public sealed partial class UserData : IUserData, IStorageData
         }
     }
 
-    internal int? GetAircraftLevel(string name)
+    /// <summary>The owned aircraft's level, or null when it is not owned.</summary>
+    public int? GetAircraftLevel(AircraftDefinition definition)
     {
-        int index = IndexOfOwned(name);
+        int index = IndexOfOwned(definition.Name);
         return index < 0 ? null : aircraftData[index].Level;
     }
 
-    internal bool IsAircraftUnlocked(string name) => IndexOfOwned(name) >= 0;
+    public bool IsAircraftUnlocked(AircraftDefinition definition) => IndexOfOwned(definition.Name) >= 0;
 
-    internal bool IsAircraftSelected(string name) => selectedAircraftNames.Contains(name, StringComparer.Ordinal);
+    public bool IsAircraftSelected(AircraftDefinition definition) => IsSelected(definition.Name);
 
-    internal void SelectAircraft(string name)
+    /// <summary>Appends the aircraft to the selection, unchecked (the hangar keeps the selection's limits).</summary>
+    public void SelectAircraft(AircraftDefinition definition) => selectedAircraftNames.Add(definition.Name);
+
+    /// <summary>Removes every occurrence of the aircraft from the selection.</summary>
+    public void UnselectAircraft(AircraftDefinition definition)
     {
-        ArgumentNullException.ThrowIfNull(name);
-        selectedAircraftNames.Add(name);
+        for (int i = selectedAircraftNames.Count - 1; i >= 0; i--)
+        {
+            if (string.Equals(selectedAircraftNames[i], definition.Name, StringComparison.Ordinal))
+            {
+                selectedAircraftNames.RemoveAt(i);
+            }
+        }
     }
 
-    internal void UnselectAircraft(string name) =>
-        selectedAircraftNames.RemoveAll(n => string.Equals(n, name, StringComparison.Ordinal));
+    /// <summary>Appends every catalogue aircraft not yet owned at level 0, in catalogue order; owned ones keep their levels.</summary>
+    public void UnlockAllAircrafts()
+    {
+        var catalogue = GameDataManager.MetaData;
+        if (catalogue == null)
+        {
+            return;
+        }
+
+        foreach (var definition in catalogue.allAircraftDefinitions)
+        {
+            if (IndexOfOwned(definition.Name) < 0)
+            {
+                aircraftData.Add(new AircraftData(definition.Name, 0));
+            }
+        }
+    }
+
+    /// <summary>
+    /// One selected name drawn uniformly. Only names the catalogue knows take part, so the caller can always
+    /// find the drawn aircraft; with none of them (or an empty selection) the starting aircraft flies.
+    /// </summary>
+    public string RandomSelectedAircraftName
+    {
+        get
+        {
+            var catalogue = GameDataManager.MetaData;
+            int known = 0;
+            foreach (var name in selectedAircraftNames)
+            {
+                if (IsKnown(catalogue, name)) known++;
+            }
+
+            if (known == 0)
+            {
+                return StartingAircraftName;
+            }
+
+            int pick = GameRuntime.Current.Random.Range(0, known);
+            foreach (var name in selectedAircraftNames)
+            {
+                if (IsKnown(catalogue, name) && pick-- == 0) return name;
+            }
+
+            return StartingAircraftName;
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the selection holds an aircraft that can fly: when it is empty or names no aircraft of the
+    /// catalogue, the starting aircraft is selected (and owned). Unknown names stay as they are.
+    /// </summary>
+    /// <returns>True when the record was changed.</returns>
+    internal bool EnsureFlyableSelection(MetaData? catalogue)
+    {
+        foreach (var name in selectedAircraftNames)
+        {
+            if (IsKnown(catalogue, name)) return false;
+        }
+
+        if (IndexOfOwned(StartingAircraftName) < 0)
+        {
+            aircraftData.Add(new AircraftData(StartingAircraftName, 0));
+        }
+
+        if (!IsSelected(StartingAircraftName))
+        {
+            selectedAircraftNames.Add(StartingAircraftName);
+        }
+
+        return true;
+    }
+
+    // Without a catalogue every name counts as known.
+    private static bool IsKnown(MetaData? catalogue, string name) =>
+        catalogue == null || catalogue.FindAircraftDefinition(name) != null;
+
+    private bool IsSelected(string name)
+    {
+        foreach (var selected in selectedAircraftNames)
+        {
+            if (string.Equals(selected, name, StringComparison.Ordinal)) return true;
+        }
+
+        return false;
+    }
 
     private int IndexOfOwned(string name)
     {
