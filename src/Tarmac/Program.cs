@@ -3,6 +3,8 @@ using Tarmac.Cli;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
+using Tarmac.Host;
+using Tarmac.VisualCheck;
 
 namespace Tarmac;
 
@@ -53,15 +55,16 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
-            GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
+            if (options.VisualCheck) VisualCheckScene.Install(runtime);
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop);
             }
             else
             {
-                Console.Error.WriteLine("The window host is not available in this build; use --headless.");
-                return 2;
+                int code = RaylibHost.Run(runtime, options, stats, () => stop);
+                if (code != 0) return code;
             }
             runtime.FlushPreferences();
         }

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+
+namespace Tarmac.Engine.UI;
+
+/// <summary>The root of a screen-space user interface drawn over the 3D view. Its units are those
+/// of <see cref="ReferenceResolution"/> scaled to the screen: <see cref="MatchWidthOrHeight"/> 0
+/// keeps the reference width, 1 the reference height, values between blend the two
+/// (logarithmically). Canvases draw in ascending <see cref="SortOrder"/>; the later is on top.</summary>
+public sealed class Canvas : Behaviour
+{
+    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    public int SortOrder { get; set; }
+
+    /// <summary>Screen pixels per canvas unit, from the last layout pass.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    /// <summary>Size of the canvas in canvas units, from the last layout pass.</summary>
+    public Vector2 Size { get; private set; }
+
+    /// <summary>Screen size in pixels of the last layout pass.</summary>
+    public Vector2 ScreenSize { get; private set; }
+
+    internal long RegistrationOrder { get; set; }
+
+    protected internal override void OnEnable() => UIEventSystem.Of(Runtime).Register(this);
+
+    protected internal override void OnDisable() => UIEventSystem.Of(Runtime).Unregister(this);
+
+    /// <summary>Screen pixels per canvas unit for a screen of the given size.</summary>
+    public static float ComputeScaleFactor(Vector2 screen, Vector2 reference, float match)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0)
+            return 1f;
+        float logW = MathF.Log(screen.X / reference.X);
+        float logH = MathF.Log(screen.Y / reference.Y);
+        return MathF.Exp(logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
+    }
+
+    internal void UpdateScale(Vector2 screen)
+    {
+        ScreenSize = screen;
+        ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
+        Size = screen / ScaleFactor;
+    }
+
+    /// <summary>A screen point (pixels, y down from the top-left) in canvas units (y up).</summary>
+    public Vector2 ScreenToCanvas(Vector2 screen) => new(screen.X / ScaleFactor, (ScreenSize.Y - screen.Y) / ScaleFactor);
+
+    /// <summary>A canvas rect (y up) in screen pixels: x, y of the top-left corner, y down.</summary>
+    public UIRect CanvasToScreen(UIRect rect) =>
+        new(rect.X * ScaleFactor, ScreenSize.Y - rect.YMax * ScaleFactor, rect.Width * ScaleFactor, rect.Height * ScaleFactor);
+}

@@ -1,0 +1,367 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Tarmac.Engine.Core;
+
+namespace Tarmac.Engine.UI;
+
+/// <summary>Lays out every enabled <see cref="Canvas"/>, hit-tests the frame's pointers against
+/// their graphics top-down (higher sort order first, then later siblings before earlier ones,
+/// children before their parent) and sends presses, releases and clicks to the topmost
+/// interactable <see cref="Button"/> or <see cref="Toggle"/>, and drags to
+/// <see cref="ScrollRect"/>s. Runs once per frame after the input is in place and before any
+/// Update, so behaviours can read <see cref="IsPointerOverUI"/>; the host lays out again with
+/// <see cref="Layout"/> before drawing <see cref="DrawItems"/>.</summary>
+public sealed class UIEventSystem : IFrameSystem
+{
+    /// <summary>Movement in canvas units after which a press over a scroll view becomes a drag (and no click).</summary>
+    public const float DragThreshold = 16f;
+
+    private static readonly ConditionalWeakTable<GameRuntime, UIEventSystem> Systems = new();
+
+    private readonly GameRuntime runtime;
+    private readonly List<Canvas> canvases = new();
+    private readonly List<Canvas> sorted = new();
+    private readonly List<UIDrawItem> items = new();
+    private readonly List<PointerState> pointers = new();
+    private long registrations;
+    private Selectable? hovered;
+
+    private sealed class PointerState
+    {
+        public int Id;
+        public Vector2 Start;
+        public Vector2 Last;
+        public Selectable? Pressed;
+        public ScrollRect? Scroll;
+        public Canvas? Canvas;
+        public float ScrollScale = 1f;
+        public bool Dragging;
+        public bool OverUI;
+        public bool Seen;
+    }
+
+    private UIEventSystem(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>The event system of <paramref name="runtime"/>, created and registered as a frame system on first use.</summary>
+    public static UIEventSystem Of(GameRuntime runtime) =>
+        Systems.GetValue(runtime, static r =>
+        {
+            var system = new UIEventSystem(r);
+            r.AddSystem(system);
+            return system;
+        });
+
+    /// <summary>Measures text for wrapping; the host installs its font's metrics.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
+
+    /// <summary>True while a pointer that went down over a touch-catching graphic is still down.</summary>
+    public bool IsPointerOverUI { get; private set; }
+
+    /// <summary>The graphics of the last layout pass in draw order.</summary>
+    public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
+
+    /// <summary>Escape went down this frame; the game decides (close the top panel, pause).</summary>
+    public event Action? EscapePressed;
+
+    /// <summary>Enter went down this frame; the game decides (press the focused default button).</summary>
+    public event Action? EnterPressed;
+
+    internal void Register(Canvas canvas)
+    {
+        if (canvases.Contains(canvas))
+            return;
+        canvas.RegistrationOrder = registrations++;
+        canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    void IFrameSystem.OnFrameInput()
+    {
+        Layout();
+        UIInputBridge.Process(this, runtime);
+    }
+
+    /// <summary>Computes every rect and the draw list for the runtime's current screen size.</summary>
+    public void Layout()
+    {
+        var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
+        items.Clear();
+        sorted.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled)
+                continue;
+            int at = sorted.Count;
+            while (at > 0 && Before(canvas, sorted[at - 1]))
+                at--;
+            sorted.Insert(at, canvas);
+        }
+
+        for (int i = 0; i < sorted.Count; i++)
+        {
+            Canvas canvas = sorted[i];
+            canvas.UpdateScale(screen);
+            var root = new UIRect(0, 0, canvas.Size.X, canvas.Size.Y);
+            var state = new VisitState(canvas, Vector2.Zero, 1f, 1f, true, true, false, default);
+            Visit(canvas.Transform, root, state, isCanvasRoot: true);
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder);
+
+    private readonly record struct VisitState(Canvas Canvas, Vector2 Offset, float Scale, float Alpha,
+        bool Interactable, bool Blocks, bool Clipped, UIRect Clip);
+
+    private void Visit(Transform transform, UIRect parentLocal, VisitState state, bool isCanvasRoot)
+    {
+        SceneObject obj = transform.SceneObject;
+        if (!obj.ActiveInHierarchy)
+            return;
+
+        RectTransform? rt = obj.GetComponent<RectTransform>();
+        UIRect local = parentLocal;
+        if (rt != null && !isCanvasRoot)
+        {
+            local = rt.ScrollOwner is { IsActiveAndEnabled: true } owner
+                ? owner.LayoutContent(rt, parentLocal)
+                : RectLayout.Compute(parentLocal, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta);
+        }
+
+        // Own scale about the pivot: world(q) = offset + scale·(p + k·(q − p)).
+        float k = isCanvasRoot ? 1f : transform.LocalScale.X;
+        Vector2 pivotPoint = rt != null ? local.Min + local.Size * rt.Pivot : local.Center;
+        Vector2 offset = state.Offset + state.Scale * (1f - k) * pivotPoint;
+        float scale = state.Scale * k;
+        var world = new UIRect(offset.X + local.X * scale, offset.Y + local.Y * scale, local.Width * scale, local.Height * scale);
+        if (rt != null)
+        {
+            rt.LocalRect = local;
+            rt.Rect = world;
+            rt.Scale = scale;
+        }
+
+        float alpha = state.Alpha;
+        bool interactable = state.Interactable, blocks = state.Blocks;
+        CanvasGroup? group = obj.GetComponent<CanvasGroup>();
+        if (group != null && group.IsActiveAndEnabled)
+        {
+            alpha *= group.Alpha;
+            interactable &= group.Interactable;
+            blocks &= group.BlocksRaycasts;
+        }
+
+        Selectable? selectable = obj.GetComponent<Selectable>();
+        if (selectable != null)
+            selectable.GroupInteractable = interactable;
+
+        Graphic? graphic = obj.GetComponent<Graphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled)
+            items.Add(new UIDrawItem(graphic, state.Canvas, world, scale, alpha, state.Clipped, state.Clip, blocks));
+
+        bool clipped = state.Clipped;
+        UIRect clip = state.Clip;
+        if (rt != null && rt.ClipsChildren)
+        {
+            clip = clipped ? clip.Intersect(world) : world;
+            clipped = true;
+        }
+
+        var childState = new VisitState(state.Canvas, offset, scale, alpha, interactable, blocks, clipped, clip);
+        for (int i = 0; i < transform.ChildCount; i++)
+            Visit(transform.GetChild(i), local, childState, isCanvasRoot: false);
+    }
+
+    /// <summary>Index in <see cref="DrawItems"/> of the topmost touch-catching graphic under a screen point, or −1.</summary>
+    public int HitTest(Vector2 screen)
+    {
+        for (int i = items.Count - 1; i >= 0; i--)
+        {
+            UIDrawItem item = items[i];
+            if (!item.BlocksRaycasts || !item.Graphic.RaycastTarget)
+                continue;
+            Vector2 p = item.Canvas.ScreenToCanvas(screen);
+            if (item.Rect.Contains(p) && (!item.IsClipped || item.Clip.Contains(p)))
+                return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Whether a screen point lies over a touch-catching graphic.</summary>
+    public bool IsOverUI(Vector2 screen) => HitTest(screen) >= 0;
+
+    private static T? FindHandler<T>(Graphic graphic) where T : Behaviour
+    {
+        for (Transform? t = graphic.Transform; t != null; t = t.Parent)
+        {
+            T? handler = t.SceneObject.GetComponent<T>();
+            if (handler != null && handler.IsActiveAndEnabled)
+                return handler;
+            if (t.SceneObject.GetComponent<Canvas>() != null)
+                break;
+        }
+        return null;
+    }
+
+    private Selectable? SelectableAt(Vector2 screen)
+    {
+        int hit = HitTest(screen);
+        return hit < 0 ? null : FindHandler<Selectable>(items[hit].Graphic);
+    }
+
+    /// <summary>Handles one frame of pointers (Began … Ended), the mouse position for hovering
+    /// (null when there is no mouse), wheel notches (positive = up) and the Escape and Enter keys.
+    /// Call after <see cref="Layout"/>.</summary>
+    public void Process(ReadOnlySpan<UIPointer> frame, Vector2? hover, float wheel, bool escape, bool enter, float dt)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+            pointers[i].Seen = false;
+
+        foreach (UIPointer pointer in frame)
+        {
+            PointerState? state = Find(pointer.Id);
+            if (state == null)
+            {
+                // A press and release inside one frame still begins (and then clicks).
+                if (pointer.Phase == UIPointerPhase.Canceled)
+                    continue;
+                state = Begin(pointer);
+            }
+            state.Seen = true;
+            switch (pointer.Phase)
+            {
+                case UIPointerPhase.Ended:
+                    Move(state, pointer.Position, dt);
+                    Release(state, pointer.Position, click: true);
+                    break;
+                case UIPointerPhase.Canceled:
+                    Release(state, pointer.Position, click: false);
+                    break;
+                default:
+                    Move(state, pointer.Position, dt);
+                    break;
+            }
+        }
+
+        // A pointer that vanished without an end is cancelled.
+        for (int i = pointers.Count - 1; i >= 0; i--)
+        {
+            if (!pointers[i].Seen)
+                Release(pointers[i], pointers[i].Last, click: false);
+        }
+
+        UpdateHover(hover, wheel);
+
+        bool over = false;
+        for (int i = 0; i < pointers.Count; i++)
+            over |= pointers[i].OverUI;
+        IsPointerOverUI = over;
+
+        if (escape)
+            EscapePressed?.Invoke();
+        if (enter)
+            EnterPressed?.Invoke();
+    }
+
+    private PointerState? Find(int id)
+    {
+        for (int i = 0; i < pointers.Count; i++)
+        {
+            if (pointers[i].Id == id)
+                return pointers[i];
+        }
+        return null;
+    }
+
+    private PointerState Begin(UIPointer pointer)
+    {
+        var state = new PointerState { Id = pointer.Id, Start = pointer.Position, Last = pointer.Position };
+        pointers.Add(state);
+        int hit = HitTest(pointer.Position);
+        if (hit < 0)
+            return state;
+
+        UIDrawItem item = items[hit];
+        state.OverUI = true;
+        state.Canvas = item.Canvas;
+        Selectable? selectable = FindHandler<Selectable>(item.Graphic);
+        if (selectable != null && selectable.IsInteractable)
+        {
+            state.Pressed = selectable;
+            selectable.IsPressed = true;
+        }
+        state.Scroll = FindHandler<ScrollRect>(item.Graphic);
+        if (state.Scroll?.Content is { } content)
+            state.ScrollScale = content.Scale;
+        return state;
+    }
+
+    private void Move(PointerState state, Vector2 position, float dt)
+    {
+        if (state.Scroll != null && state.Canvas != null)
+        {
+            float unitsPerPixel = 1f / state.Canvas.ScaleFactor;
+            if (!state.Dragging && Vector2.Distance(position, state.Start) * unitsPerPixel > DragThreshold)
+            {
+                state.Dragging = true;
+                state.Scroll.BeginDrag();
+                if (state.Pressed != null)
+                {
+                    state.Pressed.IsPressed = false;
+                    state.Pressed = null;
+                }
+            }
+            if (state.Dragging)
+            {
+                // Screen y grows downwards, layout y upwards.
+                float deltaUp = (state.Last.Y - position.Y) * unitsPerPixel / MathF.Max(state.ScrollScale, 1e-4f);
+                state.Scroll.Drag(deltaUp, dt);
+            }
+        }
+        if (state.Pressed != null)
+            state.Pressed.IsPressed = SelectableAt(position) == state.Pressed;
+        state.Last = position;
+    }
+
+    private void Release(PointerState state, Vector2 position, bool click)
+    {
+        pointers.Remove(state);
+        if (state.Dragging)
+            state.Scroll?.EndDrag();
+        Selectable? pressed = state.Pressed;
+        if (pressed == null)
+            return;
+        pressed.IsPressed = false;
+        if (click && pressed.IsInteractable && SelectableAt(position) == pressed)
+            pressed.Press();
+    }
+
+    private void UpdateHover(Vector2? hover, float wheel)
+    {
+        Selectable? now = null;
+        if (hover is Vector2 at)
+        {
+            int hit = HitTest(at);
+            if (hit >= 0)
+            {
+                now = FindHandler<Selectable>(items[hit].Graphic);
+                if (wheel != 0f && FindHandler<ScrollRect>(items[hit].Graphic) is { } scroll)
+                    scroll.ScrollBy(-wheel * scroll.WheelStep);
+            }
+        }
+        if (hovered != now)
+        {
+            if (hovered != null)
+                hovered.IsHovered = false;
+            hovered = now;
+        }
+        if (now != null)
+            now.IsHovered = true;
+    }
+}

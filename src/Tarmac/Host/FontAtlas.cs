@@ -1,0 +1,91 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tarmac.Host;
+
+/// <summary>One TTF face baked at one size with the characters of <see cref="FontCodepoints"/>;
+/// the owner of the atlas texture. Glyphs are looked up through a table, so drawing a
+/// character costs no search and no allocation.</summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
+    private readonly Font _font;
+    private readonly short[] _glyphIndex = new short[MaxTableCodepoint];
+    private readonly int _fallbackIndex;
+    private bool _disposed;
+
+    public FontAtlas(string path, int bakeSize)
+    {
+        if (!File.Exists(path))
+            throw new FileNotFoundException("font not found", path);
+        int[] codepoints = FontCodepoints.Build();
+        _font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(_font) || _font.GlyphCount < codepoints.Length)
+            throw new InvalidOperationException("font could not be loaded: " + path);
+
+        Texture2D texture = _font.Texture;
+        // Text is drawn at many sizes from one atlas: mipmaps keep small sizes smooth.
+        Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        _font.Texture = texture;
+
+        Array.Fill(_glyphIndex, (short)-1);
+        for (int i = 0; i < _font.GlyphCount; i++)
+        {
+            int value = _font.Glyphs[i].Value;
+            if (value >= 0 && value < MaxTableCodepoint)
+                _glyphIndex[value] = (short)i;
+        }
+        _fallbackIndex = _glyphIndex['?'];
+        BakeSize = bakeSize;
+    }
+
+    public int BakeSize { get; }
+
+    private int IndexOf(int codepoint)
+    {
+        if (codepoint >= 0 && codepoint < MaxTableCodepoint)
+        {
+            int index = _glyphIndex[codepoint];
+            if (index >= 0)
+                return index;
+        }
+        return _fallbackIndex;
+    }
+
+    /// <summary>Horizontal advance of one character at <paramref name="size"/> pixels.</summary>
+    public float Advance(int codepoint, float size)
+    {
+        int i = IndexOf(codepoint);
+        GlyphInfo glyph = _font.Glyphs[i];
+        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width;
+        return advance * size / _font.BaseSize;
+    }
+
+    /// <summary>Draws one character with its top-left line origin at <paramref name="position"/>.</summary>
+    public void Draw(int codepoint, Vector2 position, float size, Color tint)
+    {
+        if (codepoint == ' ' || codepoint == 0xA0)
+            return;
+        int i = IndexOf(codepoint);
+        float scale = size / _font.BaseSize;
+        GlyphInfo glyph = _font.Glyphs[i];
+        Rectangle rec = _font.Recs[i];
+        float pad = _font.GlyphPadding;
+        var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+        var dest = new Rectangle(
+            position.X + (glyph.OffsetX - pad) * scale,
+            position.Y + (glyph.OffsetY - pad) * scale,
+            source.Width * scale,
+            source.Height * scale);
+        Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        Raylib.UnloadFont(_font);
+    }
+}

@@ -1,0 +1,65 @@
+using Raylib_cs;
+
+namespace Tarmac.Host;
+
+/// <summary>Opens and closes the native window. Raylib crashes the process when there is no
+/// X display, so the display is checked before any native call.</summary>
+internal static class HostWindow
+{
+    public const string NoDisplayMessage = "no display: use --headless, or run under xvfb-run";
+    public const string Title = "Tarmac";
+    public const int MinimumWidth = 270;
+    public const int MinimumHeight = 360;
+
+    public static bool HasDisplay() => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>Opens a resizable window of the given client size. Returns false, with
+    /// <see cref="NoDisplayMessage"/> in <paramref name="error"/>, when no display is present.</summary>
+    public static bool TryOpen(int width, int height, out string? error)
+    {
+        if (!HasDisplay())
+        {
+            error = NoDisplayMessage;
+            return false;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(width, height, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            error = "the window could not be opened (no OpenGL 3.3 context)";
+            return false;
+        }
+
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        // ESC belongs to the game (closes panels, pauses); only the window's close button quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        error = null;
+        return true;
+    }
+
+    /// <summary>Fullscreen on the monitor's own resolution, back to the last windowed size.</summary>
+    public static void ToggleFullscreen(ref int windowedWidth, ref int windowedHeight)
+    {
+        if (!Raylib.IsWindowFullscreen())
+        {
+            windowedWidth = Raylib.GetScreenWidth();
+            windowedHeight = Raylib.GetScreenHeight();
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+        }
+    }
+
+    public static void Close()
+    {
+        if (Raylib.IsWindowReady())
+            Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,127 @@
+using System.Globalization;
+using Raylib_cs;
+using Tarmac.Cli;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.UI;
+
+namespace Tarmac.Host;
+
+/// <summary>The windowed host: opens the window, then per frame reads input, runs the frame,
+/// draws the cameras and the user interface, presents, and plays audio. F11 toggles fullscreen,
+/// F12 writes a screenshot into the data folder. Closing the window ends the loop; the caller
+/// flushes preferences.</summary>
+public static class RaylibHost
+{
+    private const int FontBakeSize = 64;
+
+    /// <summary>Runs until the window closes, <paramref name="stopRequested"/> or <c>--frames</c>.
+    /// Returns the process exit code (2 when no window can be opened).</summary>
+    public static int Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
+    {
+        if (!HostWindow.TryOpen(options.Width, options.Height, out string? error))
+        {
+            Log.Error(error!);
+            return 2;
+        }
+        try
+        {
+            RunWindow(runtime, options, stats, stopRequested);
+            return 0;
+        }
+        finally
+        {
+            HostWindow.Close();
+        }
+    }
+
+    private static void RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
+    {
+        string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+        using var regular = new FontAtlas(Path.Combine(fonts, "DejaVuSans.ttf"), FontBakeSize);
+        using var bold = new FontAtlas(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), FontBakeSize);
+        var measurer = new HostTextMeasurer(regular, bold);
+        using var audioDevice = AudioDevice.Open(Log.Warning);
+        using var audio = new AudioPlayer(audioDevice);
+        using var gpu = new GpuResources();
+        using var scene = new SceneRenderer(gpu);
+        var ui = new UiRenderer(gpu, regular, bold, measurer);
+        var input = new InputReader();
+        var timer = new HostFrameTimer();
+        UIEventSystem events = UIEventSystem.Of(runtime);
+        events.TextMeasurer = measurer;
+
+        long limit = options.Frames ?? long.MaxValue;
+        if (options.Frames == null)
+        {
+            // Runs with a frame count are measurements and tests: as fast as they go.
+            int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+            Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        }
+
+        int windowedWidth = options.Width, windowedHeight = options.Height;
+        bool screenshotWritten = false;
+        while (stats.Frames < limit && !stopRequested() && !Raylib.WindowShouldClose())
+        {
+            timer.BeginFrame();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+                HostWindow.ToggleFullscreen(ref windowedWidth, ref windowedHeight);
+            bool userScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+            bool last = stats.Frames + 1 >= limit;
+
+            runtime.Screen.Width = Raylib.GetScreenWidth();
+            runtime.Screen.Height = Raylib.GetScreenHeight();
+            input.Read(runtime.Input);
+            float delta = options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            runtime.BeginFrame(delta);
+
+            DrawFrame(runtime, scene, ui, events);
+            if (last && options.Screenshot != null)
+                screenshotWritten = WriteScreenshot(options.Screenshot);
+            if (userScreenshot)
+                WriteScreenshot(UserScreenshotPath(runtime));
+            Raylib.EndDrawing();
+
+            runtime.EndFrame();
+            audio.Update(runtime);
+            gpu.EndFrame();
+            stats.FrameDone();
+            timer.EndFrame();
+        }
+
+        if (options.Screenshot != null && !screenshotWritten)
+        {
+            // The loop ended early (window closed, interrupted): draw once more to capture it.
+            DrawFrame(runtime, scene, ui, events);
+            WriteScreenshot(options.Screenshot);
+            Raylib.EndDrawing();
+        }
+
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, first frame {timer.FirstFrameMilliseconds:0} ms after start, " +
+            $"{timer.MeanMilliseconds:0.00} ms per drawn frame over {timer.MeasuredFrames} frames"));
+    }
+
+    private static void DrawFrame(GameRuntime runtime, SceneRenderer scene, UiRenderer ui, UIEventSystem events)
+    {
+        Raylib.BeginDrawing();
+        scene.Draw(runtime, runtime.Screen.Width, runtime.Screen.Height);
+        // The frame's updates may have opened panels or moved things: lay out again before drawing.
+        events.Layout();
+        ui.Draw(events);
+    }
+
+    private static bool WriteScreenshot(string path)
+    {
+        bool ok = ScreenshotWriter.Write(path);
+        if (ok)
+            Log.Info("screenshot written to " + Path.GetFullPath(path));
+        else
+            Log.Error("screenshot could not be written to " + Path.GetFullPath(path));
+        return ok;
+    }
+
+    private static string UserScreenshotPath(GameRuntime runtime) =>
+        Path.Combine(runtime.DataPath, "screenshots",
+            "tarmac-" + DateTime.Now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture) + ".png");
+}

@@ -1,0 +1,386 @@
+using System.Numerics;
+using Raylib_cs;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.Rendering;
+using static Tarmac.Host.RaylibConvert;
+using EngineMaterial = Tarmac.Engine.Rendering.Material;
+using Transform = Tarmac.Engine.Core.Transform;
+using Texture = Tarmac.Engine.Rendering.Texture;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture2D = Raylib_cs.Texture2D;
+
+namespace Tarmac.Host;
+
+/// <summary>Draws every enabled camera's view: render-texture cameras first, then the screen
+/// cameras in depth order. Meshes with the lit shader (sun with a hard shadow map when the
+/// shadow setting is on, point lights, ambient, fog), sprites as flat quads, particles as
+/// camera-facing billboards, and a sky gradient behind.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int ShadowMapSize = 2048;
+    /// <summary>The shadowed area is centred this far in front of the camera, with this half width.</summary>
+    private const float ShadowFocusDistance = 14f;
+    private const float ShadowRadius = 20f;
+
+    private readonly GpuResources gpu;
+    private readonly LitShader lit = new();
+    private readonly Shader depthShader;
+    private readonly ShadowMap shadowMap = new(ShadowMapSize);
+    private readonly GpuMesh quad;
+    private readonly RlTexture2D particleTexture;
+    private RlMaterial litMaterial;
+    private RlMaterial depthMaterial;
+
+    private readonly List<Camera> cameras = new();
+    private readonly List<MeshRenderer> meshRenderers = new();
+    private readonly List<MeshRenderer> transparent = new();
+    private readonly List<SpriteRenderer> sprites = new();
+    private readonly List<ParticleSystem> particles = new();
+    private readonly List<Light> lights = new();
+    private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
+    private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
+    private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
+    private bool disposed;
+
+    public SceneRenderer(GpuResources gpu)
+    {
+        this.gpu = gpu;
+        depthShader = Raylib.LoadShaderFromMemory(ShaderSource.Load("depth.vs.glsl"), ShaderSource.Load("depth.fs.glsl"));
+        litMaterial = Raylib.LoadMaterialDefault();
+        litMaterial.Shader = lit.Shader;
+        depthMaterial = Raylib.LoadMaterialDefault();
+        depthMaterial.Shader = depthShader;
+        quad = CreateQuad();
+        particleTexture = CreateSoftDisc(64);
+    }
+
+    /// <summary>Triangles drawn in the last frame (all passes), for the frame figures.</summary>
+    public int TrianglesDrawn { get; private set; }
+
+    public void Draw(GameRuntime runtime, int screenWidth, int screenHeight)
+    {
+        TrianglesDrawn = 0;
+        Gather(runtime);
+
+        Light? sun = null;
+        int pointCount = 0;
+        foreach (Light light in lights)
+        {
+            if (!light.Enabled)
+                continue;
+            if (light.Type == LightType.Directional)
+            {
+                sun ??= light;
+            }
+            else if (pointCount < LitShader.MaxPointLights)
+            {
+                pointPositions[pointCount] = ToGl(light.Transform.Position);
+                pointColors[pointCount] = ToVector3(light.Color) * light.Intensity;
+                pointRanges[pointCount] = light.Range;
+                pointCount++;
+            }
+        }
+        Vector3 sunDirection = sun != null ? ToGl(sun.Transform.Forward) : -Vector3.UnitY;
+        Vector3 sunColor = sun != null ? ToVector3(sun.Color) * sun.Intensity : Vector3.Zero;
+        lit.SetPointLights(pointPositions.AsSpan(0, pointCount), pointColors.AsSpan(0, pointCount), pointRanges.AsSpan(0, pointCount));
+
+        Camera? main = null;
+        foreach (Camera camera in cameras)
+        {
+            if (camera.TargetTexture == null)
+            {
+                main = camera;
+                break;
+            }
+        }
+
+        bool shadows = sun != null && runtime.Quality.Shadows == ShadowQuality.Hard && (main ?? FirstOrNull(cameras)) != null;
+        if (shadows)
+            RenderShadowMap(main ?? cameras[0], sunDirection, screenWidth, screenHeight);
+
+        RenderSettings settings = runtime.RenderSettings;
+        foreach (Camera camera in cameras)
+        {
+            if (camera.TargetTexture is not { } texture)
+                continue;
+            RenderTarget target = gpu.Target(texture);
+            Raylib.BeginTextureMode(target.Texture);
+            DrawCamera(camera, settings, target.Width, target.Height, sunDirection, sunColor, shadows);
+            Raylib.EndTextureMode();
+        }
+
+        bool drewScreen = false;
+        foreach (Camera camera in cameras)
+        {
+            if (camera.TargetTexture != null)
+                continue;
+            DrawCamera(camera, settings, screenWidth, screenHeight, sunDirection, sunColor, shadows);
+            drewScreen = true;
+        }
+        if (!drewScreen)
+        {
+            Raylib.ClearBackground(ToColor(settings.SkyHorizonColor));
+            Raylib.DrawRectangleGradientV(0, 0, screenWidth, screenHeight, ToColor(settings.SkyTopColor), ToColor(settings.SkyHorizonColor));
+        }
+    }
+
+    private static Camera? FirstOrNull(List<Camera> list) => list.Count > 0 ? list[0] : null;
+
+    private void Gather(GameRuntime runtime)
+    {
+        cameras.Clear();
+        runtime.FindObjectsOfType(cameras);
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (!cameras[i].Enabled)
+                cameras.RemoveAt(i);
+        }
+        // Stable insertion sort by depth: cameras of equal depth keep their creation order.
+        for (int i = 1; i < cameras.Count; i++)
+        {
+            Camera c = cameras[i];
+            int j = i - 1;
+            while (j >= 0 && cameras[j].Depth > c.Depth)
+            {
+                cameras[j + 1] = cameras[j];
+                j--;
+            }
+            cameras[j + 1] = c;
+        }
+
+        meshRenderers.Clear();
+        runtime.FindObjectsOfType(meshRenderers);
+        sprites.Clear();
+        runtime.FindObjectsOfType(sprites);
+        particles.Clear();
+        runtime.FindObjectsOfType(particles);
+        lights.Clear();
+        runtime.FindObjectsOfType(lights);
+    }
+
+    private void RenderShadowMap(Camera camera, Vector3 sunDirection, int screenWidth, int screenHeight)
+    {
+        Transform t = camera.Transform;
+        Vector3 focus = ToGl(t.Position + t.Forward * ShadowFocusDistance);
+        shadowMap.Begin(focus, sunDirection, ShadowRadius);
+        foreach (MeshRenderer r in meshRenderers)
+        {
+            if (!r.Enabled || !r.CastShadows || r.Mesh == null || r.Material is not { } m || m.Transparent)
+                continue;
+            GpuMesh mesh = gpu.Mesh(r.Mesh);
+            Raylib.DrawMesh(mesh.Mesh, depthMaterial, ModelMatrix(r.Transform.LocalToWorld));
+            TrianglesDrawn += mesh.TriangleCount;
+        }
+        shadowMap.End(screenWidth, screenHeight);
+    }
+
+    private void DrawCamera(Camera camera, RenderSettings settings, int width, int height,
+        Vector3 sunDirection, Vector3 sunColor, bool shadows)
+    {
+        Transform t = camera.Transform;
+        Vector3 eye = ToGl(t.Position);
+        Vector3 forward = ToGl(t.Forward);
+        Vector3 up = ToGl(t.Up);
+
+        if (camera.ClearWithSky)
+            DrawSky(camera, settings, width, height);
+        else
+            Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        float aspect = camera.AspectOverride ?? width / (float)Math.Max(1, height);
+        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + forward, up));
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+
+        float fogStart = settings.FogEnabled ? settings.FogStart : 1e9f;
+        float fogEnd = settings.FogEnabled ? settings.FogEnd : 2e9f;
+        lit.SetScene(sunDirection, sunColor, ToVector3(settings.AmbientColor), eye, ToVector3(settings.FogColor), fogStart, fogEnd);
+        lit.SetShadows(shadows, shadowMap.LightViewProjection, shadowMap.Texel);
+        shadowMap.Bind();
+
+        int mask = camera.CullingMask;
+        transparent.Clear();
+        foreach (MeshRenderer r in meshRenderers)
+        {
+            if (!r.Enabled || r.Mesh == null || r.Material is not { } material || (mask & (1 << r.RenderLayer)) == 0)
+                continue;
+            if (material.Transparent)
+            {
+                transparent.Add(r);
+                continue;
+            }
+            DrawMeshRenderer(r, material);
+        }
+
+        foreach (SpriteRenderer s in sprites)
+        {
+            if (s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
+                DrawSprite(s);
+        }
+
+        if (transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (MeshRenderer r in transparent)
+                DrawMeshRenderer(r, r.Material!);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+
+        DrawParticles(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective), up);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Top colour at the top of the view fading to the horizon colour at the horizon line.</summary>
+    private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
+    {
+        Color top = ToColor(settings.SkyTopColor);
+        Color horizon = ToColor(settings.SkyHorizonColor);
+        Raylib.ClearBackground(horizon);
+        Transform t = camera.Transform;
+        Vector3 flat = t.Forward with { Y = 0f };
+        float horizonY = 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            Vector3 v = camera.WorldToViewport(t.Position + Vector3.Normalize(flat) * 1000f);
+            horizonY = v.Y;
+        }
+        // Viewport y runs up; screen y down.
+        int horizonPixel = (int)MathF.Round((1f - horizonY) * height);
+        if (horizonPixel > 0)
+            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(horizonPixel, height), top, horizon);
+    }
+
+    private void DrawMeshRenderer(MeshRenderer r, EngineMaterial material)
+    {
+        GpuMesh mesh = gpu.Mesh(r.Mesh!);
+        litMaterial.Maps[0].Color = ToColor(material.Color);
+        litMaterial.Maps[0].Texture = gpu.Texture(material.MainTexture);
+        float overlay = material.GetFloat(EngineMaterial.OverlayMultiplierId);
+        ColorRgba overlayColor = material.GetColor(EngineMaterial.OverlayColorId, ColorRgba.White);
+        float unlit = material.Shading == ShadingMode.Unlit ? 1f : material.Emission;
+        lit.SetSurface(material.MainTextureOffset, material.MainTextureScale, ToVector3(overlayColor), overlay, unlit);
+        lit.SetReceiveShadows(r.ReceiveShadows);
+        Raylib.DrawMesh(mesh.Mesh, litMaterial, ModelMatrix(r.Transform.LocalToWorld));
+        TrianglesDrawn += mesh.TriangleCount;
+    }
+
+    private void DrawSprite(SpriteRenderer s)
+    {
+        Sprite sprite = s.Sprite!;
+        Texture texture = sprite.Texture;
+        float tw = Math.Max(1, texture.Width), th = Math.Max(1, texture.Height);
+        var tiling = new Vector2(sprite.Rect.Width / tw, sprite.Rect.Height / th);
+        var offset = new Vector2(sprite.Rect.X / tw, sprite.Rect.Y / th);
+        if (s.FlipX)
+        {
+            offset.X += tiling.X;
+            tiling.X = -tiling.X;
+        }
+        if (s.FlipY)
+        {
+            offset.Y += tiling.Y;
+            tiling.Y = -tiling.Y;
+        }
+
+        litMaterial.Maps[0].Color = ToColor(s.Color);
+        litMaterial.Maps[0].Texture = gpu.Texture(texture);
+        lit.SetSurface(offset, tiling, Vector3.One, 0f, 1f);
+        lit.SetReceiveShadows(false);
+        Vector2 size = s.Size;
+        Matrix4x4 local = Matrix4x4.CreateScale(size.X, size.Y, 1f)
+            * Matrix4x4.CreateTranslation((0.5f - s.Pivot.X) * size.X, (0.5f - s.Pivot.Y) * size.Y, 0f);
+        Raylib.DrawMesh(quad.Mesh, litMaterial, ModelMatrix(local * s.Transform.LocalToWorld));
+        TrianglesDrawn += 2;
+    }
+
+    private void DrawParticles(Camera3D camera, Vector3 up)
+    {
+        foreach (ParticleSystem system in particles)
+        {
+            if (!system.Enabled || system.ParticleCount == 0)
+                continue;
+            RlTexture2D texture = system.Texture != null ? gpu.Texture(system.Texture) : particleTexture;
+            var source = new Rectangle(0, 0, texture.Width, texture.Height);
+            Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+            foreach (ref readonly Particle p in system.Particles)
+            {
+                var size = new Vector2(p.Size, p.Size);
+                Raylib.DrawBillboardPro(camera, texture, source, ToGl(p.Position), up, size, size * 0.5f, p.Rotation, ToColor(system.ColorAt(p)));
+            }
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+            Raylib.EndBlendMode();
+            TrianglesDrawn += system.ParticleCount * 2;
+        }
+    }
+
+    /// <summary>A unit quad in the x–y plane, centred, texture rows from the top.</summary>
+    private static GpuMesh CreateQuad()
+    {
+        Vector3[] positions = [new(-0.5f, -0.5f, 0), new(0.5f, -0.5f, 0), new(0.5f, 0.5f, 0), new(-0.5f, 0.5f, 0)];
+        Vector3 n = -Vector3.UnitZ;
+        Vector3[] normals = [n, n, n, n];
+        Vector2[] uvs = [new(0, 1), new(1, 1), new(1, 0), new(0, 0)];
+        ushort[] indices = [0, 1, 2, 0, 2, 3];
+        return new GpuMesh(positions, normals, uvs, default, indices);
+    }
+
+    /// <summary>A white disc fading out towards its edge, the default particle.</summary>
+    private static RlTexture2D CreateSoftDisc(int size)
+    {
+        var pixels = new byte[size * size * 4];
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a = Math.Clamp(1f - d, 0f, 1f);
+                a = a * a * (3f - 2f * a);
+                int i = (y * size + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)(a * 255f);
+            }
+        }
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            RlTexture2D texture = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        quad.Dispose();
+        Raylib.UnloadTexture(particleTexture);
+        shadowMap.Dispose();
+        lit.Dispose();
+        Raylib.UnloadShader(depthShader);
+        // UnloadMaterial would unload the shader and textures it points at, which others own.
+        Raylib.MemFree(litMaterial.Maps);
+        Raylib.MemFree(depthMaterial.Maps);
+    }
+}
