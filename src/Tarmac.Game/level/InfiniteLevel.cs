@@ -1,0 +1,222 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
+
+/// <summary>
+/// The endless level: a fixed pool of rows moving along −z at the level speed; a row that passes
+/// behind the near limit jumps forward by the loop length and is filled anew from the current world.
+/// Also scrolls the ground textures, answers the closest goal row and owns the landing arrow.
+/// </summary>
+public sealed class InfiniteLevel : Behaviour
+{
+    internal WorldDefinition? worldDefinition;
+    internal Transform? infiniteLevelRowHolder;
+    internal Template<InfiniteLevelRow>? infiniteLevelRowTemplate;
+    internal float minimumPosition = -10f;
+    internal float maximumPosition = 20f;
+    internal float spacing = 4f;
+    internal float goalChance = 0.2f;
+    internal MeshRenderer? dirtMeshRenderer;
+    internal Material? dirtMaterial;
+    internal float dirtMaterialSpeedMultiplier;
+    internal Material? roadMaterial;
+    internal float roadMaterialSpeedMultiplier;
+    internal SpriteRenderer? arrowSpriteRenderer;
+    internal readonly List<InfiniteLevelRow> currentRows = new();
+    internal bool isRunning = true;
+    internal float speed;
+    internal bool lastRowHadDecal;
+    internal bool lastRowWasGoal;
+
+    public float Speed
+    {
+        get => speed;
+        set => speed = MathF.Max(0f, value);
+    }
+
+    public WorldDefinition? WorldDefinition
+    {
+        get => worldDefinition;
+        set
+        {
+            if (value == null) throw new ArgumentNullException(nameof(value), "World definition cannot be set to null.");
+            worldDefinition = value;
+            dirtMaterial = value.DirtMaterial;
+            if (dirtMeshRenderer != null) dirtMeshRenderer.Material = value.DirtMaterial;
+        }
+    }
+
+    public bool IsRunning => isRunning;
+
+    /// <summary>All rows in creation order (farthest first); the order never changes.</summary>
+    public IReadOnlyList<InfiniteLevelRow> CurrentRows => currentRows;
+
+    public float ArrowLength
+    {
+        get => arrowSpriteRenderer?.Size.Y ?? 0f;
+        set
+        {
+            if (arrowSpriteRenderer != null) arrowSpriteRenderer.Size = new Vector2(arrowSpriteRenderer.Size.X, value);
+        }
+    }
+
+    public float ArrowOffset
+    {
+        get => arrowSpriteRenderer?.Transform.Position.Z ?? 0f;
+        set
+        {
+            if (arrowSpriteRenderer == null) return;
+            var t = arrowSpriteRenderer.Transform;
+            var p = t.Position;
+            t.Position = new Vector3(p.X, p.Y, value);
+        }
+    }
+
+    public bool IsArrowFlipped
+    {
+        get => arrowSpriteRenderer?.FlipX ?? false;
+        set
+        {
+            if (arrowSpriteRenderer != null) arrowSpriteRenderer.FlipX = value;
+        }
+    }
+
+    public void Run() => isRunning = true;
+    public void Stop() => isRunning = false;
+
+    protected override void Awake()
+    {
+        if (worldDefinition != null)
+        {
+            dirtMaterial = worldDefinition.DirtMaterial;
+            if (dirtMeshRenderer != null) dirtMeshRenderer.Material = worldDefinition.DirtMaterial;
+        }
+        GenerateInitialRows();
+    }
+
+    private void GenerateInitialRows()
+    {
+        var holder = infiniteLevelRowHolder ?? Transform;
+        for (int i = holder.ChildCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(holder.GetChild(i).SceneObject);
+        currentRows.Clear();
+
+        float p = maximumPosition;
+        if (p <= minimumPosition || infiniteLevelRowTemplate == null || worldDefinition == null) return;
+        var world = worldDefinition;
+        var random = Runtime.Random;
+        bool previousGoal = false;
+        bool previousDecal = false;
+        do
+        {
+            var row = infiniteLevelRowTemplate.Instantiate(holder);
+            row.Transform.LocalPosition = new Vector3(0f, 0f, p);
+
+            if (random.Value < goalChance && !previousGoal)
+            {
+                row.GenerateGoalRow(world);
+                previousGoal = true;
+            }
+            else
+            {
+                row.GenerateObstacleRow(world);
+                previousGoal = false;
+            }
+
+            if (random.Value < world.RoadDecalChance && !previousDecal)
+            {
+                row.Decal?.SetMaterial(world.GetRandomRoadDecal());
+                previousDecal = true;
+            }
+            else
+            {
+                row.Decal?.SetEmpty();
+                previousDecal = false;
+            }
+
+            currentRows.Add(row);
+            p -= spacing;
+        }
+        while (p > minimumPosition);
+    }
+
+    protected override void Update()
+    {
+        if (!isRunning) return;
+        float currentSpeed = speed;
+        float dt = Time.DeltaTime;
+        var step = new Vector3(0f, 0f, -currentSpeed * dt);
+        var loop = new Vector3(0f, 0f, maximumPosition - minimumPosition);
+        for (int i = 0; i < currentRows.Count; i++)
+        {
+            var row = currentRows[i];
+            var t = row.Transform;
+            t.Translate(step);
+            if (t.Position.Z < minimumPosition)
+            {
+                t.Translate(loop);
+                Regenerate(row);
+            }
+        }
+
+        ScrollTexture(dirtMaterial, currentSpeed * dt * dirtMaterialSpeedMultiplier);
+        ScrollTexture(roadMaterial, currentSpeed * dt * roadMaterialSpeedMultiplier);
+    }
+
+    private void Regenerate(InfiniteLevelRow row)
+    {
+        var world = worldDefinition;
+        if (world == null) return;
+        var random = Runtime.Random;
+        if (random.Value < goalChance && !lastRowWasGoal)
+        {
+            row.GenerateGoalRow(world);
+            row.Decal?.SetEmpty();
+            lastRowWasGoal = true;
+            lastRowHadDecal = false;
+            return;
+        }
+
+        row.GenerateObstacleRow(world);
+        lastRowWasGoal = false;
+        if (random.Value < world.RoadDecalChance && !lastRowHadDecal)
+        {
+            row.Decal?.SetMaterial(world.GetRandomRoadDecal());
+            lastRowHadDecal = true;
+        }
+        else
+        {
+            row.Decal?.SetEmpty();
+            lastRowHadDecal = false;
+        }
+    }
+
+    private static void ScrollTexture(Material? material, float delta)
+    {
+        if (material == null) return;
+        var offset = material.MainTextureOffset;
+        float v = (offset.Y + delta) % 1f;
+        if (v < 0f) v += 1f;
+        // A remainder just below 0 can round up to exactly 1 when brought back.
+        if (v >= 1f) v = 0f;
+        material.MainTextureOffset = new Vector2(offset.X, v);
+    }
+
+    /// <summary>The goal row nearest to <paramref name="origin"/> (full 3D distance), the earlier row on a tie; null when none.</summary>
+    public InfiniteLevelRow? FindClosestGoalRow(Vector3 origin)
+    {
+        InfiniteLevelRow? best = null;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < currentRows.Count; i++)
+        {
+            var row = currentRows[i];
+            if (!row.HasGoal) continue;
+            float d = (origin - row.Transform.Position).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = row;
+            }
+        }
+        return best;
+    }
+}

@@ -1,0 +1,44 @@
+using Tarmac.Engine.Core;
+
+/// <summary>A strip of five cells across the level, filled as a goal row or an obstacle row.</summary>
+public sealed class InfiniteLevelRow : Behaviour
+{
+    internal InfiniteLevelCell[] cells = Array.Empty<InfiniteLevelCell>();
+    internal InfiniteLevelDecal? decal;
+    internal InfiniteLevelIndicator[] indicators = Array.Empty<InfiniteLevelIndicator>();
+    internal bool hasGoal;
+    internal InfiniteLevelCellPosition goalPosition;
+
+    public InfiniteLevelDecal? Decal => decal;
+    public bool HasGoal => hasGoal;
+    public InfiniteLevelCellPosition GoalPosition => goalPosition;
+
+    /// <summary>A goal in the Left or Right cell (drawn evenly), its far neighbour empty, obstacles elsewhere.</summary>
+    public void GenerateGoalRow(WorldDefinition world)
+    {
+        hasGoal = true;
+        goalPosition = GameRuntime.Current.Random.Range(0, 2) == 0 ? InfiniteLevelCellPosition.Left : InfiniteLevelCellPosition.Right;
+        Fill(world);
+    }
+
+    public void GenerateObstacleRow(WorldDefinition world)
+    {
+        hasGoal = false;
+        Fill(world);
+    }
+
+    private void Fill(WorldDefinition world)
+    {
+        var emptyCell = goalPosition == InfiniteLevelCellPosition.Left ? InfiniteLevelCellPosition.FarLeft : InfiniteLevelCellPosition.FarRight;
+        foreach (var cell in cells)
+        {
+            if (!hasGoal) cell.SetTemplate(world.GetRandomObstacleTemplate());
+            else if (cell.Position == emptyCell) cell.SetEmpty();
+            else if (cell.Position == goalPosition) cell.SetTemplate(world.GetRandomGoalTemplate());
+            else cell.SetTemplate(world.GetRandomObstacleTemplate());
+        }
+
+        foreach (var indicator in indicators)
+            indicator.SceneObject.SetActive(hasGoal && indicator.Position == goalPosition);
+    }
+}
