@@ -134,7 +134,8 @@ public sealed class AircraftCard : Behaviour
         if (aircraftIcon != null)
         {
             aircraftIcon.Sprite = definition.Icon;
-            aircraftIcon.Color = ColorRgba.White;
+            // An aircraft without an icon shows no picture rather than a white block.
+            aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : transparentColor;
         }
 
         // The name's visibility is left as it is: only its text changes.
