@@ -13,7 +13,7 @@ namespace Tarmac.Host;
 /// flushes preferences.</summary>
 public static class RaylibHost
 {
-    private const int FontBakeSize = 64;
+    private const int FontBakeSize = 48;
 
     /// <summary>Runs until the window closes, <paramref name="stopRequested"/> or <c>--frames</c>.
     /// Returns the process exit code (2 when no window can be opened).</summary>

@@ -18,10 +18,10 @@ namespace Tarmac.Host;
 /// camera-facing billboards, and a sky gradient behind.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 2048;
+    private const int ShadowMapSize = 1024;
     /// <summary>The shadowed area is centred this far in front of the camera, with this half width.</summary>
     private const float ShadowFocusDistance = 14f;
-    private const float ShadowRadius = 20f;
+    private const float ShadowRadius = 16f;
 
     private readonly GpuResources gpu;
     private readonly LitShader lit = new();
