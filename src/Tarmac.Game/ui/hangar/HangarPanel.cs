@@ -26,7 +26,6 @@ public sealed class HangarPanel : Panel
     private AircraftCard[] availableAircraftCards = Array.Empty<AircraftCard>();
     private readonly List<AircraftDefinition> sortedScratch = new();
     private CanvasManager? canvasManager;
-    private bool isClosing;
 
     /// <summary>Closes the hangar.</summary>
     public Button? CloseButton => closeButton;
@@ -153,7 +152,7 @@ public sealed class HangarPanel : Panel
     {
         var record = GameDataManager.UserData;
         var definition = card.AircraftDefinition;
-        if (isClosing || record.SelectedAircraftCount >= SelectedSlotCount || definition == null || record.IsAircraftSelected(definition))
+        if (IsHidden || record.SelectedAircraftCount >= SelectedSlotCount || definition == null || record.IsAircraftSelected(definition))
         {
             return;
         }
@@ -167,7 +166,7 @@ public sealed class HangarPanel : Panel
     {
         var record = GameDataManager.UserData;
         var definition = card.AircraftDefinition;
-        if (isClosing || record.SelectedAircraftCount <= 1 || definition == null)
+        if (IsHidden || record.SelectedAircraftCount <= 1 || definition == null)
         {
             return;
         }
@@ -178,12 +177,11 @@ public sealed class HangarPanel : Panel
 
     private void OnCloseButtonPressed()
     {
-        if (!isClosing) Hide();
+        Hide();
     }
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (closeButton != null) closeButton.Interactable = false;
     }
 

@@ -17,7 +17,6 @@ public sealed class TutorialPanel : Panel
     internal RectTransform? hangarTutorialHand;
 
     private double startingTime;
-    private bool isClosing;
 
     /// <summary>The pointing hand of the hangar picture.</summary>
     public RectTransform? HangarTutorialHand => hangarTutorialHand;
@@ -27,12 +26,11 @@ public sealed class TutorialPanel : Panel
         base.Awake();
         Runtime.Clock.TimeScale = 0f;
         startingTime = Runtime.Clock.RealtimeSinceStartup;
-        OnHide += MarkClosing;
     }
 
     protected override void Update()
     {
-        if (isClosing)
+        if (IsHidden)
         {
             return;
         }
@@ -59,6 +57,4 @@ public sealed class TutorialPanel : Panel
             tutorialObjects[i].SetActive(i == index);
         }
     }
-
-    private void MarkClosing() => isClosing = true;
 }

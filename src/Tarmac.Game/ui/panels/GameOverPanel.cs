@@ -6,7 +6,6 @@ public sealed class GameOverPanel : Panel
     internal Button? mainMenuButton;
     internal Button? restartButton;
 
-    private bool isClosing;
 
     public event Action OnMainMenuRequest = () => { };
 
@@ -27,21 +26,20 @@ public sealed class GameOverPanel : Panel
     public void OnMainMenuButtonPressed()
     {
         // Only one choice per panel: the owner reloads or restarts on each request.
-        if (isClosing) return;
+        if (IsHidden) return;
         Hide();
         OnMainMenuRequest();
     }
 
     public void OnRestartButtonPressed()
     {
-        if (isClosing) return;
+        if (IsHidden) return;
         Hide();
         OnRestartRequest();
     }
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (mainMenuButton != null) mainMenuButton.Interactable = false;
         if (restartButton != null) restartButton.Interactable = false;
     }

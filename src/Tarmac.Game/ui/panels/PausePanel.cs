@@ -5,7 +5,6 @@ public sealed class PausePanel : Panel
 {
     internal Button? continueButton;
 
-    private bool isClosing;
 
     public Button? ContinueButton => continueButton;
 
@@ -19,14 +18,13 @@ public sealed class PausePanel : Panel
 
     public void OnContinueButtonPressed()
     {
-        if (isClosing) return;
+        if (IsHidden) return;
         Hide();
         Runtime.Clock.TimeScale = 1f;
     }
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (continueButton != null) continueButton.Interactable = false;
     }
 }

@@ -30,7 +30,6 @@ public sealed class RetryPanel : Panel
     private bool triggerRetrySuccess;
     private bool retrySuccessWasTriggered;
     private bool isCancelled;
-    private bool isClosing;
     private int shownSeconds = -1;
 
     public RetryPanel()
@@ -82,7 +81,7 @@ public sealed class RetryPanel : Panel
             progressCircle.FillAmount = remaining;
         }
 
-        if (retryButton != null) retryButton.Interactable = currentTime < maximumRetryTime && !isCancelled && !isClosing;
+        if (retryButton != null) retryButton.Interactable = currentTime < maximumRetryTime && !isCancelled && !IsHidden;
         ShowSeconds(remaining);
         currentTime += Time.DeltaTime;
 
@@ -95,14 +94,14 @@ public sealed class RetryPanel : Panel
 
     public void OnRetryButtonPressed()
     {
-        if (isCancelled || isClosing || currentTime >= maximumRetryTime) return;
+        if (isCancelled || IsHidden || currentTime >= maximumRetryTime) return;
         KorvelUnit.Ads?.ShowAdFromSequencer(RetryRewardIdentifier);
     }
 
     /// <summary>Destroys the model at once, then asks the owner to give up; only the first press counts.</summary>
     public void OnCancelButtonPressed()
     {
-        if (isCancelled || isClosing) return;
+        if (isCancelled || IsHidden) return;
         isCancelled = true;
         if (cancelButton != null) cancelButton.Interactable = false;
         if (instantiatedAircraft != null && instantiatedAircraft.IsAlive) SceneObject.DestroyImmediate(instantiatedAircraft);
@@ -145,7 +144,6 @@ public sealed class RetryPanel : Panel
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (retryButton != null) retryButton.Interactable = false;
         if (cancelButton != null) cancelButton.Interactable = false;
     }

@@ -17,7 +17,6 @@ public sealed class MultipleUnlockPanel : Panel
 
     private readonly List<AircraftDefinition> receivedAircraft = new();
     private readonly List<int> receivedUnits = new();
-    private bool isClosing;
 
     /// <summary>Closes the panel.</summary>
     public Button? CloseButton => closeButton;
@@ -118,12 +117,11 @@ public sealed class MultipleUnlockPanel : Panel
 
     private void OnCloseButtonPressed()
     {
-        if (!isClosing) Hide();
+        Hide();
     }
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (closeButton != null) closeButton.Interactable = false;
     }
 }

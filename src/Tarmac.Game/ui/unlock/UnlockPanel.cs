@@ -28,7 +28,6 @@ public sealed class UnlockPanel : Panel
     private AdsManager? subscribedAds;
     private bool isExtraAircraftObtained;
     private bool triggerExtraAircraft;
-    private bool isClosing;
 
     public UnlockPanel()
     {
@@ -102,7 +101,7 @@ public sealed class UnlockPanel : Panel
 
     public void OnObtainAnotherButtonPressed()
     {
-        if (isClosing || isExtraAircraftObtained) return;
+        if (IsHidden || isExtraAircraftObtained) return;
         KorvelUnit.Ads?.ShowAdFromSequencer(AnotherAircraftRewardIdentifier);
     }
 
@@ -121,7 +120,7 @@ public sealed class UnlockPanel : Panel
     public void OnContinueButtonPressed()
     {
         // A second press would raise the hide again, and the owner moves on to the next level on each one.
-        if (isClosing) return;
+        if (IsHidden) return;
         Hide();
         aircraftDisplayAnimator?.SetTrigger(ModelDisplayAnimation.ExitTrigger);
     }
@@ -145,7 +144,6 @@ public sealed class UnlockPanel : Panel
 
     private void MarkClosing()
     {
-        isClosing = true;
         if (continueButton != null) continueButton.Interactable = false;
         if (obtainAnotherButton != null) obtainAnotherButton.Interactable = false;
     }
