@@ -59,6 +59,7 @@ internal sealed class PanelFixture : IDisposable
             Host.panelTemplates.AddRange(PanelTemplates.CreateAll());
         });
 
+        SetRecord(Definitions[0].Name, Definitions[0].Name);
         Ads.Initialize();
         Achievements.Initialize();
         Achievements.SetCurrentAdapter<RecordingAchievements>();
