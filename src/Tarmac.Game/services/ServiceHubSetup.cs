@@ -21,6 +21,7 @@ public static partial class ServiceHubSetup
             var root = new SceneObject(HubName);
             hub = root.AddComponent<KorvelUnit>();
             root.AddComponent<GooglePlayPlatformInitializer>();
+            root.AddComponent<Platform.StandInOverlays>();
 
             var achievements = new SceneObject("AchievementsManager", root.Transform);
             achievements.AddComponent<AchievementsManager>();
@@ -33,6 +34,7 @@ public static partial class ServiceHubSetup
             var ads = new SceneObject("AdsManager", root.Transform);
             AddAds(ads, settings);
 
+            AddIdentityManager(root);
             AddOtherManagers(root);
         });
         return hub!;
@@ -55,7 +57,7 @@ public static partial class ServiceHubSetup
         admob.BannerIdentifieriOS = a.BannerIdentifieriOS;
         admob.InterstitialIdentifieriOS = a.InterstitialIdentifieriOS;
         admob.RewardedVideoIdentifieriOS = a.RewardedVideoIdentifieriOS;
-        admob.OSKey = a.OSKey;
+        admob.OSKey = a.OSKeyUuid;
         admob.BannerPosition = a.BannerPosition;
         admob.UseSmartBanner = a.UseSmartBanner;
 
@@ -118,8 +120,11 @@ public static partial class ServiceHubSetup
     }
 
     /// <summary>
-    /// Filled in by the modules that bring their own manager (storage, identity): add a child of
+    /// Filled in by the storage module: add a child of
     /// <paramref name="hub"/> with the manager and its adapters.
     /// </summary>
     static partial void AddOtherManagers(SceneObject hub);
+
+    /// <summary>Filled in by the identity module: add a child of <paramref name="hub"/> with the identity manager and its adapters.</summary>
+    static partial void AddIdentityManager(SceneObject hub);
 }

@@ -32,8 +32,12 @@ public static class ServicesDemo
             received ??= id;
         };
         ads.OnRewardObtain += listener;
+        // As start-up does.
+        var achievements = KorvelUnit.Achievements;
+        achievements?.Initialize();
+        achievements?.SetCurrentAdapter<GooglePlayAchievementsAdapter>();
         ads.Initialize();
-        Log.Info("Services demo: ads manager initializing");
+        Log.Info("Services demo: achievements and ads managers initializing");
 
         bool requested = false;
         for (int frame = 0; frame < maxFrames && received == null; frame++)

@@ -174,4 +174,19 @@ public class AdmobAdsAdapterTests
         Assert.True(rig.Library.IsShowingRewardedVideo);
         Assert.False(rig.Manager.IsRewardedVideoAvailableFrom<VideoNetworkAdsAdapter>());
     }
+
+    [Fact]
+    public void Every_adapter_that_asks_the_library_to_initialize_hears_of_it()
+    {
+        using var w = new TestWorld();
+        var library = ServiceFixtures.InstallAdLibrary();
+        library.Switches.SetDelay(AdLibraryCall.Initialize, 0.1);
+        var obj = w.Create("Ads");
+        var manager = obj.AddComponent<AdsManager>();
+        var first = obj.AddComponent<AdmobAdsAdapter>();
+        var second = obj.AddComponent<AdmobAdsAdapter>();
+        manager.Initialize();
+
+        Assert.True(w.StepUntil(() => first.IsInitialized && second.IsInitialized, 30));
+    }
 }

@@ -46,7 +46,6 @@ public class AdsManagerTests
 
     [Theory]
     [InlineData(true, new[] { 0.0, 60, 121 }, new[] { true, false, true })]
-    [InlineData(true, new[] { 0.0, 120, 120.5 }, new[] { true, false, true })]
     [InlineData(false, new[] { 0.0, 60, 119, 121, 200 }, new[] { false, false, false, true, false })]
     public void Time_based_interstitials_keep_their_period(bool enableOnStart, double[] times, bool[] shows)
     {
@@ -65,6 +64,26 @@ public class AdsManagerTests
         }
 
         Assert.Equal(shows, shown);
+    }
+
+    [Fact]
+    public void Exactly_one_period_after_the_last_time_based_request_is_still_too_early()
+    {
+        using var w = new TestWorld();
+        var rig = NewRig(w);
+        var adapter = rig.Add<FakeAdsAdapter>();
+        Initialize(w, rig);
+        AdvanceTo(w, 10);
+        rig.Manager.ShowTimeBasedInterstitial();
+        Assert.Equal(10f, rig.Manager.LastMainMenuAdTimestamp, 3);
+
+        AdvanceTo(w, 130);
+        rig.Manager.ShowTimeBasedInterstitial();
+        AdvanceTo(w, 130.25);
+        rig.Manager.ShowTimeBasedInterstitial();
+
+        Assert.Equal(2, adapter.Shown.Count);
+        Assert.Equal(130.25f, rig.Manager.LastMainMenuAdTimestamp, 3);
     }
 
     [Fact]

@@ -123,4 +123,41 @@ public class KorvelUnitTests
         one.Runtime.MakeCurrent();
         Assert.Same(hubOne, KorvelUnit.Instance);
     }
+
+    [Fact]
+    public void Without_a_storage_manager_the_platform_initializer_activates_the_client_without_saved_games()
+    {
+        using var w = new TestWorld();
+        Assert.False(GameServicesPlatform.IsActivated);
+        w.Runtime.Build(() =>
+        {
+            var hub = w.Create("Hub");
+            hub.AddComponent<KorvelUnit>();
+            hub.AddComponent<GooglePlayPlatformInitializer>();
+        });
+
+        Assert.True(GameServicesPlatform.IsActivated);
+        Assert.False(GameServicesPlatform.Configuration!.SavedGamesEnabled);
+        // Nothing is signed in by the set-up.
+        Assert.False(SocialService.LocalUserAuthenticated);
+        Assert.False(((KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance).IsSigningIn);
+    }
+
+    [Fact]
+    public void A_second_hubs_initializer_keeps_the_signed_in_client()
+    {
+        using var w = new TestWorld();
+        ServiceHubSetup.Create();
+        var client = (KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance;
+        client.Switches.SetAllDelays(0);
+        client.Initialize();
+        w.Step();
+
+        var duplicate = ServiceHubSetup.Create();
+        w.Step();
+
+        Assert.False(duplicate.IsAlive);
+        Assert.Same(client, GameServicesPlatform.Instance);
+        Assert.True(SocialService.LocalUserAuthenticated);
+    }
 }

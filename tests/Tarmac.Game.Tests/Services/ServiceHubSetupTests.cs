@@ -24,9 +24,8 @@ public class ServiceHubSetupTests
         Assert.Equal("FreeAircraft", rewards["FreeAircraft"]);
         Assert.Equal("AnotherAircraft", rewards["AnotherAircraft"]);
         Assert.Equal("", rewards["Losing"]);
-        // No cloud saved-games adapter under the storage manager: the client runs without saved games.
         Assert.True(GameServicesPlatform.IsActivated);
-        Assert.False(GameServicesPlatform.Configuration!.SavedGamesEnabled);
+        Assert.NotNull(hub.GetComponent<StandInOverlays>());
     }
 
     [Fact]
