@@ -34,7 +34,7 @@ public sealed partial class GameplayManager
 
     protected override void OnDisable()
     {
-        if (KorvelUnit.Exists && KorvelUnit.Ads is { } ads) ads.OnRewardObtain -= HandleRewardObtain;
+        if (KorvelUnit.Instance != null && KorvelUnit.Ads is { } ads) ads.OnRewardObtain -= HandleRewardObtain;
     }
 
     private void CompleteLevel()
@@ -65,7 +65,7 @@ public sealed partial class GameplayManager
 
     private void ReportLevelAchievement(int completedLevel)
     {
-        if (!GameServicesSocial.IsSignedIn) return;
+        if (!SocialService.LocalUserAuthenticated) return;
         int index = completedLevel % worldDefinitions.Length;
         if (index < 0 || index >= LevelAchievementIdentifiers.Length) return;
         KorvelUnit.Achievements?.Current?.UnlockAchievement(LevelAchievementIdentifiers[index]);
@@ -73,8 +73,8 @@ public sealed partial class GameplayManager
 
     private static void ReportLeaderboard(int completedLevel)
     {
-        if (!GameServicesSocial.IsSignedIn) return;
-        GameServicesSocial.ReportScore(completedLevel + 1L, LevelLeaderboardName, static _ => { });
+        if (!SocialService.LocalUserAuthenticated) return;
+        SocialService.ReportScore(completedLevel + 1L, LevelLeaderboardName, static _ => { });
     }
 
     private void HandleObstacleCollision()

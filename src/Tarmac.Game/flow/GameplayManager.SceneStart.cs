@@ -16,7 +16,7 @@ public sealed partial class GameplayManager
     {
         ApplyPreferences();
         var prefs = Runtime.Preferences;
-        if (prefs.GetInt(HangarPanel.TutorialShownKey, 0) <= 0 && GameDataManager.UserData.CurrentLevel == 1)
+        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && GameDataManager.UserData.CurrentLevel == 1)
             canvasManager.OpenPanel<HangarPanel>();
     }
 

@@ -62,7 +62,7 @@ public sealed partial class GameplayManager : Behaviour
     private void ChooseAircraft()
     {
         var userData = GameDataManager.UserData;
-        var metaData = GameDataManager.MetaData;
+        var metaData = GameDataManager.MetaData ?? throw new InvalidOperationException("The aircraft catalogue is not loaded.");
         currentAircraftDefinitions.Clear();
         foreach (var name in userData.SelectedAircraftNames)
         {
@@ -92,7 +92,7 @@ public sealed partial class GameplayManager : Behaviour
         int worlds = worldDefinitions.Length;
         var world = worldDefinitions[level % worlds];
         string nameKey = world.GetNameKey(level / worlds);
-        canvasManager.CityHeader.SetContent(level + 1, nameKey, WorldDefinition.GetTargetProfit(level));
+        canvasManager.CityHeader?.SetContent(level + 1, nameKey, WorldDefinition.GetTargetProfit(level));
         infiniteLevel.WorldDefinition = world;
     }
 
