@@ -193,6 +193,9 @@ public sealed class UIEventSystem : IFrameSystem
         return -1;
     }
 
+    /// <summary>Whether the pointer with this id went down over a touch-catching graphic (false when it is not down).</summary>
+    public bool IsPointerOverUIById(int id) => Find(id)?.OverUI ?? false;
+
     /// <summary>Whether a screen point lies over a touch-catching graphic.</summary>
     public bool IsOverUI(Vector2 screen) => HitTest(screen) >= 0;
 
