@@ -1,0 +1,15 @@
+using KorvelLanguage;
+using Tarmac.Engine.UI;
+
+/// <summary>The one place labels get their translated texts: a label with a key follows language changes.</summary>
+public static class UiLabels
+{
+    /// <summary>Makes <paramref name="label"/> show the translation of <paramref name="key"/>, now and after each language change.</summary>
+    public static LocalizedText Localize(Text label, string key)
+    {
+        label.SceneObject.AddComponent<TextLabelTarget>();
+        var localized = label.SceneObject.AddComponent<LocalizedText>();
+        localized.Key = key;
+        return localized;
+    }
+}
