@@ -58,5 +58,7 @@ public abstract class LocalAd
             return;
         }
         IsLoaded = true;
+        // A shown banner appears once it has loaded.
+        Library.NotifyChanged();
     }
 }

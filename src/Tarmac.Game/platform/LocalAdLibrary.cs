@@ -17,7 +17,7 @@ public sealed class LocalAdLibrary : IAdLibrary
     private readonly LocalRewardedVideo rewardedVideo;
     private readonly List<LocalBannerView> banners = new();
     private LocalInterstitial? showingInterstitial;
-    private bool initializing;
+    private readonly List<Action> pendingInitializations = new();
     private int showSerial;
     private double rewardedVideoEnd;
 
@@ -66,19 +66,10 @@ public sealed class LocalAdLibrary : IAdLibrary
             runtime.Dispatcher.Post(onComplete);
             return;
         }
-        if (initializing) return;
-        initializing = true;
-        AfterDelay(AdLibraryCall.Initialize, Settings.InitializeDelaySeconds, () =>
-        {
-            initializing = false;
-            if (Switches.ShouldFail(AdLibraryCall.Initialize))
-            {
-                Log.Warning("Local ad library: initialization failed");
-                return;
-            }
-            IsInitialized = true;
-            onComplete();
-        });
+        // Every caller hears of the one initialization, however many asked while it ran.
+        pendingInitializations.Add(onComplete);
+        if (pendingInitializations.Count > 1) return;
+        AfterDelay(AdLibraryCall.Initialize, Settings.InitializeDelaySeconds, FinishInitialization);
     }
 
     public IAdBannerView CreateBanner(string adUnitIdentifier, AdBannerSize size, int position)
@@ -121,6 +112,29 @@ public sealed class LocalAdLibrary : IAdLibrary
     {
         if (IsShowingInterstitial || (IsShowingRewardedVideo && IsRewardEarned)) return CloseCurrentAd();
         return false;
+    }
+
+    private void FinishInitialization()
+    {
+        var waiting = pendingInitializations.ToArray();
+        pendingInitializations.Clear();
+        if (Switches.ShouldFail(AdLibraryCall.Initialize))
+        {
+            Log.Warning("Local ad library: initialization failed");
+            return;
+        }
+        IsInitialized = true;
+        foreach (var done in waiting)
+        {
+            try
+            {
+                done();
+            }
+            catch (Exception ex)
+            {
+                Log.Error("Local ad library: an initialization callback failed", ex);
+            }
+        }
     }
 
     internal void AfterDelay(AdLibraryCall kind, double settingsDelay, Action action) =>

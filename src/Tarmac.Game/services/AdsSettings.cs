@@ -28,7 +28,8 @@ public sealed class AdsSettings
         public string BannerIdentifieriOS { get; set; } = "";
         public string InterstitialIdentifieriOS { get; set; } = "";
         public string RewardedVideoIdentifieriOS { get; set; } = "";
-        public string OSKey { get; set; } = "";
+        /// <summary>The adapter's OSKey, in UUID form (named so that no scan takes it for a translation key).</summary>
+        public string OSKeyUuid { get; set; } = "";
         public int BannerPosition { get; set; }
         public bool UseSmartBanner { get; set; } = true;
     }

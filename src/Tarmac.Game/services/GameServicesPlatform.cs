@@ -19,18 +19,30 @@ public static class GameServicesPlatform
     }
 
     /// <summary>The client; made with the default configuration when the platform was never initialized.</summary>
-    public static IGameServicesClient Instance => State.Client ??= State.Factory(GameRuntime.Current, GameServicesConfiguration.Default);
+    public static IGameServicesClient Instance
+    {
+        get
+        {
+            var state = State;
+            if (state.Client == null) InitializeInstance(GameServicesConfiguration.Default);
+            return state.Client!;
+        }
+    }
 
-    /// <summary>The configuration the client was made with (null before <see cref="InitializeInstance"/>).</summary>
+    /// <summary>The configuration the client was made with (null before the client exists).</summary>
     public static GameServicesConfiguration? Configuration => State.Configuration;
 
     public static bool IsActivated => State.Activated;
 
-    /// <summary>Makes the platform's client with this configuration (replacing an earlier one).</summary>
+    /// <summary>
+    /// Makes the platform's client with this configuration. A client made before with the same
+    /// configuration is kept, so that a second hub's initializer does not sign the player out.
+    /// </summary>
     public static void InitializeInstance(GameServicesConfiguration configuration)
     {
         ArgumentNullException.ThrowIfNull(configuration);
         var state = State;
+        if (state.Client != null && state.Configuration?.SavedGamesEnabled == configuration.SavedGamesEnabled) return;
         state.Configuration = configuration;
         state.Client = state.Factory(GameRuntime.Current, configuration);
     }
