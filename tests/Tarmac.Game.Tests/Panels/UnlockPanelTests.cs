@@ -99,7 +99,9 @@ public class UnlockPanelTests
         panel.OnContinueButtonPressed();
 
         Assert.Equal(1, hides);
-        Assert.True(panel.DisplayedAircraft!.Transform.Parent!.Parent!.LocalScale.X < 1f);
+        var turntable = panel.DisplayedAircraft!.Transform.Parent!.Parent!;
+        f.World.StepSeconds(0.2f);
+        Assert.True(turntable.LocalScale.X < 0.9f);
         f.World.StepSeconds(1.1f);
         Assert.False(panel.IsAlive);
         Assert.False(stage.IsAlive);

@@ -74,7 +74,8 @@ public sealed class PanelModelStage : Behaviour
         stage.modelHolder = holderObject.Transform;
 
         stage.displayAnimator = root.AddComponent<AnimationController>();
-        var pop = root.AddComponent<ModelDisplayAnimation>();
+        var pop = root.AddComponent<EntranceExitDriver>();
+        pop.animator = stage.displayAnimator;
         pop.target = turntableObject.Transform;
         return stage;
     }
