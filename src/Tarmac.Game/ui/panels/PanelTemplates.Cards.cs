@@ -9,7 +9,8 @@ public static partial class PanelTemplates
     internal static Template<AircraftCard> CreateHangarCardTemplate(PanelArt art) =>
         new("HangarAircraftCard", parent =>
         {
-            var card = CardBase(parent, art, "HangarAircraftCard", new Vector2(276f, 336f), iconY: 0.56f);
+            var card = CardBase(parent, art, "HangarAircraftCard", new Vector2(276f, 336f), iconY: 0.58f);
+            card.SceneObject.AddComponent<PressScale>();
             // The star is a child of the level label, so an empty card hides both; the number stands right of it.
             var level = UiKit.Label(UiKit.Node(card.Transform, "Level", UiKit.TopLeft, new Vector2(22f, -20f), new Vector2(116f, 60f), UiKit.TopLeft),
                 "", 44f, UiPalette.TextLight, TextAnchor.MiddleRight);
@@ -22,13 +23,22 @@ public static partial class PanelTemplates
     internal static Template<AircraftCard> CreateShopCardTemplate(PanelArt art) =>
         new("ShopAircraftCard", parent =>
         {
-            var card = CardBase(parent, art, "ShopAircraftCard", new Vector2(290f, 360f), iconY: 0.5f);
+            var card = CardBase(parent, art, "ShopAircraftCard", new Vector2(290f, 360f), iconY: 0.52f);
             card.nameText = UiKit.Label(UiKit.Node(card.Transform, "Name", Top, new Vector2(0f, -22f), new Vector2(250f, 56f), Top),
                 "", 34f, UiPalette.TextDark, outline: false);
             card.amountText = UiKit.Label(UiKit.Node(card.Transform, "Amount", UiKit.TopRight, new Vector2(-20f, -78f), new Vector2(130f, 72f), UiKit.TopRight),
                 "", 58f, UiPalette.Gold, TextAnchor.MiddleRight);
             return card;
         });
+
+    private static RectTransform Anchored(Transform parent, string name, Vector2 min, Vector2 max)
+    {
+        var rect = UiKit.Node(parent, name);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
 
     private static AircraftCard CardBase(Transform? parent, PanelArt art, string name, Vector2 size, float iconY)
     {
@@ -37,18 +47,17 @@ public static partial class PanelTemplates
         border.Type = ImageType.Sliced;
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = border;
-        root.SceneObject.AddComponent<PressScale>();
 
+        // Proportional anchors: the same card fills a small selected slot and a big list cell alike.
         var backgroundRect = UiKit.Stretch(root.Transform, "Background");
         backgroundRect.SizeDelta = new Vector2(-24f, -24f);
         var background = UiKit.Rounded(backgroundRect, ColorRgba.White, 22f);
-        var shine = UiKit.Node(backgroundRect.Transform, "Shine", Top, new Vector2(0f, -8f), new Vector2(size.X - 48f, size.Y * 0.34f), Top);
-        UiKit.Rounded(shine, new ColorRgba(1f, 1f, 1f, 0.3f), 18f);
-        float iconWidth = size.X - 56f;
-        var icon = UiKit.Image(UiKit.Node(root.Transform, "Icon", new Vector2(0.5f, iconY), Vector2.Zero, new Vector2(iconWidth, iconWidth * 0.75f)), null, ColorRgba.White);
-        var strip = UiKit.Node(root.Transform, "ProfitStrip", Bottom, new Vector2(0f, 24f), new Vector2(size.X - 48f, 68f), Bottom);
-        UiKit.Pill(strip, new ColorRgba(0.08f, 0.12f, 0.25f, 0.55f), 68f);
-        var profit = UiKit.Label(UiKit.Stretch(strip.Transform, "Profit"), "", 40f, UiPalette.Gold);
+        var shine = Anchored(backgroundRect.Transform, "Shine", new Vector2(0.04f, 0.62f), new Vector2(0.96f, 0.97f));
+        UiKit.Rounded(shine, new ColorRgba(1f, 1f, 1f, 0.18f), 18f);
+        var icon = UiKit.Image(Anchored(root.Transform, "Icon", new Vector2(0.1f, iconY - 0.24f), new Vector2(0.9f, iconY + 0.24f)), null, ColorRgba.White);
+        var strip = Anchored(root.Transform, "ProfitStrip", new Vector2(0.09f, 0.07f), new Vector2(0.91f, 0.27f));
+        UiKit.Pill(strip, new ColorRgba(0.08f, 0.12f, 0.25f, 0.55f), 64f);
+        var profit = UiKit.Label(UiKit.Stretch(strip.Transform, "Profit"), "", 38f, UiPalette.Gold);
 
         var card = root.SceneObject.AddComponent<AircraftCard>();
         card.backgroundColors = new List<ColorRgba>(PanelArt.CardBackgrounds);

@@ -18,8 +18,8 @@ public static partial class PanelTemplates
             var name = UiKit.Label(UiKit.Node(content, "AircraftName", Top, new Vector2(0f, -880f), new Vector2(880f, 110f), Top),
                 "", 76f, UiPalette.TextLight);
 
-            var another = Primary(content, "ObtainAnotherButton", Bottom, new Vector2(0f, 290f), new Vector2(680f, 140f),
-                PanelKeys.UnlockObtainAnother, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play);
+            var another = Primary(content, "ObtainAnotherButton", Bottom, new Vector2(0f, 290f), new Vector2(780f, 140f),
+                PanelKeys.UnlockObtainAnother, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play, fontSize: 52f);
             another.SceneObject.SetActive(false);
             var proceed = Primary(content, "ContinueButton", Bottom, new Vector2(0f, 110f), new Vector2(540f, 140f),
                 PanelKeys.UnlockContinue, UiPalette.Success, UiPalette.SuccessShadow);
@@ -46,6 +46,7 @@ public static partial class PanelTemplates
             grid.cellSize = new Vector2(290f, 360f);
             grid.spacing = new Vector2(22f, 24f);
             grid.paddingTop = 10f;
+            grid.shrinkToFit = true;
             var close = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(520f, 140f),
                 PanelKeys.MultipleUnlockCollect, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
 

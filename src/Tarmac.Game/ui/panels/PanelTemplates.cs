@@ -43,8 +43,8 @@ public static partial class PanelTemplates
     }
 
     private static Button Primary(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key,
-        ColorRgba face, ColorRgba shadow, Tarmac.Engine.Rendering.Sprite? icon = null) =>
-        UiKit.PrimaryButton(UiKit.Node(parent, name, anchor, position, size, Center), key, face, shadow, size.Y * 0.45f, icon);
+        ColorRgba face, ColorRgba shadow, Tarmac.Engine.Rendering.Sprite? icon = null, float? fontSize = null) =>
+        UiKit.PrimaryButton(UiKit.Node(parent, name, anchor, position, size, Center), key, face, shadow, fontSize ?? size.Y * 0.45f, icon);
 
     private static Text Heading(Transform parent, string name, Vector2 position, string key) =>
         UiKit.LocalizedLabel(UiKit.Node(parent, name, Top, position, new Vector2(880f, 64f), Top), key, 48f, UiPalette.TextDark, outline: false);
@@ -64,7 +64,7 @@ public static partial class PanelTemplates
             selectedGrid.paddingTop = 8f;
 
             Heading(content, "AvailableTitle", new Vector2(0f, -460f), PanelKeys.HangarAvailable);
-            var viewport = UiKit.Node(content, "AvailableAircraftCards", Top, new Vector2(0f, -530f), new Vector2(930f, 860f), Top);
+            var viewport = UiKit.Node(content, "AvailableAircraftCards", Top, new Vector2(0f, -530f), new Vector2(930f, 900f), Top);
             UiKit.Rounded(viewport, UiPalette.CardShade, 36f, catchesTouches: true);
             var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
             var list = UiKit.Node(viewport.Transform, "Content");
@@ -135,6 +135,9 @@ public static partial class PanelTemplates
     {
         var bubble = UiKit.Node(parent, "Bubble", anchor, Vector2.Zero, new Vector2(900f, 240f));
         var face = UiKit.Card(bubble, UiPalette.Card, 48f);
-        UiKit.LocalizedLabel(UiKit.Stretch(face.Transform, "Text"), key, 54f, UiPalette.TextDark, outline: false);
+        var textRect = UiKit.Stretch(face.Transform, "Text");
+        textRect.SizeDelta = new Vector2(-60f, -30f);
+        var text = UiKit.LocalizedLabel(textRect, key, 54f, UiPalette.TextDark, outline: false);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
     }
 }
