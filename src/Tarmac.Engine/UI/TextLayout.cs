@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Tarmac.Engine.Mathematics;
 
 namespace Tarmac.Engine.UI;
 
@@ -8,15 +9,15 @@ namespace Tarmac.Engine.UI;
 /// A tag that is malformed or not in the subset is shown as typed.</summary>
 public sealed class TextLayout
 {
-    private readonly record struct StyledChar(int Codepoint, float Size, bool Bold, bool HasColor, uint Rgba, float Advance);
+    private readonly record struct StyledChar(int Codepoint, float Size, bool Bold, bool HasColor, ColorRgba Color, float Advance);
     private readonly record struct Line(int Start, int End, float Width, float Height, float MaxSize);
-    private readonly record struct Style(float Size, bool Bold, bool HasColor, uint Rgba);
+    private readonly record struct Style(float Size, bool Bold, bool HasColor, ColorRgba Color);
 
     private readonly List<StyledChar> _chars = new();
     private readonly List<Line> _lines = new();
     private readonly List<LaidOutGlyph> _glyphs = new();
     private readonly List<float> _sizeStack = new();
-    private readonly List<(bool HasColor, uint Rgba)> _colorStack = new();
+    private readonly List<(bool HasColor, ColorRgba Color)> _colorStack = new();
 
     /// <summary>The visible characters of the last build, in reading order.</summary>
     public ReadOnlySpan<LaidOutGlyph> Glyphs => CollectionsMarshal.AsSpan(_glyphs);
@@ -50,7 +51,7 @@ public sealed class TextLayout
         _sizeStack.Clear();
         _colorStack.Clear();
         int boldDepth = 0;
-        var style = new Style(fontSize, bold, false, 0);
+        var style = new Style(fontSize, bold, false, ColorRgba.White);
 
         for (int i = 0; i < text.Length; i++)
         {
@@ -68,7 +69,7 @@ public sealed class TextLayout
                 i++;
             }
             float advance = codepoint == '\n' ? 0 : measurer.Advance(codepoint, style.Size, style.Bold);
-            _chars.Add(new StyledChar(codepoint, style.Size, style.Bold, style.HasColor, style.Rgba, advance));
+            _chars.Add(new StyledChar(codepoint, style.Size, style.Bold, style.HasColor, style.Color, advance));
         }
     }
 
@@ -96,19 +97,19 @@ public sealed class TextLayout
         }
         if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
         {
-            if (!TryParseHexColor(tag[6..], out uint rgba))
+            if (!TryParseHexColor(tag[6..], out ColorRgba color))
                 return false;
-            _colorStack.Add((style.HasColor, style.Rgba));
-            style = style with { HasColor = true, Rgba = rgba };
+            _colorStack.Add((style.HasColor, style.Color));
+            style = style with { HasColor = true, Color = color };
             return true;
         }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
             if (_colorStack.Count == 0)
                 return false;
-            (bool hasColor, uint previous) = _colorStack[^1];
+            (bool hasColor, ColorRgba previous) = _colorStack[^1];
             _colorStack.RemoveAt(_colorStack.Count - 1);
-            style = style with { HasColor = hasColor, Rgba = previous };
+            style = style with { HasColor = hasColor, Color = previous };
             return true;
         }
         if (tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase))
@@ -130,17 +131,17 @@ public sealed class TextLayout
         return false;
     }
 
-    /// <summary>"#RRGGBB" (opaque) or "#RRGGBBAA" to 0xRRGGBBAA.</summary>
-    public static bool TryParseHexColor(ReadOnlySpan<char> value, out uint rgba)
+    // "#RRGGBB" (opaque) or "#RRGGBBAA", read from the tag in place (ColorRgba.TryFromHex takes a whole string).
+    private static bool TryParseHexColor(ReadOnlySpan<char> value, out ColorRgba color)
     {
-        rgba = 0;
-        if (value.Length > 0 && value[0] == '#')
-            value = value[1..];
-        if (value.Length != 6 && value.Length != 8)
+        color = default;
+        if (value.Length != 7 && value.Length != 9 || value[0] != '#')
             return false;
-        if (!uint.TryParse(value, System.Globalization.NumberStyles.HexNumber, System.Globalization.CultureInfo.InvariantCulture, out uint parsed))
+        if (!uint.TryParse(value[1..], System.Globalization.NumberStyles.AllowHexSpecifier, System.Globalization.CultureInfo.InvariantCulture, out uint v))
             return false;
-        rgba = value.Length == 6 ? parsed << 8 | 0xFF : parsed;
+        if (value.Length == 7)
+            v = v << 8 | 0xFF;
+        color = ColorRgba.FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return true;
     }
 
@@ -243,7 +244,7 @@ public sealed class TextLayout
                 {
                     // Smaller characters sit on the line's baseline, near the bottom of its box.
                     float drop = (line.Height - measurer.LineHeight(ch.Size)) * 0.8f;
-                    _glyphs.Add(new LaidOutGlyph(ch.Codepoint, x, y + drop, ch.Size, ch.Bold, ch.HasColor, ch.Rgba));
+                    _glyphs.Add(new LaidOutGlyph(ch.Codepoint, x, y + drop, ch.Size, ch.Bold, ch.HasColor, ch.Color));
                 }
                 x += ch.Advance;
             }

@@ -158,10 +158,15 @@ public sealed class UIEventSystem : IFrameSystem
         }
 
         Selectable? selectable = obj.GetComponent<Selectable>();
-        if (selectable != null)
-            selectable.GroupInteractable = interactable;
-
         Graphic? graphic = obj.GetComponent<Graphic>();
+        if (selectable != null)
+        {
+            selectable.GroupInteractable = interactable;
+            // A selectable added before its graphic finds it here.
+            if (selectable.TargetGraphic == null && graphic != null)
+                selectable.TargetGraphic = graphic;
+        }
+
         if (graphic != null && graphic.IsActiveAndEnabled)
             items.Add(new UIDrawItem(graphic, state.Canvas, world, scale, alpha, state.Clipped, state.Clip, blocks));
 
@@ -192,6 +197,9 @@ public sealed class UIEventSystem : IFrameSystem
         }
         return -1;
     }
+
+    /// <summary>Whether the pointer with this id went down over a touch-catching graphic (false when it is not down).</summary>
+    public bool IsPointerOverUIById(int id) => Find(id)?.OverUI ?? false;
 
     /// <summary>Whether a screen point lies over a touch-catching graphic.</summary>
     public bool IsOverUI(Vector2 screen) => HitTest(screen) >= 0;

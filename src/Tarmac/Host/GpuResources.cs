@@ -9,7 +9,9 @@ namespace Tarmac.Host;
 
 /// <summary>The GPU side of engine meshes and textures, created on first use, keyed by the
 /// engine object (so a shared mesh or texture is uploaded once) and uploaded again when its
-/// version changes. The owner of every handle it made; entries unused for a while are freed.</summary>
+/// version changes. The owner of every handle it made. Meshes and pixel textures unused for a
+/// while are freed (they can be uploaded again from their data); render targets are kept, since
+/// what was drawn into them once (an icon) cannot be recreated here.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
@@ -151,9 +153,10 @@ internal sealed unsafe class GpuResources : IDisposable
         RlTexture2D t = entry.Texture;
         if (texture.Smooth && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
         {
-            // Mipmaps keep tiled ground smooth towards the horizon.
+            // Mipmaps keep tiled ground smooth towards the horizon; bilinear within the nearest
+            // level costs half the texel reads of trilinear under software rendering.
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         }
         else
         {
@@ -179,7 +182,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         foreach (KeyValuePair<EngineTexture, TextureEntry> pair in textures)
         {
-            if (frame - pair.Value.LastUsed > UnusedFramesBeforeRelease)
+            if (pair.Value.Target == null && frame - pair.Value.LastUsed > UnusedFramesBeforeRelease)
                 releaseScratch.Add(pair.Key);
         }
         foreach (object key in releaseScratch)

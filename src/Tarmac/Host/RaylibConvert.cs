@@ -29,10 +29,6 @@ internal static class RaylibConvert
         return new Color(r, g, b, (byte)Math.Clamp((int)MathF.Round(c.A * alpha * 255f), 0, 255));
     }
 
-    /// <summary>0xRRGGBBAA with an alpha factor.</summary>
-    public static Color ToColor(uint rgba, float alpha) =>
-        new((byte)(rgba >> 24), (byte)(rgba >> 16), (byte)(rgba >> 8), (byte)Math.Clamp((int)MathF.Round((rgba & 0xFF) * alpha), 0, 255));
-
     public static Vector3 ToVector3(ColorRgba c) => new(c.R, c.G, c.B);
 
     public static Rectangle ToRectangle(Tarmac.Engine.UI.UIRect r) => new(r.X, r.Y, r.Width, r.Height);

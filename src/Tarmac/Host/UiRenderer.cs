@@ -189,7 +189,7 @@ internal sealed class UiRenderer
     {
         foreach (ref readonly LaidOutGlyph g in layout.Glyphs)
         {
-            Color tint = useRunColors && g.HasColor ? ToColor(g.Rgba, alpha) : color;
+            Color tint = useRunColors && g.HasColor ? ToColor(g.Color, alpha) : color;
             var position = new Vector2(MathF.Round(origin.X + g.X * pixelsPerUnit), MathF.Round(origin.Y + g.Y * pixelsPerUnit));
             (g.Bold ? bold : regular).Draw(g.Codepoint, position, g.Size * pixelsPerUnit, tint);
         }

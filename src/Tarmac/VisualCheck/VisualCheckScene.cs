@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
@@ -105,6 +106,18 @@ public static class VisualCheckScene
         point.Color = ColorRgba.FromBytes(255, 60, 40);
         point.Intensity = 2.5f;
         point.Range = 3.5f;
+
+        // A quiet motor hum through a mixer group, so playback, pitch and group volume run too.
+        runtime.Mixer.ExposeParameter("SoundVolume", -12f);
+        runtime.Mixer.AddGroup("Sound", "SoundVolume");
+        float[] hum = ClipSynth.Tone(Waveform.Triangle, 110f, 1f, 0.3f);
+        var motor = new SceneObject(runtime, "Motor").AddComponent<AudioSource>();
+        motor.Clip = new AudioClip("Hum", hum, ClipSynth.DefaultSampleRate, loopable: true);
+        motor.Loop = true;
+        motor.Pitch = 1.2f;
+        motor.Volume = 0.5f;
+        motor.OutputGroup = "Sound";
+        motor.PlayOnAwake = true;
 
         BuildGround(runtime);
         BuildBoxes(runtime);

@@ -1,3 +1,4 @@
+using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Engine.Tests.UI;
@@ -33,7 +34,7 @@ public class TextLayoutTests
         Assert.True(g[0].Bold);
         Assert.False(g[1].Bold);
         Assert.True(g[1].HasColor);
-        Assert.Equal(0xFF0000FFu, g[1].Rgba);
+        Assert.Equal(new ColorRgba(1f, 0f, 0f, 1f), g[1].Color);
         Assert.False(g[2].HasColor);
         Assert.Equal(20f, g[2].Size);
         Assert.Equal(10f, g[3].Size);

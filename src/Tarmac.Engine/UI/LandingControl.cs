@@ -1,0 +1,27 @@
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Input;
+
+namespace Tarmac.Engine.UI;
+
+/// <summary>The one-button control of the game: held while a touch (or the left mouse button)
+/// that went down over the gameplay area is down, or while Space is held. A touch that went down
+/// over a button or panel never holds it, even when it slides onto the gameplay area.</summary>
+public static class LandingControl
+{
+    /// <summary>Read after the frame's input systems ran (from Start or Update on).</summary>
+    public static bool IsHeld(GameRuntime runtime)
+    {
+        InputState input = runtime.Input;
+        if (input.GetKey(Key.Space))
+            return true;
+        UIEventSystem events = UIEventSystem.Of(runtime);
+        IReadOnlyList<Touch> touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+        {
+            Touch touch = touches[i];
+            if (touch.IsDown && !events.IsPointerOverUIById(touch.Id))
+                return true;
+        }
+        return false;
+    }
+}

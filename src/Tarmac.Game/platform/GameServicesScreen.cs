@@ -1,0 +1,9 @@
+namespace KorvelEntity.Platform;
+
+/// <summary>The client's own screen that is open, if any.</summary>
+public enum GameServicesScreen
+{
+    None,
+    Achievements,
+    Leaderboards,
+}

@@ -1,0 +1,9 @@
+namespace KorvelEntity.Platform;
+
+/// <summary>The full-screen ad the local library is showing, if any.</summary>
+public enum LocalAdKind
+{
+    None,
+    Interstitial,
+    RewardedVideo,
+}

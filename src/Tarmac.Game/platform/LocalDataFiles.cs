@@ -1,0 +1,68 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Tarmac.Engine.Diagnostics;
+
+namespace KorvelEntity.Platform;
+
+/// <summary>
+/// Files of the local stand-ins in the data folder: whole-file writes through a temporary file and a
+/// rename, damaged files moved aside (kept, never deleted), and names from outside turned into file names
+/// that cannot leave their folder.
+/// </summary>
+internal static class LocalDataFiles
+{
+    private const int MaxEncodedNameLength = 120;
+
+    public static void WriteAllBytes(string path, byte[] bytes)
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var temp = path + ".tmp";
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    /// <summary>Renames a damaged file to "&lt;path&gt;.corrupt-&lt;UTC time&gt;[-n]" and logs a warning.</summary>
+    public static void MoveAside(string path, DateTime utcNow, string why)
+    {
+        var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        var target = stem;
+        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
+            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(path, target, overwrite: false);
+            Log.Warning($"{path} could not be read ({why}); kept as {target}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{path} could not be read ({why}) nor moved aside: {ex.Message}");
+        }
+    }
+
+    /// <summary>
+    /// A file name for an outside name: its UTF-8 bytes in hexadecimal, or for long names a SHA-256 of
+    /// them, so no name can reach another folder or another name's file. Null for an empty name.
+    /// </summary>
+    public static string? FileNameFor(string name, string extension)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        var bytes = Encoding.UTF8.GetBytes(name);
+        var hex = Convert.ToHexStringLower(bytes);
+        if (hex.Length > MaxEncodedNameLength) hex = "h-" + Convert.ToHexStringLower(SHA256.HashData(bytes));
+        return hex + extension;
+    }
+}

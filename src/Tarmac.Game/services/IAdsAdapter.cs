@@ -1,0 +1,7 @@
+namespace KorvelEntity;
+
+public interface IAdsAdapter
+{
+    bool IsInitialized { get; }
+    void Initialize();
+}

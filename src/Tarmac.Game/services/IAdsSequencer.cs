@@ -1,0 +1,6 @@
+namespace KorvelEntity;
+
+public interface IAdsSequencer
+{
+    void ShowNext();
+}

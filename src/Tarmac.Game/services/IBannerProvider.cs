@@ -1,0 +1,8 @@
+namespace KorvelEntity;
+
+public interface IBannerProvider
+{
+    bool IsBannerReady { get; }
+    void HideBanner();
+    void ShowBanner();
+}

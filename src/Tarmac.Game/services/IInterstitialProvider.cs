@@ -1,0 +1,7 @@
+namespace KorvelEntity;
+
+public interface IInterstitialProvider
+{
+    bool IsInterstitialReady { get; }
+    void ShowInterstitial();
+}

@@ -1,0 +1,7 @@
+namespace KorvelEntity;
+
+public interface ISkippableVideoProvider
+{
+    bool IsSkippableVideoReady { get; }
+    void ShowSkippableVideo();
+}

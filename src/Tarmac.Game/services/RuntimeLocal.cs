@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+using Tarmac.Engine.Core;
+
+namespace KorvelEntity;
+
+/// <summary>
+/// State that the framework exposes through static members but keeps once per running game, so that
+/// several runtimes (tests run side by side) never see each other's hub, client or platform.
+/// </summary>
+internal static class RuntimeLocal<T> where T : class, new()
+{
+    private static readonly ConditionalWeakTable<GameRuntime, T> Slots = new();
+
+    /// <summary>The state of the runtime current on this thread, or null when there is none.</summary>
+    public static T? Current
+    {
+        get
+        {
+            var runtime = GameRuntime.CurrentOrNull;
+            return runtime == null ? null : Of(runtime);
+        }
+    }
+
+    public static T Of(GameRuntime runtime) => Slots.GetValue(runtime, static _ => new T());
+}

@@ -1,0 +1,6 @@
+namespace KorvelEntity;
+
+public abstract class SingleUnitAdsSequencer : AdsSequencer
+{
+    public AdsUnit? AdsUnit { get; set; }
+}

@@ -1,0 +1,39 @@
+using Tarmac.Engine.Input;
+using Tarmac.Engine.UI;
+
+namespace Tarmac.Engine.Tests.UI;
+
+public class LandingControlTests
+{
+    [Fact]
+    public void Held_by_space_or_a_touch_that_began_over_the_gameplay_area_only()
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.Button("Pause", ui.Canvas.Transform, 0, 1700, 200, 200, clicks);
+        var runtime = ui.World.Runtime;
+        var input = ui.World.Input;
+
+        ui.World.Step();
+        Assert.False(LandingControl.IsHeld(runtime));
+
+        input.TouchDown(0, UiFixture.ToScreen(500, 800)); // open ground
+        ui.World.Step();
+        Assert.True(LandingControl.IsHeld(runtime));
+        input.TouchUp(0);
+        ui.World.Step(2);
+        Assert.False(LandingControl.IsHeld(runtime));
+
+        input.TouchDown(0, UiFixture.ToScreen(100, 1800)); // on the button, then slides off it
+        ui.World.Step();
+        input.TouchMove(0, UiFixture.ToScreen(500, 800));
+        ui.World.Step();
+        Assert.False(LandingControl.IsHeld(runtime));
+        input.TouchUp(0);
+        ui.World.Step();
+
+        input.SetKey(Key.Space, true);
+        ui.World.Step();
+        Assert.True(LandingControl.IsHeld(runtime));
+    }
+}
