@@ -22,6 +22,9 @@ public sealed class Curve
     /// <summary>How the curve moves between keys.</summary>
     public CurveInterpolation Interpolation { get; }
 
+    /// <summary>Repeats the keys' time span outside it instead of holding the end values (flashing lights, pulses).</summary>
+    public bool Loop { get; init; }
+
     /// <summary>The keys, sorted by time.</summary>
     public IReadOnlyList<CurveKey> Keys => keys;
 
@@ -39,6 +42,15 @@ public sealed class Curve
         if (keys.Length == 0)
         {
             return 0f;
+        }
+
+        if (Loop)
+        {
+            var length = keys[^1].Time - keys[0].Time;
+            if (length > 0f)
+            {
+                t = keys[0].Time + MathEx.Repeat(t - keys[0].Time, length);
+            }
         }
 
         if (t <= keys[0].Time)

@@ -30,6 +30,9 @@ public sealed class GroundVehicle : Behaviour
 
     public bool IsRunning => isRunning;
 
+    /// <summary>The jet's spray, if it has one: it sprays only while the vehicle runs.</summary>
+    private ParticleSystem? WaterJet => waterStreamTransform?.SceneObject.GetComponentInChildren<ParticleSystem>();
+
     public Transform? TargetAircraftTransform => targetAircraftTransform ??= targetAircraft?.Transform;
 
     protected override void Awake()
@@ -83,6 +86,7 @@ public sealed class GroundVehicle : Behaviour
         var aircraft = TargetAircraftTransform;
         if (aircraft == null) return;
         audioSource?.Play();
+        WaterJet?.Play();
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, aircraft.Position.Z + startingOffset);
         isRunning = true;
@@ -93,6 +97,7 @@ public sealed class GroundVehicle : Behaviour
     {
         if (!isRunning) return;
         audioSource?.Stop();
+        WaterJet?.Stop();
         var p = Transform.Position;
         Transform.Position = new Vector3(p.X, p.Y, initialZ);
         isRunning = false;
