@@ -21,6 +21,7 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --summary          print one line `summary: key=value …` at exit
           --help             this table
+          --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
 
         developer checks (headless, then exit):
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
