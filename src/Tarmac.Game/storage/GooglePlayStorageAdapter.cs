@@ -1,0 +1,185 @@
+using System.Text;
+using System.Text.Json;
+using Tarmac.Engine.Diagnostics;
+
+namespace KorvelEntity;
+
+/// <summary>
+/// Keeps the player's progress in the saved game "1" of the game-services client. It does not store the bytes
+/// the core prepares: a save writes the progress record current at that moment as plain JSON, and a load
+/// installs the record itself, stores it in the preferences and reloads the scene. Its own-screen operations
+/// do what the plain ones do.
+/// </summary>
+public sealed class GooglePlayStorageAdapter : StorageAdapter
+{
+    /// <summary>Name of the one saved game.</summary>
+    public const string SavedGameName = "1";
+
+    /// <summary>The notice that the reloaded scene shows after a cloud load.</summary>
+    public const string LoadedNotice = "Progress loaded successfully.";
+
+    private const string AnotherSaveMessage = "There is another saving process in progress.";
+
+    private readonly Action<ISavedGame?, string> onOpenedForRead;
+    private readonly Action<ISavedGame, byte[], string> onRead;
+    private readonly Action<ISavedGame, string> onWritten;
+    private bool isInitialized;
+    private byte[]? savingData;
+
+    public GooglePlayStorageAdapter()
+    {
+        onOpenedForRead = OnOpenedForRead;
+        onRead = OnRead;
+        onWritten = OnWritten;
+    }
+
+    /// <summary>Seconds of game time after which a request still in flight fails.</summary>
+    public float TimeoutSeconds { get; set; } = 10f;
+
+    public override bool HasOwnGUI => true;
+
+    public override bool IsInitialized => isInitialized;
+
+    public override float Timeout => TimeoutSeconds;
+
+    /// <summary>True while a write of the saved game has been handed to the client and has not answered.</summary>
+    public bool IsWriting => savingData != null;
+
+    private static IGameServicesClient Client => GameServicesPlatform.Instance;
+
+    /// <summary>Starts the client's sign-in if needed; does not wait for it.</summary>
+    public override void Initialize()
+    {
+        if (!Client.IsInitialized)
+        {
+            Client.Initialize();
+        }
+
+        isInitialized = true;
+    }
+
+    /// <summary>Reads the saved game and installs its record, outside any load request (for binding to a control).</summary>
+    public void ReadSavedGame()
+    {
+        if (!IsClientReady())
+        {
+            return;
+        }
+
+        Client.OpenSavedGame(SavedGameName, onOpenedForRead);
+    }
+
+    protected override void LoadData() => ReadSavedGame();
+
+    protected override void LoadDataWithOwnGUI() => ReadSavedGame();
+
+    protected override void SaveData(byte[] data) => WriteSavedGame();
+
+    protected override void SaveDataWithOwnGUI(byte[] data) => WriteSavedGame();
+
+    // A request made before sign-in gets no answer here; the core's timeout ends it.
+    private static bool IsClientReady()
+    {
+        if (Client.IsInitialized)
+        {
+            return true;
+        }
+
+        Client.Initialize();
+        return false;
+    }
+
+    private void OnOpenedForRead(ISavedGame? savedGame, string error)
+    {
+        if (error.Length > 0 || savedGame == null)
+        {
+            Log.Info("Couldn't read saved game data because it's failed to open with error: " + error);
+            return;
+        }
+
+        Client.ReadSavedGame(savedGame, onRead);
+    }
+
+    private void OnRead(ISavedGame savedGame, byte[] bytes, string error)
+    {
+        if (error.Length > 0)
+        {
+            Log.Info("Saved game reading failed with error: " + error);
+            return;
+        }
+
+        SavedGameData? record = null;
+        if (bytes.Length > 0)
+        {
+            try
+            {
+                record = JsonSerializer.Deserialize<SavedGameData>(Encoding.UTF8.GetString(bytes), JsonOptions);
+            }
+            catch (JsonException ex)
+            {
+                Log.Info($"Saved game '{savedGame.Name}' could not be read: {ex.Message}");
+                NotifyLoadFail(UnreadableDataMessage);
+                return;
+            }
+        }
+
+        if (record?.Data is not { } loaded)
+        {
+            Log.Info("Saved game '" + savedGame.Name + "' has no data!");
+            return;
+        }
+
+        GameDataManager.UserData = loaded;
+        // The scene reload below destroys every panel, so the reloaded scene shows the message.
+        PendingNotice.Post(LoadedNotice);
+        GameDataManager.Save();
+        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.Name);
+        NotifyLoadSuccessN(loaded);
+    }
+
+    private void WriteSavedGame()
+    {
+        if (!IsClientReady())
+        {
+            return;
+        }
+
+        if (savingData != null)
+        {
+            savingData = null;
+            NotifySaveResult(StorageAdapterRequestResult.Fail, AnotherSaveMessage);
+            return;
+        }
+
+        // The record current now, not the one given to the request.
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SavedGameData(GameDataManager.UserData), JsonOptions);
+        savingData = bytes;
+        Client.OpenSavedGame(SavedGameName, (savedGame, error) => OnOpenedForWrite(bytes, savedGame, error));
+    }
+
+    private void OnOpenedForWrite(byte[] bytes, ISavedGame? savedGame, string error)
+    {
+        if (error.Length > 0 || savedGame == null)
+        {
+            Log.Info("Couldn't write saved game data because it's failed to open with error: " + error);
+            savingData = null;
+            return;
+        }
+
+        Client.WriteSavedGame(savedGame, bytes, onWritten);
+        // Reported as soon as the write is with the client; its own answer only goes to the log.
+        NotifySaveSuccess();
+    }
+
+    private void OnWritten(ISavedGame savedGame, string error)
+    {
+        savingData = null;
+        if (error.Length > 0)
+        {
+            Log.Info("Save game data failed with error: " + error);
+            return;
+        }
+
+        Log.Info("The data of saved game '" + savedGame.Name + "' was updated successfully.");
+    }
+}
