@@ -55,6 +55,13 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
+            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.ServicesDemo != null)
+            {
+                var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);
+                Console.WriteLine($"services-demo: reward={reward ?? "none"}");
+                return reward == options.ServicesDemo ? 0 : 1;
+            }
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
             if (options.Headless)

@@ -158,10 +158,15 @@ public sealed class UIEventSystem : IFrameSystem
         }
 
         Selectable? selectable = obj.GetComponent<Selectable>();
-        if (selectable != null)
-            selectable.GroupInteractable = interactable;
-
         Graphic? graphic = obj.GetComponent<Graphic>();
+        if (selectable != null)
+        {
+            selectable.GroupInteractable = interactable;
+            // A selectable added before its graphic finds it here.
+            if (selectable.TargetGraphic == null && graphic != null)
+                selectable.TargetGraphic = graphic;
+        }
+
         if (graphic != null && graphic.IsActiveAndEnabled)
             items.Add(new UIDrawItem(graphic, state.Canvas, world, scale, alpha, state.Clipped, state.Clip, blocks));
 

@@ -45,9 +45,10 @@ public static class LevelGeometry
     public const float GoalBayWidth = 6.5f;
     public const float GoalBayDepth = 7f;
 
-    public const float CameraHeight = 9.5f;
-    public const float CameraDepthOffset = -12f;
-    public const float CameraPitch = 24f;
+    /// <summary>Above the start height (15), so the line of sight through the aircraft always reaches the ground ahead.</summary>
+    public const float CameraHeight = 20f;
+    public const float CameraDepthOffset = -14f;
+    public const float CameraPitch = 32f;
     public const float CameraFieldOfView = 62f;
     public const float CameraSmoothTime = 0.35f;
 

@@ -91,7 +91,7 @@ public static class ObstacleModels
             foreach (float z in new[] { -d / 2f - 0.03f, d / 2f + 0.03f })
             {
                 b.AddBox(new Vector3(w, 0.12f, 0.06f), beam, Place(new Vector3(0, h * 0.55f, z)));
-                b.AddBox(new Vector3(w * 0.5f, 0.1f, 0.06f), beam, Place(new Vector3(-w / 4f, h * 0.3f, z), new Vector3(0, 0, 35f)));
+                b.AddBox(new Vector3(w * 0.5f, 0.1f, 0.06f), beam, Place(new Vector3(-w / 4f, h * 0.28f + 0.5f, z), new Vector3(0, 0, 30f)));
             }
         }
     }

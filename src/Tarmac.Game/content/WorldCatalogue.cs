@@ -70,9 +70,11 @@ public static class WorldCatalogue
         return new WorldTheme(definition, entry.Atmosphere, road);
     }
 
-    /// <summary>Scales a model down (never up) so that it keeps within the obstacle height and footprint limits.</summary>
+    /// <summary>Stands a model on y = 0 and scales it down (never up) to keep within the obstacle height and footprint limits.</summary>
     public static Mesh FitFootprint(Mesh mesh)
     {
+        if (mesh.Bounds.Min.Y < 0f)
+            mesh = new MeshBuilder().AddMesh(mesh, Matrix4x4.CreateTranslation(0f, -mesh.Bounds.Min.Y, 0f)).Build(mesh.Name);
         var b = mesh.Bounds;
         float width = MathF.Max(MathF.Abs(b.Min.X), MathF.Abs(b.Max.X)) * 2f;
         float depth = MathF.Max(MathF.Abs(b.Min.Z), MathF.Abs(b.Max.Z)) * 2f;

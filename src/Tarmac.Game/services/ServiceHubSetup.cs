@@ -21,7 +21,7 @@ public static partial class ServiceHubSetup
             var root = new SceneObject(HubName);
             hub = root.AddComponent<KorvelUnit>();
             root.AddComponent<GooglePlayPlatformInitializer>();
-            root.AddComponent<Platform.StandInOverlays>();
+            Platform.StandInOverlayCanvas.Create(root.AddComponent<Platform.StandInOverlays>());
 
             var achievements = new SceneObject("AchievementsManager", root.Transform);
             achievements.AddComponent<AchievementsManager>();

@@ -46,11 +46,17 @@ public sealed class CanvasManager : Behaviour
     internal Type? pausePanelType;
     internal Type? shopPanelType;
 
+    private readonly Action onEscape;
     private int remainingAircrafts;
     private int currentMoney;
     private int targetMoney;
     private Sequence? moneySequence;
     private int shownMoney = int.MinValue;
+
+    public CanvasManager()
+    {
+        onEscape = OnEscapePressed;
+    }
 
     public event Action OnFreeAircraftRequest = () => { };
     public event Action OnHangarButtonPress = () => { };
@@ -197,6 +203,10 @@ public sealed class CanvasManager : Behaviour
         }
     }
 
+    protected override void OnEnable() => UIEventSystem.Of(Runtime).EscapePressed += onEscape;
+
+    protected override void OnDisable() => UIEventSystem.Of(Runtime).EscapePressed -= onEscape;
+
     protected override void Update()
     {
         if (aircraft != null && aircraft.IsAlive)
@@ -220,6 +230,37 @@ public sealed class CanvasManager : Behaviour
             {
                 shopNotificationIcon.SetActive(available);
             }
+        }
+    }
+
+    /// <summary>True while a panel that has not started to hide is open.</summary>
+    public bool HasOpenPanel
+    {
+        get
+        {
+            if (panelHolder == null)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < panelHolder.ChildCount; i++)
+            {
+                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    // Escape pauses a flight in progress; panels handle it themselves while one is open.
+    private void OnEscapePressed()
+    {
+        if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null && !HasOpenPanel)
+        {
+            OnPauseButtonPressed();
         }
     }
 

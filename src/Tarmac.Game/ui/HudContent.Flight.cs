@@ -25,10 +25,10 @@ public static partial class HudContent
         flight.SceneObject.AddComponent<InteractableFade>().group = group;
         manager.gameplayCanvasGroup = group;
 
-        // First child, so every button drawn after it is above it and keeps its touches.
+        // No graphic of its own: touches over the open view reach it, those on buttons and panels do not.
         RectTransform landing = UiKit.Stretch(flight.Transform, "LandingArea");
         var area = landing.SceneObject.AddComponent<LandingArea>();
-        area.area = UiKit.Image(landing, null, ColorRgba.Clear, catchesTouches: true);
+        area.group = group;
         manager.landingArea = area;
 
         RectTransform hint = UiKit.Node(flight.Transform, "HoldHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(800f, 70f), UiKit.Center);

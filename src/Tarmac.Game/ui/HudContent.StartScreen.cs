@@ -17,11 +17,9 @@ public static partial class HudContent
         leave.animator = manager.startGroupAnimator;
         leave.group = manager.startingCanvasGroup;
 
-        RectTransform title = UiKit.Node(start.Transform, "Title", UiKit.Center, new Vector2(0f, 330f), new Vector2(1000f, 220f));
+        RectTransform title = UiKit.Node(start.Transform, "Title", UiKit.Center, new Vector2(0f, 80f), new Vector2(1000f, 220f));
         Text titleText = UiKit.Label(title, GameTitle, 190f, UiPalette.Primary);
         titleText.EffectDistance = new Vector2(14f, -14f);
-        RectTransform hint = UiKit.Node(start.Transform, "Hint", UiKit.Center, new Vector2(0f, 180f), new Vector2(900f, 70f));
-        UiKit.LocalizedLabel(hint, "MainMenu.HoldToLand", 50f, UiPalette.TextLight);
 
         RectTransform playHolder = UiKit.Node(start.Transform, "PlayHolder", UiKit.Bottom, new Vector2(0f, 560f), new Vector2(620f, 190f), UiKit.Center);
         playHolder.SceneObject.AddComponent<BreathingScale>();

@@ -21,6 +21,11 @@ public static class CommandLine
           --size WxH         window size (default 540x960)
           --summary          print one line `summary: key=value …` at exit
           --help             this table
+          --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
+
+        developer checks (headless, then exit):
+          --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
+          --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -50,6 +55,12 @@ public static class CommandLine
                     o = o with { FixedDelta = d };
                     break;
                 }
+                case "--storage-check":
+                    o = o with { StorageCheck = Next(args, ref i, a) };
+                    break;
+                case "--services-demo":
+                    o = o with { ServicesDemo = Next(args, ref i, a) };
+                    break;
                 case "--data-dir":
                     o = o with { DataDir = Next(args, ref i, a) };
                     break;

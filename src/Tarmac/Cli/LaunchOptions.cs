@@ -17,4 +17,10 @@ public sealed record LaunchOptions
 
     /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>
     public bool VisualCheck { get; init; }
+
+    /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
+    public string? StorageCheck { get; init; }
+
+    /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
+    public string? ServicesDemo { get; init; }
 }

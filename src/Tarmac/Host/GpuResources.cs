@@ -153,9 +153,10 @@ internal sealed unsafe class GpuResources : IDisposable
         RlTexture2D t = entry.Texture;
         if (texture.Smooth && IsPowerOfTwo(t.Width) && IsPowerOfTwo(t.Height))
         {
-            // Mipmaps keep tiled ground smooth towards the horizon.
+            // Mipmaps keep tiled ground smooth towards the horizon; bilinear within the nearest
+            // level costs half the texel reads of trilinear under software rendering.
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Trilinear);
+            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         }
         else
         {

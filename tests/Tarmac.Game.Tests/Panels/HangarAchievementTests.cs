@@ -9,7 +9,10 @@ public class HangarAchievementTests
     [InlineData(4, 12, true, "")]
     [InlineData(4, 4, true, "Master.hangar")]
     [InlineData(5, 30, true, "Scarce.hangar")]
-    [InlineData(22, 30, true, "Crowded.hangar,Respectable.hangar,Regular.hangar,Scarce.hangar")]
+    [InlineData(9, 30, true, "Scarce.hangar")]
+    [InlineData(10, 30, true, "Regular.hangar,Scarce.hangar")]
+    [InlineData(15, 30, true, "Respectable.hangar,Regular.hangar,Scarce.hangar")]
+    [InlineData(20, 30, true, "Crowded.hangar,Respectable.hangar,Regular.hangar,Scarce.hangar")]
     [InlineData(12, 12, false, "")]
     public void TiersReachedAreReportedWithMasterFirst(int owned, int catalogueSize, bool signedIn, string expected)
     {

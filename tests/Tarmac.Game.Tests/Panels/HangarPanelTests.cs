@@ -71,7 +71,7 @@ public class HangarPanelTests
         Assert.Equal(epic.backgroundColors[2], epic.cardBackgroundImage!.Color);
         Assert.Same(f["E0"].Icon, epic.aircraftIcon!.Sprite);
         Assert.Equal("2000 €", epic.profitText!.Value);
-        Assert.Equal("Lv. 4", epic.levelText!.Value);
+        Assert.Equal("4", epic.levelText!.Value);
         // Not owned: grey common frame, black background, no icon, no texts.
         var empty = cards[1];
         Assert.Same(empty.cardBorders[0], empty.cardBorderImage!.Sprite);

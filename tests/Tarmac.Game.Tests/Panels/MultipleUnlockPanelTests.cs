@@ -56,6 +56,26 @@ public class MultipleUnlockPanelTests
     }
 
     [Fact]
+    public void ABigBatchKeepsEveryCardInsideItsHolder()
+    {
+        using var f = new PanelFixture(string.Join(",", Enumerable.Range(0, 16).Select(i => "C" + i)));
+        var panel = f.Host.OpenPanel<MultipleUnlockPanel>()!;
+
+        panel.UnlockRandomAircrafts(60, 0, 0);
+        f.World.StepSeconds(0.5f);
+
+        var holder = panel.aircraftCardHolder!.SceneObject.GetComponent<Tarmac.Engine.UI.RectTransform>()!.Rect;
+        var cards = Cards(panel);
+        Assert.True(cards.Count > 12);
+        Assert.All(cards, c =>
+        {
+            var r = c.Rect.Rect;
+            Assert.True(r.XMin >= holder.XMin - 0.5f && r.XMax <= holder.XMax + 0.5f && r.YMin >= holder.YMin - 0.5f && r.YMax <= holder.YMax + 0.5f,
+                $"{c.AircraftDefinition} at {r} outside {holder}");
+        });
+    }
+
+    [Fact]
     public void ANewBatchReplacesTheCards()
     {
         using var f = new PanelFixture("C0,R0");

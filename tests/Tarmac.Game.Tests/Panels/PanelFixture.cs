@@ -23,8 +23,7 @@ internal sealed class PanelFixture : IDisposable
         LanguageManager.UseLoader(() => new LanguageSettings
         {
             includedLanguages = [LanguageId.English],
-            translationEntries = Definitions.Select(d => Entry(d.NameKey!, "Name of " + d.Name))
-                .Append(Entry(PanelKeys.CardLevel, "Lv. {0}")).ToList(),
+            translationEntries = Definitions.Select(d => Entry(d.NameKey!, "Name of " + d.Name)).ToList(),
         });
 
         Client = new SignInClient { IsInitialized = signedIn };
@@ -101,7 +100,8 @@ internal sealed class PanelFixture : IDisposable
     /// <summary>Presses a button through the engine input: a touch going down and up at its centre.</summary>
     public void Touch(Button button)
     {
-        World.Step();
+        // Once the panel's entrance has played, as a player (or the autopilot) would.
+        World.StepSeconds(0.5f);
         var rect = button.GetComponent<RectTransform>()!.Rect;
         var screen = Canvas.CanvasToScreen(rect);
         var at = new Vector2(screen.X + screen.Width / 2f, screen.Y + screen.Height / 2f);

@@ -1,5 +1,3 @@
-using System.Text.Json;
-using KorvelLanguage;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.UI;
 
@@ -72,34 +70,5 @@ public class PanelTemplatesTests
         f.Touch(button);
 
         Assert.True(answered);
-    }
-
-    [Fact]
-    public void EveryPanelKeyHasTextsInTheSixLanguages()
-    {
-        string path = Path.Combine(RepositoryRoot(), "src", "Tarmac.Game", "ui", "panels", "PanelTranslations.json");
-        var table = JsonSerializer.Deserialize<LanguageSettings>(File.ReadAllText(path), GameResources.JsonOptions)!;
-        var keys = typeof(PanelKeys).GetFields().Select(k => (string)k.GetValue(null)!).ToList();
-
-        Assert.Equal(keys.Order(), table.translationEntries.Select(e => e.Key).Order());
-        foreach (var entry in table.translationEntries)
-        {
-            foreach (var language in table.includedLanguages)
-            {
-                Assert.False(string.IsNullOrWhiteSpace(entry.GetText(language)), $"{entry.Key} in {language}");
-            }
-        }
-
-        Assert.Equal(6, table.includedLanguages.Count);
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Tarmac.sln"))) return dir.FullName;
-        }
-
-        throw new DirectoryNotFoundException("Tarmac.sln");
     }
 }

@@ -99,7 +99,9 @@ public class UnlockPanelTests
         panel.OnContinueButtonPressed();
 
         Assert.Equal(1, hides);
-        Assert.True(panel.DisplayedAircraft!.Transform.Parent!.Parent!.LocalScale.X < 1f);
+        var turntable = panel.DisplayedAircraft!.Transform.Parent!.Parent!;
+        f.World.StepSeconds(0.2f);
+        Assert.True(turntable.LocalScale.X < 0.9f);
         f.World.StepSeconds(1.1f);
         Assert.False(panel.IsAlive);
         Assert.False(stage.IsAlive);
@@ -114,5 +116,27 @@ public class UnlockPanelTests
 
         Assert.NotEqual(first.modelStage!.Slot, second.modelStage!.Slot);
         Assert.True(Vector3.Distance(first.modelStage.Transform.Position, second.modelStage.Transform.Position) > 2f * first.modelStage.GetComponentInChildren<Camera>()!.FarClip / 2f);
+    }
+
+    [Fact]
+    public void EveryCatalogueModelGoesOnTheStageQuietly()
+    {
+        using var f = new PanelFixture();
+        var catalogue = AircraftCatalogue.Load();
+        var data = f.World.Runtime.FindObjectOfType<GameDataManager>()!;
+        data.metaData = catalogue;
+        var panel = f.Host.OpenPanel<UnlockPanel>()!;
+
+        var seen = new HashSet<string>();
+        for (int i = 0; i < 80 && seen.Count < catalogue.allAircraftDefinitions.Count; i++)
+        {
+            panel.UnlockRandomAircraft();
+            var view = panel.DisplayedAircraft!;
+            seen.Add(view.Name);
+            Assert.All(view.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.Equal(PanelModelStage.RenderLayer, r.RenderLayer));
+            Assert.All(view.GetComponentsInChildren<AudioSource>(includeInactive: true), a => Assert.False(a.IsPlaying));
+        }
+
+        Assert.Equal(catalogue.allAircraftDefinitions.Count, seen.Count);
     }
 }

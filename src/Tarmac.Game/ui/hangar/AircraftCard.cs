@@ -70,7 +70,8 @@ public sealed class AircraftCard : Behaviour
         if (levelText != null)
         {
             levelText.SceneObject.SetActive(true);
-            levelText.Value = string.Format(CultureInfo.InvariantCulture, PanelText.Translate(PanelKeys.CardLevel), level + 1);
+            // Shown from 1, as the level numbers of the heads-up display; the badge's star says what it is.
+            levelText.Value = (level + 1).ToString(CultureInfo.InvariantCulture);
         }
 
         if (profitText != null)

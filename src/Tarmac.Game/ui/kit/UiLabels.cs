@@ -8,8 +8,7 @@ public static class UiLabels
     public static LocalizedText Localize(Text label, string key)
     {
         label.SceneObject.AddComponent<TextLabelTarget>();
-        var localized = label.SceneObject.AddComponent<LocalizedText>();
-        localized.Key = key;
-        return localized;
+        // The key goes in before the component is added: outside a build it shows its text at once.
+        return label.SceneObject.AddComponent(new LocalizedText { Key = key });
     }
 }

@@ -3,9 +3,10 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.UI;
 
 /// <summary>
-/// Lays the active children of its object out in rows from the top, left to right, centred across its
-/// width, and (when <see cref="fitHeight"/>) sizes its own height to the rows, as a scroll view's content
-/// needs. Runs when asked, after cards were added or removed: cards do not move by themselves.
+/// Lays the active children of its object out in rows from the top, left to right, each row centred across
+/// its width. With <see cref="fitHeight"/> it sizes its own height to the rows (a scroll view's content); with
+/// <see cref="shrinkToFit"/> it scales the cards down evenly when the rows would not fit its height. Runs when
+/// asked, after cards were added or removed: cards do not move by themselves.
 /// </summary>
 public sealed class CardGrid : Component
 {
@@ -15,6 +16,7 @@ public sealed class CardGrid : Component
     internal float paddingTop = 20f;
     internal float paddingBottom = 20f;
     internal bool fitHeight;
+    internal bool shrinkToFit;
 
     /// <summary>Places every active child; children without a rect transform are left alone.</summary>
     public void Arrange()
@@ -23,30 +25,48 @@ public sealed class CardGrid : Component
         int count = 0;
         for (int i = 0; i < transform.ChildCount; i++)
         {
-            var child = transform.GetChild(i);
-            if (!child.SceneObject.ActiveSelf || child.SceneObject.GetComponent<RectTransform>() is not { } rect)
-            {
-                continue;
-            }
+            if (CardAt(i) != null) count++;
+        }
 
-            int row = count / columns;
-            int column = count % columns;
-            float rowWidth = columns * cellSize.X + (columns - 1) * spacing.X;
-            float x = -rowWidth / 2f + column * (cellSize.X + spacing.X) + cellSize.X / 2f;
-            float y = -paddingTop - row * (cellSize.Y + spacing.Y) - cellSize.Y / 2f;
+        int rows = (count + columns - 1) / columns;
+        float height = paddingTop + paddingBottom + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
+        var own = GetComponent<RectTransform>();
+        float scale = 1f;
+        if (shrinkToFit && own != null && rows > 0 && height > own.SizeDelta.Y)
+        {
+            scale = (own.SizeDelta.Y - paddingTop - paddingBottom) / (height - paddingTop - paddingBottom);
+        }
+
+        Vector2 cell = cellSize * scale;
+        Vector2 gap = spacing * scale;
+        int index = 0;
+        for (int i = 0; i < transform.ChildCount; i++)
+        {
+            if (CardAt(i) is not { } rect) continue;
+            int row = index / columns;
+            int column = index % columns;
+            int inRow = Math.Min(columns, count - row * columns);
+            float rowWidth = inRow * cell.X + (inRow - 1) * gap.X;
+            float x = -rowWidth / 2f + column * (cell.X + gap.X) + cell.X / 2f;
+            float y = -paddingTop - row * (cell.Y + gap.Y) - cell.Y / 2f;
             rect.AnchorMin = new Vector2(0.5f, 1f);
             rect.AnchorMax = new Vector2(0.5f, 1f);
             rect.Pivot = new Vector2(0.5f, 0.5f);
             rect.AnchoredPosition = new Vector2(x, y);
             rect.SizeDelta = cellSize;
-            count++;
+            if (shrinkToFit) rect.Transform.LocalScale = new Vector3(scale, scale, 1f);
+            index++;
         }
 
-        if (fitHeight && GetComponent<RectTransform>() is { } own)
+        if (fitHeight && own != null)
         {
-            int rows = (count + columns - 1) / columns;
-            float height = paddingTop + paddingBottom + rows * cellSize.Y + Math.Max(0, rows - 1) * spacing.Y;
             own.SizeDelta = new Vector2(own.SizeDelta.X, height);
         }
+    }
+
+    private RectTransform? CardAt(int index)
+    {
+        var child = Transform.GetChild(index).SceneObject;
+        return child.ActiveSelf ? child.GetComponent<RectTransform>() : null;
     }
 }

@@ -49,8 +49,8 @@ public sealed class PanelModelStage : Behaviour
         stage.texture = new RenderTexture(name + "Texture", textureSize, textureSize);
 
         var cameraObject = new SceneObject("StageCamera", root.Transform);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 2.4f, -9.5f);
-        cameraObject.Transform.LocalRotation = Euler.ToQuaternion(11f, 0f, 0f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 2.1f, -7.6f);
+        cameraObject.Transform.LocalRotation = Euler.ToQuaternion(12f, 0f, 0f);
         var camera = cameraObject.AddComponent<Camera>();
         camera.FieldOfView = 34f;
         camera.NearClip = 0.3f;
@@ -74,7 +74,8 @@ public sealed class PanelModelStage : Behaviour
         stage.modelHolder = holderObject.Transform;
 
         stage.displayAnimator = root.AddComponent<AnimationController>();
-        var pop = root.AddComponent<ModelDisplayAnimation>();
+        var pop = root.AddComponent<EntranceExitDriver>();
+        pop.animator = stage.displayAnimator;
         pop.target = turntableObject.Transform;
         return stage;
     }

@@ -5,17 +5,16 @@ using Tarmac.Engine.UI;
 
 public static partial class PanelTemplates
 {
-    private static readonly ColorRgba CardText = ColorRgba.White;
-    private static readonly ColorRgba CardTextEdge = new(0.08f, 0.12f, 0.2f, 0.85f);
-
     /// <summary>The hangar's card: frame, background, icon, level and profit per park (no name label).</summary>
     internal static Template<AircraftCard> CreateHangarCardTemplate(PanelArt art) =>
         new("HangarAircraftCard", parent =>
         {
-            var card = CardBase(parent, art, "HangarAircraftCard", new Vector2(280f, 340f), iconY: 0.56f);
-            var level = PanelWidgets.AddLabel(PanelWidgets.Node("Level", card.Transform, new Vector2(0f, 1f), new Vector2(26f, -22f), new Vector2(200f, 54f), new Vector2(0f, 1f)),
-                null, 36f, CardText, bold: true, alignment: TextAnchor.MiddleLeft);
-            Outline(level);
+            var card = CardBase(parent, art, "HangarAircraftCard", new Vector2(276f, 336f), iconY: 0.58f);
+            card.SceneObject.AddComponent<PressScale>();
+            // The star is a child of the level label, so an empty card hides both; the number stands right of it.
+            var level = UiKit.Label(UiKit.Node(card.Transform, "Level", UiKit.TopLeft, new Vector2(22f, -20f), new Vector2(116f, 60f), UiKit.TopLeft),
+                "", 44f, UiPalette.TextLight, TextAnchor.MiddleRight);
+            UiKit.Image(UiKit.Node(level.Transform, "Star", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(54f, 54f), Center), KitSprites.Star, UiPalette.Gold);
             card.levelText = level;
             return card;
         });
@@ -25,29 +24,40 @@ public static partial class PanelTemplates
         new("ShopAircraftCard", parent =>
         {
             var card = CardBase(parent, art, "ShopAircraftCard", new Vector2(290f, 360f), iconY: 0.52f);
-            var name = PanelWidgets.AddLabel(PanelWidgets.Node("Name", card.Transform, Top, new Vector2(0f, -20f), new Vector2(250f, 60f), Top),
-                null, 34f, PanelWidgets.Ink, bold: true);
-            var amount = PanelWidgets.AddLabel(PanelWidgets.Node("Amount", card.Transform, new Vector2(1f, 1f), new Vector2(-18f, -70f), new Vector2(120f, 70f), new Vector2(1f, 1f)),
-                null, 54f, ColorRgba.FromHex("#FFE066"), bold: true, alignment: TextAnchor.MiddleRight);
-            Outline(amount);
-            card.nameText = name;
-            card.amountText = amount;
+            card.nameText = UiKit.Label(UiKit.Node(card.Transform, "Name", Top, new Vector2(0f, -22f), new Vector2(250f, 56f), Top),
+                "", 34f, UiPalette.TextDark, outline: false);
+            card.amountText = UiKit.Label(UiKit.Node(card.Transform, "Amount", UiKit.TopRight, new Vector2(-20f, -78f), new Vector2(130f, 72f), UiKit.TopRight),
+                "", 58f, UiPalette.Gold, TextAnchor.MiddleRight);
             return card;
         });
 
+    private static RectTransform Anchored(Transform parent, string name, Vector2 min, Vector2 max)
+    {
+        var rect = UiKit.Node(parent, name);
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.SizeDelta = Vector2.Zero;
+        return rect;
+    }
+
     private static AircraftCard CardBase(Transform? parent, PanelArt art, string name, Vector2 size, float iconY)
     {
-        var root = PanelWidgets.Node(name, parent, Center, Vector2.Zero, size);
-        var border = PanelWidgets.AddImage(root, ColorRgba.White, art.CardBorders[0], catchesTouches: true);
+        var root = UiKit.Node(parent, name, Center, Vector2.Zero, size);
+        var border = UiKit.Image(root, art.CardBorders[0], ColorRgba.White, catchesTouches: true);
+        border.Type = ImageType.Sliced;
         var button = root.SceneObject.AddComponent<Button>();
         button.TargetGraphic = border;
-        var background = PanelWidgets.AddImage(PanelWidgets.Inset(PanelWidgets.Fill("Background", root.Transform), 12f), ColorRgba.White, art.RoundedSmall);
-        var shine = PanelWidgets.Node("Shine", background.Transform, Top, new Vector2(0f, -6f), new Vector2(size.X - 40f, size.Y * 0.35f), Top);
-        PanelWidgets.AddImage(shine, new ColorRgba(1f, 1f, 1f, 0.22f), art.RoundedSmall);
-        var icon = PanelWidgets.AddImage(PanelWidgets.Node("Icon", root.Transform, new Vector2(0.5f, iconY), Vector2.Zero, new Vector2(size.X - 60f, (size.X - 60f) * 0.7f)), ColorRgba.White);
-        var strip = PanelWidgets.Node("ProfitStrip", root.Transform, Bottom, new Vector2(0f, 22f), new Vector2(size.X - 44f, 66f), Bottom);
-        PanelWidgets.AddImage(strip, new ColorRgba(0.05f, 0.1f, 0.2f, 0.45f), art.RoundedSmall);
-        var profit = PanelWidgets.AddLabel(PanelWidgets.Fill("Profit", strip.Transform), null, 40f, CardText, bold: true);
+
+        // Proportional anchors: the same card fills a small selected slot and a big list cell alike.
+        var backgroundRect = UiKit.Stretch(root.Transform, "Background");
+        backgroundRect.SizeDelta = new Vector2(-24f, -24f);
+        var background = UiKit.Rounded(backgroundRect, ColorRgba.White, 22f);
+        var shine = Anchored(backgroundRect.Transform, "Shine", new Vector2(0.04f, 0.62f), new Vector2(0.96f, 0.97f));
+        UiKit.Rounded(shine, new ColorRgba(1f, 1f, 1f, 0.18f), 18f);
+        var icon = UiKit.Image(Anchored(root.Transform, "Icon", new Vector2(0.1f, iconY - 0.24f), new Vector2(0.9f, iconY + 0.24f)), null, ColorRgba.White);
+        var strip = Anchored(root.Transform, "ProfitStrip", new Vector2(0.09f, 0.07f), new Vector2(0.91f, 0.27f));
+        UiKit.Pill(strip, new ColorRgba(0.08f, 0.12f, 0.25f, 0.55f), 64f);
+        var profit = UiKit.Label(UiKit.Stretch(strip.Transform, "Profit"), "", 38f, UiPalette.Gold);
 
         var card = root.SceneObject.AddComponent<AircraftCard>();
         card.backgroundColors = new List<ColorRgba>(PanelArt.CardBackgrounds);
@@ -57,12 +67,5 @@ public static partial class PanelTemplates
         card.aircraftIcon = icon;
         card.profitText = profit;
         return card;
-    }
-
-    private static void Outline(Text text)
-    {
-        text.Effect = TextEffect.Outline;
-        text.EffectColor = CardTextEdge;
-        text.EffectDistance = new Vector2(3f, -3f);
     }
 }

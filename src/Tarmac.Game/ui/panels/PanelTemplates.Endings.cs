@@ -5,77 +5,74 @@ using Tarmac.Engine.UI;
 
 public static partial class PanelTemplates
 {
-    internal static Template<RetryPanel> CreateRetryTemplate(PanelArt art) =>
+    internal static Template<RetryPanel> CreateRetryTemplate() =>
         new("RetryPanel", parent =>
         {
-            var (root, panel) = PanelRoot<RetryPanel>("RetryPanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(940f, 1380f), PanelKeys.RetryTitle, PanelWidgets.Orange);
+            var (parts, panel) = Scaffold<RetryPanel>(parent, new Vector2(940f, 1360f), PanelKeys.RetryTitle);
+            var content = parts.Content.Transform;
 
             var stage = PanelModelStage.Create("RetryModelStage");
-            var dial = PanelWidgets.Node("Countdown", window.Transform, Top, new Vector2(0f, -210f), new Vector2(740f, 740f), Top);
-            PanelWidgets.AddImage(dial, ColorRgba.FromHex("#DCE6F0"), art.Disc);
-            var track = PanelWidgets.Fill("Track", dial.Transform);
-            PanelWidgets.AddImage(track, new ColorRgba(0.1f, 0.15f, 0.25f, 0.12f), art.Ring);
-            var circle = PanelWidgets.AddImage(PanelWidgets.Fill("ProgressCircle", dial.Transform), ColorRgba.White, art.Ring);
+            var dial = UiKit.Node(content, "Countdown", Top, new Vector2(0f, -100f), new Vector2(740f, 740f), Top);
+            UiKit.Image(dial, KitSprites.Circle, ColorRgba.FromHex("#7CC6FF"));
+            UiKit.Image(UiKit.Stretch(dial.Transform, "Track"), KitSprites.Ring, new ColorRgba(0.08f, 0.12f, 0.25f, 0.25f));
+            var circle = UiKit.Image(UiKit.Stretch(dial.Transform, "ProgressCircle"), KitSprites.Ring, ColorRgba.White);
             circle.Type = ImageType.Filled;
             circle.FillMethod = FillMethod.Radial360;
-            var picture = PanelWidgets.Node("Model", dial.Transform, Center, Vector2.Zero, new Vector2(640f, 640f));
-            PanelWidgets.AddImage(picture, ColorRgba.White).Texture = stage.Texture;
+            var picture = UiKit.Node(dial.Transform, "Model", Center, Vector2.Zero, new Vector2(620f, 620f));
+            UiKit.Image(picture, null, ColorRgba.White).Texture = stage.Texture;
 
-            var badge = PanelWidgets.Node("SecondsBadge", dial.Transform, new Vector2(0.86f, 0.86f), Vector2.Zero, new Vector2(160f, 160f));
-            PanelWidgets.AddImage(badge, PanelWidgets.Ink, art.Disc);
-            var seconds = PanelWidgets.AddLabel(PanelWidgets.Fill("Seconds", badge.Transform), null, 84f, ColorRgba.White, bold: true);
+            var badge = UiKit.Node(dial.Transform, "SecondsBadge", new Vector2(0.85f, 0.85f), Vector2.Zero, new Vector2(170f, 170f));
+            UiKit.Image(badge, KitSprites.Circle, UiPalette.Navy);
+            var seconds = UiKit.Label(UiKit.Stretch(badge.Transform, "Seconds"), "", 92f, UiPalette.TextLight);
 
-            var retry = PanelWidgets.ActionButton("RetryButton", window.Transform, art, Bottom, new Vector2(0f, 290f), new Vector2(660f, 150f),
-                PanelKeys.RetryRetry, PanelWidgets.Orange, art.Play);
-            var cancel = PanelWidgets.ActionButton("CancelButton", window.Transform, art, Bottom, new Vector2(0f, 110f), new Vector2(460f, 120f),
-                PanelKeys.RetryCancel, PanelWidgets.Grey);
+            UiKit.LocalizedLabel(UiKit.Node(content, "Offer", Bottom, new Vector2(0f, 420f), new Vector2(860f, 70f)),
+                PanelKeys.RetryOffer, 44f, UiPalette.TextDark, outline: false);
+            var retry = Primary(content, "RetryButton", Bottom, new Vector2(0f, 280f), new Vector2(680f, 150f),
+                PanelKeys.RetryRetry, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play);
+            var cancel = Primary(content, "CancelButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 120f),
+                PanelKeys.RetryCancel, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
 
             panel.aircraftHolder = stage.ModelHolder;
             panel.modelStage = stage;
             panel.maximumRetryTime = MaximumRetryTime;
             panel.progressCircle = circle;
             panel.progressCircleColor = new Gradient(
-                new GradientKey(0f, ColorRgba.FromHex("#EB5757")),
-                new GradientKey(0.5f, ColorRgba.FromHex("#F2C94C")),
-                new GradientKey(1f, ColorRgba.FromHex("#27AE60")));
+                new GradientKey(0f, UiPalette.Danger),
+                new GradientKey(0.5f, UiPalette.Primary),
+                new GradientKey(1f, UiPalette.Success));
             panel.retryButton = retry;
             panel.cancelButton = cancel;
             panel.secondsText = seconds;
             return panel;
         });
 
-    internal static Template<GameOverPanel> CreateGameOverTemplate(PanelArt art) =>
+    internal static Template<GameOverPanel> CreateGameOverTemplate() =>
         new("GameOverPanel", parent =>
         {
-            var (root, panel) = PanelRoot<GameOverPanel>("GameOverPanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(880f, 820f), PanelKeys.GameOverTitle, ColorRgba.FromHex("#EB5757"));
-            var emblem = PanelWidgets.Node("Emblem", window.Transform, Top, new Vector2(0f, -200f), new Vector2(180f, 180f), Top);
-            PanelWidgets.AddImage(emblem, ColorRgba.FromHex("#FCE4E4"), art.Disc);
-            PanelWidgets.AddLabel(PanelWidgets.Fill("Mark", emblem.Transform), null, 120f, ColorRgba.FromHex("#EB5757"), bold: true).Value = "!";
-            var restart = PanelWidgets.ActionButton("RestartButton", window.Transform, art, Bottom, new Vector2(0f, 260f), new Vector2(580f, 140f),
-                PanelKeys.GameOverRestart, PanelWidgets.Green);
-            var menu = PanelWidgets.ActionButton("MainMenuButton", window.Transform, art, Bottom, new Vector2(0f, 90f), new Vector2(580f, 130f),
-                PanelKeys.GameOverMainMenu, PanelWidgets.Blue);
+            var (parts, panel) = Scaffold<GameOverPanel>(parent, new Vector2(880f, 820f), PanelKeys.GameOverTitle);
+            var content = parts.Content.Transform;
+            var emblem = UiKit.Node(content, "Emblem", Top, new Vector2(0f, -100f), new Vector2(200f, 200f), Top);
+            UiKit.Image(emblem, KitSprites.Circle, UiPalette.Danger);
+            UiKit.Image(UiKit.Node(emblem.Transform, "Aircraft", Center, Vector2.Zero, new Vector2(130f, 130f)), KitSprites.Aircraft, ColorRgba.White);
+            var restart = Primary(content, "RestartButton", Bottom, new Vector2(0f, 250f), new Vector2(600f, 140f),
+                PanelKeys.GameOverRestart, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Play);
+            var menu = Primary(content, "MainMenuButton", Bottom, new Vector2(0f, 85f), new Vector2(600f, 130f),
+                PanelKeys.GameOverMainMenu, UiPalette.Secondary, UiPalette.SecondaryShadow, KitSprites.Hangar);
             panel.restartButton = restart;
             panel.mainMenuButton = menu;
             return panel;
         });
 
-    internal static Template<PausePanel> CreatePauseTemplate(PanelArt art) =>
+    internal static Template<PausePanel> CreatePauseTemplate() =>
         new("PausePanel", parent =>
         {
-            var (root, panel) = PanelRoot<PausePanel>("PausePanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(800f, 620f), PanelKeys.PauseTitle, PanelWidgets.Header);
-            var bars = PanelWidgets.Node("PauseSign", window.Transform, Top, new Vector2(0f, -210f), new Vector2(150f, 150f), Top);
-            PanelWidgets.AddImage(bars, ColorRgba.FromHex("#DCE6F0"), art.Disc);
-            PanelWidgets.AddImage(PanelWidgets.Node("Left", bars.Transform, Center, new Vector2(-22f, 0f), new Vector2(26f, 70f)), PanelWidgets.Header, art.RoundedSmall);
-            PanelWidgets.AddImage(PanelWidgets.Node("Right", bars.Transform, Center, new Vector2(22f, 0f), new Vector2(26f, 70f)), PanelWidgets.Header, art.RoundedSmall);
-            var proceed = PanelWidgets.ActionButton("ContinueButton", window.Transform, art, Bottom, new Vector2(0f, 100f), new Vector2(520f, 140f),
-                PanelKeys.PauseContinue, PanelWidgets.Green);
+            var (parts, panel) = Scaffold<PausePanel>(parent, new Vector2(800f, 640f), PanelKeys.PauseTitle);
+            var content = parts.Content.Transform;
+            var sign = UiKit.Node(content, "PauseSign", Top, new Vector2(0f, -100f), new Vector2(180f, 180f), Top);
+            UiKit.Image(sign, KitSprites.Circle, UiPalette.Secondary);
+            UiKit.Image(UiKit.Node(sign.Transform, "Icon", Center, Vector2.Zero, new Vector2(110f, 110f)), KitSprites.Pause, ColorRgba.White);
+            var proceed = Primary(content, "ContinueButton", Bottom, new Vector2(0f, 95f), new Vector2(540f, 140f),
+                PanelKeys.PauseContinue, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Play);
             panel.continueButton = proceed;
             return panel;
         });

@@ -9,29 +9,27 @@ public static partial class PanelTemplates
     internal static Template<UnlockPanel> CreateUnlockTemplate(PanelArt art) =>
         new("UnlockPanel", parent =>
         {
-            var (root, panel) = PanelRoot<UnlockPanel>("UnlockPanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(960f, 1460f), PanelKeys.UnlockTitle, PanelWidgets.Orange, y: 40f);
+            var (parts, panel) = Scaffold<UnlockPanel>(parent, new Vector2(960f, 1440f), PanelKeys.UnlockTitle);
+            var content = parts.Content.Transform;
 
             var stage = PanelModelStage.Create("UnlockModelStage");
-            ModelFrame(window.Transform, art, stage, new Vector2(0f, -190f), new Vector2(860f, 760f));
+            ModelPicture(content, stage, new Vector2(0f, -90f), new Vector2(860f, 760f));
 
-            var name = PanelWidgets.Label("AircraftName", window.Transform, Top, new Vector2(0f, -1010f), new Vector2(880f, 110f),
-                null, 74f, PanelWidgets.Ink, bold: true);
+            var name = UiKit.Label(UiKit.Node(content, "AircraftName", Top, new Vector2(0f, -880f), new Vector2(880f, 110f), Top),
+                "", 76f, UiPalette.TextLight);
 
-            var another = PanelWidgets.ActionButton("ObtainAnotherButton", window.Transform, art, Bottom, new Vector2(0f, 300f), new Vector2(660f, 140f),
-                PanelKeys.UnlockObtainAnother, PanelWidgets.Orange, art.Play);
-            var anotherHolder = another.Transform.Parent!.SceneObject;
-            anotherHolder.SetActive(false);
-            var proceed = PanelWidgets.ActionButton("ContinueButton", window.Transform, art, Bottom, new Vector2(0f, 120f), new Vector2(520f, 140f),
-                PanelKeys.UnlockContinue, PanelWidgets.Green);
+            var another = Primary(content, "ObtainAnotherButton", Bottom, new Vector2(0f, 290f), new Vector2(780f, 140f),
+                PanelKeys.UnlockObtainAnother, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play, fontSize: 52f);
+            another.SceneObject.SetActive(false);
+            var proceed = Primary(content, "ContinueButton", Bottom, new Vector2(0f, 110f), new Vector2(540f, 140f),
+                PanelKeys.UnlockContinue, UiPalette.Success, UiPalette.SuccessShadow);
 
             panel.aircraftNameText = name;
             panel.aircraftDisplayAnimator = stage.DisplayAnimator;
             panel.aircraftHolder = stage.ModelHolder;
             panel.modelStage = stage;
-            panel.obtainSoundAudioSource = ObtainSound(root.SceneObject, art);
-            panel.obtainAnotherButtonObject = anotherHolder;
+            panel.obtainSoundAudioSource = ObtainSound(parts.Root, art);
+            panel.obtainAnotherButtonObject = another.SceneObject;
             panel.obtainAnotherButton = another;
             panel.continueButton = proceed;
             return panel;
@@ -40,35 +38,35 @@ public static partial class PanelTemplates
     internal static Template<MultipleUnlockPanel> CreateMultipleUnlockTemplate(PanelArt art, Template<AircraftCard> cardTemplate) =>
         new("MultipleUnlockPanel", parent =>
         {
-            var (root, panel) = PanelRoot<MultipleUnlockPanel>("MultipleUnlockPanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(1000f, 1560f), PanelKeys.MultipleUnlockTitle, PanelWidgets.Orange);
-            var holder = PanelWidgets.Node("AircraftCards", window.Transform, Top, new Vector2(0f, -200f), new Vector2(960f, 1120f), Top);
+            var (parts, panel) = Scaffold<MultipleUnlockPanel>(parent, new Vector2(1000f, 1560f), PanelKeys.MultipleUnlockTitle);
+            var content = parts.Content.Transform;
+            var holder = UiKit.Node(content, "AircraftCards", Top, new Vector2(0f, -100f), new Vector2(940f, 1160f), Top);
             var grid = holder.SceneObject.AddComponent<CardGrid>();
             grid.columns = 3;
             grid.cellSize = new Vector2(290f, 360f);
-            grid.spacing = new Vector2(24f, 24f);
+            grid.spacing = new Vector2(22f, 24f);
             grid.paddingTop = 10f;
-            var close = PanelWidgets.ActionButton("CloseButton", window.Transform, art, Bottom, new Vector2(0f, 110f), new Vector2(500f, 140f),
-                PanelKeys.MultipleUnlockCollect, PanelWidgets.Green);
+            grid.shrinkToFit = true;
+            var close = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(520f, 140f),
+                PanelKeys.MultipleUnlockCollect, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
 
             panel.aircraftCardHolder = holder.Transform;
             panel.aircraftCardTemplate = cardTemplate;
-            panel.obtainSoundAudioSource = ObtainSound(root.SceneObject, art);
+            panel.obtainSoundAudioSource = ObtainSound(parts.Root, art);
             panel.closeButton = close;
             return panel;
         });
 
-    /// <summary>A framed picture of the stage's camera, with a soft glow behind the model.</summary>
-    private static void ModelFrame(Transform parent, PanelArt art, PanelModelStage stage, Vector2 position, Vector2 size)
+    /// <summary>The stage camera's picture on a sky-blue plate with sun rays behind the model.</summary>
+    private static void ModelPicture(Transform parent, PanelModelStage stage, Vector2 position, Vector2 size)
     {
-        var frame = PanelWidgets.Node("ModelFrame", parent, Top, position, size, Top);
-        PanelWidgets.AddImage(frame, ColorRgba.FromHex("#D6E6F8"), art.Rounded);
-        var glow = PanelWidgets.Node("Glow", frame.Transform, Center, Vector2.Zero, new Vector2(size.Y * 0.9f, size.Y * 0.9f));
-        PanelWidgets.AddImage(glow, new ColorRgba(1f, 1f, 1f, 0.75f), art.Disc);
-        var picture = PanelWidgets.Node("Model", frame.Transform, Center, Vector2.Zero, new Vector2(size.Y, size.Y));
-        var image = PanelWidgets.AddImage(picture, ColorRgba.White);
-        image.Texture = stage.Texture;
+        var plate = UiKit.Node(parent, "ModelPlate", Top, position, size, Top);
+        UiKit.Rounded(plate, ColorRgba.FromHex("#7CC6FF"), 44f);
+        var glow = UiKit.Node(plate.Transform, "Glow", Center, Vector2.Zero, new Vector2(size.Y * 0.86f, size.Y * 0.86f));
+        UiKit.Image(glow, KitSprites.Circle, new ColorRgba(1f, 1f, 0.85f, 0.55f));
+        glow.SceneObject.AddComponent<BreathingScale>().amplitude = 0.05f;
+        var picture = UiKit.Node(plate.Transform, "Model", Center, Vector2.Zero, new Vector2(size.Y, size.Y));
+        UiKit.Image(picture, null, ColorRgba.White).Texture = stage.Texture;
     }
 
     private static AudioSource ObtainSound(SceneObject owner, PanelArt art)

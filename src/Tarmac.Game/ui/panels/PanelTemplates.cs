@@ -1,21 +1,21 @@
 using System.Numerics;
-using Tarmac.Engine.Animation;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
 
 /// <summary>
 /// Builds the templates of the hangar, tutorial, unlock, multiple-unlock, retry, game-over and pause panels,
-/// with every design-time reference and setting in place. The panel host searches them by root type.
+/// with every design-time reference and setting in place, in the shared interface kit's look. The panel host
+/// searches them by root type.
 /// </summary>
 public static partial class PanelTemplates
 {
-    /// <summary>Seconds the retry offer lasts.</summary>
+    /// <summary>Seconds of game time the retry offer lasts.</summary>
     public const float MaximumRetryTime = 7f;
 
-    private static readonly Vector2 Center = new(0.5f, 0.5f);
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 Bottom = new(0.5f, 0f);
+    private static readonly Vector2 Center = UiKit.Center;
+    private static readonly Vector2 Top = UiKit.Top;
+    private static readonly Vector2 Bottom = UiKit.Bottom;
 
     /// <summary>One template per panel type of these screens, for the panel host's template list.</summary>
     public static List<Template> CreateAll()
@@ -25,92 +25,100 @@ public static partial class PanelTemplates
         var shopCard = CreateShopCardTemplate(art);
         return new List<Template>
         {
-            CreateHangarTemplate(art, hangarCard),
-            CreateTutorialTemplate(art),
+            CreateHangarTemplate(hangarCard),
+            CreateTutorialTemplate(),
             CreateUnlockTemplate(art),
             CreateMultipleUnlockTemplate(art, shopCard),
-            CreateRetryTemplate(art),
-            CreateGameOverTemplate(art),
-            CreatePauseTemplate(art),
+            CreateRetryTemplate(),
+            CreateGameOverTemplate(),
+            CreatePauseTemplate(),
         };
     }
 
-    /// <summary>The root of a panel: stretched over the panel holder, with its animation controller.</summary>
-    private static (RectTransform Root, T Panel) PanelRoot<T>(string name, Transform? parent) where T : Panel, new()
+    /// <summary>The kit's panel frame with the panel behaviour on its root.</summary>
+    private static (PanelParts Parts, T Panel) Scaffold<T>(Transform? parent, Vector2 windowSize, string titleKey) where T : Panel, new()
     {
-        var root = PanelWidgets.Fill(name, parent);
-        root.SceneObject.AddComponent<AnimationController>();
-        var panel = root.SceneObject.AddComponent<T>();
-        return (root, panel);
+        var parts = UiKit.PanelScaffold(parent, typeof(T).Name, windowSize, titleKey);
+        return (parts, parts.Root.AddComponent<T>());
     }
 
-    internal static Template<HangarPanel> CreateHangarTemplate(PanelArt art, Template<AircraftCard> cardTemplate) =>
+    private static Button Primary(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string key,
+        ColorRgba face, ColorRgba shadow, Tarmac.Engine.Rendering.Sprite? icon = null, float? fontSize = null) =>
+        UiKit.PrimaryButton(UiKit.Node(parent, name, anchor, position, size, Center), key, face, shadow, fontSize ?? size.Y * 0.45f, icon);
+
+    private static Text Heading(Transform parent, string name, Vector2 position, string key) =>
+        UiKit.LocalizedLabel(UiKit.Node(parent, name, Top, position, new Vector2(880f, 64f), Top), key, 48f, UiPalette.TextDark, outline: false);
+
+    internal static Template<HangarPanel> CreateHangarTemplate(Template<AircraftCard> cardTemplate) =>
         new("HangarPanel", parent =>
         {
-            var (root, panel) = PanelRoot<HangarPanel>("HangarPanel", parent);
-            PanelWidgets.Backdrop(root.Transform);
-            var window = PanelWidgets.Window(root.Transform, art, new Vector2(1010f, 1760f), PanelKeys.HangarTitle, PanelWidgets.Header);
+            var (parts, panel) = Scaffold<HangarPanel>(parent, new Vector2(1000f, 1700f), PanelKeys.HangarTitle);
+            var content = parts.Content.Transform;
 
-            PanelWidgets.Label("SelectedTitle", window.Transform, Top, new Vector2(0f, -215f), new Vector2(900f, 60f),
-                PanelKeys.HangarSelected, 46f, PanelWidgets.Ink, bold: true);
-            var selectedHolder = PanelWidgets.Node("SelectedAircraftCards", window.Transform, Top, new Vector2(0f, -255f), new Vector2(960f, 290f), Top);
+            Heading(content, "SelectedTitle", new Vector2(0f, -90f), PanelKeys.HangarSelected);
+            var selectedHolder = UiKit.Node(content, "SelectedAircraftCards", Top, new Vector2(0f, -160f), new Vector2(940f, 280f), Top);
             var selectedGrid = selectedHolder.SceneObject.AddComponent<CardGrid>();
             selectedGrid.columns = HangarPanel.SelectedSlotCount;
-            selectedGrid.cellSize = new Vector2(215f, 270f);
-            selectedGrid.spacing = new Vector2(18f, 0f);
-            selectedGrid.paddingTop = 10f;
+            selectedGrid.cellSize = new Vector2(212f, 262f);
+            selectedGrid.spacing = new Vector2(16f, 0f);
+            selectedGrid.paddingTop = 8f;
 
-            PanelWidgets.Label("AvailableTitle", window.Transform, Top, new Vector2(0f, -590f), new Vector2(900f, 60f),
-                PanelKeys.HangarAvailable, 46f, PanelWidgets.Ink, bold: true);
-            var viewport = PanelWidgets.Node("AvailableAircraftCards", window.Transform, Top, new Vector2(0f, -635f), new Vector2(950f, 900f), Top);
-            PanelWidgets.AddImage(viewport, ColorRgba.FromHex("#E3EAF3"), art.Rounded, catchesTouches: true);
+            Heading(content, "AvailableTitle", new Vector2(0f, -460f), PanelKeys.HangarAvailable);
+            var viewport = UiKit.Node(content, "AvailableAircraftCards", Top, new Vector2(0f, -530f), new Vector2(930f, 900f), Top);
+            UiKit.Rounded(viewport, UiPalette.CardShade, 36f, catchesTouches: true);
             var scroll = viewport.SceneObject.AddComponent<ScrollRect>();
-            var content = new SceneObject("Content", viewport.Transform).AddComponent<RectTransform>();
-            content.AnchorMin = new Vector2(0f, 1f);
-            content.AnchorMax = new Vector2(1f, 1f);
-            content.Pivot = new Vector2(0.5f, 1f);
-            content.SizeDelta = new Vector2(0f, 900f);
-            var grid = content.SceneObject.AddComponent<CardGrid>();
+            var list = UiKit.Node(viewport.Transform, "Content");
+            list.AnchorMin = new Vector2(0f, 1f);
+            list.AnchorMax = new Vector2(1f, 1f);
+            list.Pivot = new Vector2(0.5f, 1f);
+            list.SizeDelta = new Vector2(0f, 860f);
+            var grid = list.SceneObject.AddComponent<CardGrid>();
             grid.columns = 3;
-            grid.cellSize = new Vector2(280f, 340f);
-            grid.spacing = new Vector2(26f, 26f);
+            grid.cellSize = new Vector2(276f, 336f);
+            grid.spacing = new Vector2(24f, 24f);
             grid.paddingTop = 24f;
             grid.paddingBottom = 24f;
             grid.fitHeight = true;
             scroll.Viewport = viewport;
-            scroll.Content = content;
+            scroll.Content = list;
 
-            var close = PanelWidgets.ActionButton("CloseButton", window.Transform, art, Bottom, new Vector2(0f, 105f), new Vector2(460f, 130f),
-                PanelKeys.HangarDone, PanelWidgets.Green);
+            var close = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(480f, 130f),
+                PanelKeys.HangarDone, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
 
             panel.aircraftCardTemplate = cardTemplate;
             panel.selectedAircraftCardsHolder = selectedHolder.Transform;
             panel.availableAircraftCardsScrollRect = scroll;
-            panel.availableAircraftCardsHolder = content;
+            panel.availableAircraftCardsHolder = list;
             panel.closeButton = close;
             return panel;
         });
 
-    internal static Template<TutorialPanel> CreateTutorialTemplate(PanelArt art) =>
+    internal static Template<TutorialPanel> CreateTutorialTemplate() =>
         new("TutorialPanel", parent =>
         {
-            var (root, panel) = PanelRoot<TutorialPanel>("TutorialPanel", parent);
-            PanelWidgets.Backdrop(root.Transform, 0.5f);
+            // No window: the pictures lie over the dimmed game.
+            var root = UiKit.Stretch(parent, "TutorialPanel");
+            var group = root.SceneObject.AddComponent<CanvasGroup>();
+            var animator = root.SceneObject.AddComponent<Tarmac.Engine.Animation.AnimationController>();
+            animator.SetBool(Panel.ShownParameter, true);
+            UiKit.Image(UiKit.Stretch(root.Transform, "Backdrop"), null, UiPalette.Backdrop, catchesTouches: true);
+            var fade = root.SceneObject.AddComponent<ShownDriver>();
+            fade.animator = animator;
+            fade.group = group;
+            var panel = root.SceneObject.AddComponent<TutorialPanel>();
 
-            var flight = PanelWidgets.Fill("FlightTutorial", root.Transform);
-            TutorialBubble(flight.Transform, art, new Vector2(0.5f, 0.7f), PanelKeys.TutorialFlight);
-            var flightHand = PanelWidgets.Node("Hand", flight.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(200f, 200f), Top);
-            PanelWidgets.AddImage(flightHand, ColorRgba.White, art.Hand);
-            var press = PanelWidgets.Node("PressMark", flight.Transform, new Vector2(0.5f, 0.36f), Vector2.Zero, new Vector2(120f, 120f));
-            PanelWidgets.AddImage(press, new ColorRgba(1f, 1f, 1f, 0.35f), art.Ring);
-            press.Transform.SetSiblingIndex(flightHand.Transform.GetSiblingIndex());
-            PanelWidgets.Label("Hint", flight.Transform, new Vector2(0.5f, 0.14f), Vector2.Zero, new Vector2(900f, 80f),
-                PanelKeys.TutorialTapToContinue, 44f, new ColorRgba(1f, 1f, 1f, 0.85f));
+            var flight = UiKit.Stretch(root.Transform, "FlightTutorial");
+            Bubble(flight.Transform, new Vector2(0.5f, 0.68f), PanelKeys.TutorialFlight);
+            var press = UiKit.Node(flight.Transform, "PressMark", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(150f, 150f));
+            UiKit.Image(press, KitSprites.Ring, new ColorRgba(1f, 1f, 1f, 0.7f));
+            press.SceneObject.AddComponent<BreathingScale>().amplitude = 0.15f;
+            var flightHand = UiKit.Node(flight.Transform, "Hand", new Vector2(0.5f, 0.38f), Vector2.Zero, new Vector2(220f, 220f), HandPivot);
+            UiKit.Image(flightHand, KitSprites.Hand, ColorRgba.White);
 
-            var hangar = PanelWidgets.Fill("HangarTutorial", root.Transform);
-            TutorialBubble(hangar.Transform, art, new Vector2(0.5f, 0.9f), PanelKeys.TutorialHangar);
-            var hand = PanelWidgets.Node("Hand", hangar.Transform, Center, Vector2.Zero, new Vector2(190f, 190f), Top);
-            PanelWidgets.AddImage(hand, ColorRgba.White, art.Hand);
+            var hangar = UiKit.Stretch(root.Transform, "HangarTutorial");
+            Bubble(hangar.Transform, new Vector2(0.5f, 0.9f), PanelKeys.TutorialHangar);
+            var hand = UiKit.Node(hangar.Transform, "Hand", Center, Vector2.Zero, new Vector2(200f, 200f), HandPivot);
+            UiKit.Image(hand, KitSprites.Hand, ColorRgba.White);
 
             flight.SceneObject.SetActive(false);
             hangar.SceneObject.SetActive(false);
@@ -120,11 +128,16 @@ public static partial class PanelTemplates
             return panel;
         });
 
-    private static void TutorialBubble(Transform parent, PanelArt art, Vector2 anchor, string key)
+    // The fingertip of the kit's hand, so that the hand's anchor is the point it touches.
+    private static readonly Vector2 HandPivot = new(0.42f, 0.93f);
+
+    private static void Bubble(Transform parent, Vector2 anchor, string key)
     {
-        var bubble = PanelWidgets.Node("Bubble", parent, anchor, Vector2.Zero, new Vector2(900f, 230f));
-        PanelWidgets.AddImage(bubble, PanelWidgets.WindowColor, art.Rounded);
-        var text = PanelWidgets.AddLabel(PanelWidgets.Inset(PanelWidgets.Fill("Text", bubble.Transform), 30f), key, 54f, PanelWidgets.Ink, bold: true);
-        text.LineSpacing = 1.1f;
+        var bubble = UiKit.Node(parent, "Bubble", anchor, Vector2.Zero, new Vector2(900f, 240f));
+        var face = UiKit.Card(bubble, UiPalette.Card, 48f);
+        var textRect = UiKit.Stretch(face.Transform, "Text");
+        textRect.SizeDelta = new Vector2(-60f, -30f);
+        var text = UiKit.LocalizedLabel(textRect, key, 54f, UiPalette.TextDark, outline: false);
+        text.HorizontalOverflow = HorizontalWrapMode.Wrap;
     }
 }

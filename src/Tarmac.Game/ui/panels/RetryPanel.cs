@@ -129,7 +129,7 @@ public sealed class RetryPanel : Panel
         // A motor hum does not belong on a menu.
         view.StopSound();
         instantiatedAircraft = view.SceneObject;
-        modelStage?.DisplayAnimator?.SetTrigger(ModelDisplayAnimation.EntranceTrigger);
+        modelStage?.DisplayAnimator?.SetTrigger(EntranceExitDriver.EntranceTrigger);
     }
 
     // Whole seconds left, written only when the number changes.

@@ -88,7 +88,7 @@ public sealed class UnlockPanel : Panel
         if (aircraftNameText != null) aircraftNameText.Value = PanelText.Translate(definition.NameKey);
         ShowModel(definition);
 
-        aircraftDisplayAnimator?.SetTrigger(ModelDisplayAnimation.EntranceTrigger);
+        aircraftDisplayAnimator?.SetTrigger(EntranceExitDriver.EntranceTrigger);
         obtainSoundAudioSource?.Play();
         HangarAchievements.Signal(achievementIdentifiers);
     }
@@ -122,7 +122,7 @@ public sealed class UnlockPanel : Panel
         // A second press would raise the hide again, and the owner moves on to the next level on each one.
         if (IsHidden) return;
         Hide();
-        aircraftDisplayAnimator?.SetTrigger(ModelDisplayAnimation.ExitTrigger);
+        aircraftDisplayAnimator?.SetTrigger(EntranceExitDriver.ExitTrigger);
     }
 
     private void ShowModel(AircraftDefinition definition)

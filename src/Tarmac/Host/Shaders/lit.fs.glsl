@@ -59,9 +59,8 @@ void main()
     }
 
     vec3 light = ambientColor + sunColor * ndl * lit;
-    for (int i = 0; i < MAX_POINT_LIGHTS; i++)
+    for (int i = 0; i < pointCount; i++)
     {
-        if (i >= pointCount) break;
         vec3 l = pointPos[i] - fragPosition;
         float d = length(l);
         float att = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
