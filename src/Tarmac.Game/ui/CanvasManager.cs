@@ -41,6 +41,7 @@ public sealed class CanvasManager : Behaviour
     internal Odometer? altitudeOdometer;
     internal Odometer? verticalSpeedOdometer;
     internal LandingArea? landingArea;
+    internal Button? playButton;
 
     // The pause and shop panels' classes, for their buttons; set by the scene that provides their templates.
     internal Type? pausePanelType;
@@ -67,6 +68,12 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>The full-screen landing control under the in-flight buttons.</summary>
     public LandingArea? LandingArea => landingArea;
+
+    /// <summary>The start screen's start control.</summary>
+    public Button? PlayButton => playButton;
+
+    /// <summary>The parent of every open panel (later children lie above earlier ones).</summary>
+    public Transform? PanelHolder => panelHolder;
 
     /// <summary>The amount the money display is heading for. A write (below 0 stores 0) animates the display to it.</summary>
     public int CurrentMoney

@@ -30,6 +30,7 @@ public static partial class HudContent
         play.SizeDelta = new Vector2(620f, 190f);
         Button playButton = UiKit.PrimaryButton(play, "MainMenu.Play", UiPalette.Success, UiPalette.SuccessShadow, 96f, KitSprites.Play);
         playButton.OnClick += manager.RequestGameStart;
+        manager.playButton = playButton;
 
         RectTransform free = UiKit.Node(start.Transform, "FreeAircraftButton", UiKit.Bottom, new Vector2(0f, 820f), new Vector2(560f, 120f), UiKit.Center);
         Button freeButton = UiKit.PrimaryButton(free, "MainMenu.FreeAircraft", UiPalette.Secondary, UiPalette.SecondaryShadow, 54f, KitSprites.Aircraft);
