@@ -62,6 +62,7 @@ public static class Program
                 Console.WriteLine($"services-demo: reward={reward ?? "none"}");
                 return reward == options.ServicesDemo ? 0 : 1;
             }
+            runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
             else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
@@ -85,5 +86,6 @@ public static class Program
     private static string Summary(FrameStatistics stats) => string.Create(CultureInfo.InvariantCulture,
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
-        $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0}");
+        $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
+        $"scene_loads={stats.SceneLoadFrames}");
 }

@@ -93,7 +93,12 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    public void AddSystem(IFrameSystem system) => systems.Add(system);
+    /// <summary>Adds a frame system; <paramref name="beforeOthers"/> runs it ahead of those already added (input writers).</summary>
+    public void AddSystem(IFrameSystem system, bool beforeOthers = false)
+    {
+        if (beforeOthers) systems.Insert(0, system);
+        else systems.Add(system);
+    }
     public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
 
     /// <summary>Every live component of type T on an active object, in creation order.</summary>

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
@@ -16,9 +15,6 @@ public sealed class GameDataManager : Behaviour
 
     /// <summary>Preference key under which a stored record that could not be read is kept (further ones get "_1", "_2", …).</summary>
     public const string UnreadableUserDataKey = "USERDATA_UNREADABLE";
-
-    // The "static" state belongs to the running game, so that tests that each run their own game do not share it.
-    private static readonly ConditionalWeakTable<GameRuntime, SharedState> States = new();
 
     /// <summary>The aircraft catalogue, assigned when the start-up scene is built.</summary>
     internal MetaData? metaData;
@@ -181,7 +177,8 @@ public sealed class GameDataManager : Behaviour
         return key;
     }
 
-    private static SharedState StateOf(GameRuntime runtime) => States.GetValue(runtime, _ => new SharedState());
+    // The "static" state belongs to the running game, so that tests that each run their own game do not share it.
+    private static SharedState StateOf(GameRuntime runtime) => RuntimeLocal<SharedState>.Of(runtime);
 
     private sealed class SharedState
     {

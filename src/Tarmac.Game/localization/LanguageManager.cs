@@ -16,7 +16,6 @@ public static class LanguageManager
 
     // The state belongs to the running game (one per process in play), so that tests that each run their
     // own game neither share a language nor each other's tables.
-    private static readonly ConditionalWeakTable<GameRuntime, State> States = new();
     private static readonly State NoRuntimeState = new();
 
     /// <summary>Raised after the active language changed, inside the write of <see cref="ActiveLanguage"/>.</summary>
@@ -134,7 +133,7 @@ public static class LanguageManager
         get
         {
             var runtime = GameRuntime.CurrentOrNull;
-            return runtime == null ? NoRuntimeState : States.GetValue(runtime, _ => new State());
+            return runtime == null ? NoRuntimeState : RuntimeLocal<State>.Of(runtime);
         }
     }
 

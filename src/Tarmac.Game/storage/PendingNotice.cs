@@ -1,3 +1,4 @@
+using Tarmac.Engine.Core;
 namespace KorvelEntity;
 
 /// <summary>

@@ -4,35 +4,54 @@ namespace Tarmac.Cli;
 
 /// <summary>
 /// Time and managed allocation per frame, measured over the frames after the first 120 (warm-up).
+/// Frames that built a scene (a level start) are counted apart, so the figures describe steady play.
 /// </summary>
 public sealed class FrameStatistics
 {
     public const int WarmupFrames = 120;
 
-    private readonly Stopwatch stopwatch = new();
-    private long allocatedAtStart;
+    private readonly Stopwatch frameTimer = new();
+    private long allocatedBefore;
+    private double measuredMilliseconds;
+    private long measuredBytes;
+    private bool sceneBuiltThisFrame;
 
     public long Frames { get; private set; }
     public long MeasuredFrames { get; private set; }
 
+    /// <summary>Frames after the warm-up in which a scene was built; not part of the per-frame figures.</summary>
+    public long SceneLoadFrames { get; private set; }
+
+    /// <summary>Call when a scene has been built during the current frame.</summary>
+    public void SceneBuilt() => sceneBuiltThisFrame = true;
+
+    /// <summary>Call before every whole frame.</summary>
+    public void FrameStarting()
+    {
+        allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        frameTimer.Restart();
+    }
+
     /// <summary>Call after every whole frame.</summary>
     public void FrameDone()
     {
+        frameTimer.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Frames++;
-        if (Frames == WarmupFrames)
+        if (Frames > WarmupFrames)
         {
-            allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
-            stopwatch.Restart();
+            if (sceneBuiltThisFrame) SceneLoadFrames++;
+            else
+            {
+                MeasuredFrames++;
+                measuredMilliseconds += frameTimer.Elapsed.TotalMilliseconds;
+                measuredBytes += allocated;
+            }
         }
-        else if (Frames > WarmupFrames)
-        {
-            MeasuredFrames++;
-        }
+        sceneBuiltThisFrame = false;
     }
 
-    public double MillisecondsPerFrame => MeasuredFrames == 0 ? 0 : stopwatch.Elapsed.TotalMilliseconds / MeasuredFrames;
+    public double MillisecondsPerFrame => MeasuredFrames == 0 ? 0 : measuredMilliseconds / MeasuredFrames;
 
-    public double AllocatedBytesPerFrame => MeasuredFrames == 0
-        ? 0
-        : (GC.GetAllocatedBytesForCurrentThread() - allocatedAtStart) / (double)MeasuredFrames;
+    public double AllocatedBytesPerFrame => MeasuredFrames == 0 ? 0 : measuredBytes / (double)MeasuredFrames;
 }

@@ -13,6 +13,7 @@ public static class HeadlessHost
         long limit = options.Frames ?? long.MaxValue;
         while (stats.Frames < limit && !stopRequested())
         {
+            stats.FrameStarting();
             runtime.Step(delta);
             stats.FrameDone();
         }

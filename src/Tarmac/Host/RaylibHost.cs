@@ -71,6 +71,7 @@ public static class RaylibHost
 
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
+            stats.FrameStarting();
             input.Read(runtime.Input);
             float delta = options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             runtime.BeginFrame(delta);

@@ -1,13 +1,12 @@
 using System.Runtime.CompilerServices;
-using Tarmac.Engine.Core;
 
-namespace KorvelEntity;
+namespace Tarmac.Engine.Core;
 
 /// <summary>
-/// State that the framework exposes through static members but keeps once per running game, so that
-/// several runtimes (tests run side by side) never see each other's hub, client or platform.
+/// State that code exposes through static members but keeps once per running game, so that several
+/// runtimes (tests side by side) never see each other's singletons. Released with its runtime.
 /// </summary>
-internal static class RuntimeLocal<T> where T : class, new()
+public static class RuntimeLocal<T> where T : class, new()
 {
     private static readonly ConditionalWeakTable<GameRuntime, T> Slots = new();
 

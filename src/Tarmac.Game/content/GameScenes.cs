@@ -1,0 +1,63 @@
+using KorvelEntity;
+using Tarmac.Engine.Core;
+
+/// <summary>The game's two scenes: "Splash" (start-up, long-lived managers) and "Gameplay".</summary>
+public static class GameScenes
+{
+    public const string SplashSceneName = "Splash";
+    public const string GameplaySceneName = SplashManager.GameplaySceneName;
+
+    /// <summary>Seconds the splash is shown before the gameplay scene may appear.</summary>
+    public const float SplashSeconds = 1.5f;
+
+    public static void Register(GameRuntime runtime, GameLaunchSettings settings)
+    {
+        runtime.Scenes.Register(SplashSceneName, () => BuildSplash(settings));
+        runtime.Scenes.Register(GameplaySceneName, () => BuildGameplay(settings));
+    }
+
+    private static void BuildSplash(GameLaunchSettings settings)
+    {
+        var data = new SceneObject("GameData");
+        var dataManager = data.AddComponent<GameDataManager>();
+        dataManager.metaData = GameContent.Current.Catalogue;
+
+        ServiceHubSetup.Create();
+
+        float seconds = settings.SplashSeconds ?? SplashSeconds;
+        var splash = new SceneObject("Splash").AddComponent<SplashManager>();
+        splash.secondsBeforeSceneChange = seconds;
+        splash.gameDataManager = dataManager;
+        splash.splashAnimator = SplashContent.Build(seconds);
+    }
+
+    private static void BuildGameplay(GameLaunchSettings settings)
+    {
+        var themes = GameContent.Current.Worlds;
+        int level = GameDataManager.UserData.CurrentLevel;
+        var level3d = GameplayContent.BuildLevel(themes, level % themes.Count);
+        var aircraft = level3d.Aircraft;
+        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(), new HudOptions { PausePanelType = typeof(PausePanel) });
+        if (hud.LandingArea != null)
+        {
+            hud.LandingArea.OnPress += aircraft.EnableLand;
+            hud.LandingArea.OnRelease += aircraft.DisableLand;
+        }
+
+        var controllerObject = new SceneObject("GameplayManager");
+        var controller = controllerObject.AddComponent<GameplayManager>();
+        controller.aircraft = aircraft;
+        controller.aircraftCamera = level3d.Camera;
+        controller.canvasManager = hud;
+        controller.groundVehicles = level3d.Vehicles;
+        controller.infiniteLevel = level3d.Level;
+        controller.worldDefinitions = level3d.Worlds.ToArray();
+
+        if (settings.Autopilot)
+        {
+            var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();
+            pilot.canvasManager = hud;
+            pilot.aircraft = aircraft;
+        }
+    }
+}

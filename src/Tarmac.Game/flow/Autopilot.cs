@@ -1,0 +1,160 @@
+using System.Numerics;
+using KorvelEntity;
+using KorvelEntity.Platform;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Input;
+using Tarmac.Engine.UI;
+
+/// <summary>
+/// A built-in player. It uses only the player's controls — touches on the buttons the screen shows and
+/// the landing key — and reads what the screen shows (the altitude and the distance to the aimed goal)
+/// to time its landings. It writes the input at the start of each frame, as the window host does.
+/// </summary>
+public sealed class Autopilot : Behaviour, IFrameSystem
+{
+    /// <summary>Touch id of the autopilot's finger (the mouse is 0).</summary>
+    public const int FingerId = 9;
+
+    /// <summary>Real seconds a new screen is looked at before a button on it is pressed (entrances play meanwhile).</summary>
+    public const float ReactionSeconds = 0.6f;
+
+    internal CanvasManager canvasManager = null!;
+    internal Aircraft aircraft = null!;
+
+    private bool fingerDown;
+    private object? watched;
+    private double watchedSince;
+    private bool holding;
+
+    protected override void OnEnable() => Runtime.AddSystem(this, beforeOthers: true);
+
+    protected override void OnDisable()
+    {
+        Runtime.RemoveSystem(this);
+        if (fingerDown) Runtime.Input.TouchUp(FingerId);
+        fingerDown = false;
+        if (holding) Runtime.Input.SetKey(Key.Space, false);
+        holding = false;
+    }
+
+    void IFrameSystem.OnFrameInput()
+    {
+        if (!IsActiveAndEnabled) return;
+        var input = Runtime.Input;
+        if (fingerDown)
+        {
+            input.TouchUp(FingerId);
+            fingerDown = false;
+            return;
+        }
+        if (AdLibraryPlatform.Instance is LocalAdLibrary ads && ads.CurrentAd != LocalAdKind.None)
+        {
+            SetLanding(false);
+            ads.TryCloseFinishedAd();
+            return;
+        }
+        var panel = TopPanel();
+        if (panel != null)
+        {
+            SetLanding(false);
+            if (Ready(panel)) PressPanel(panel);
+            return;
+        }
+        if (aircraft.IsHovering)
+        {
+            SetLanding(false);
+            var play = canvasManager.PlayButton;
+            if (play != null && play.IsActiveAndEnabled && play.Interactable && Ready(play)) Press(play);
+            return;
+        }
+        Watch(null);
+        SetLanding(WantsToDescend());
+    }
+
+    /// <summary>Hold the landing control once the guided descent can reach the aimed goal at its nominal speed.</summary>
+    private bool WantsToDescend()
+    {
+        var d = aircraft.Definition;
+        if (d == null || aircraft.IsGrounded) return false;
+        if (holding) return true;
+        float distance = aircraft.LandTargetDistance;
+        if (!float.IsFinite(distance) || distance <= 0f) return false;
+        float required = aircraft.Altitude * d.FlyingSpeed / distance;
+        return required >= d.DescentSpeed && required <= d.DescentSpeed * 1.1f;
+    }
+
+    private void SetLanding(bool hold)
+    {
+        if (hold == holding) return;
+        holding = hold;
+        Runtime.Input.SetKey(Key.Space, hold);
+    }
+
+    private Panel? TopPanel()
+    {
+        var holder = canvasManager.PanelHolder;
+        if (holder == null) return null;
+        for (int i = holder.ChildCount - 1; i >= 0; i--)
+        {
+            var panel = holder.GetChild(i).SceneObject.GetComponent<Panel>();
+            if (panel != null && panel.IsAlive && !panel.IsHidden) return panel;
+        }
+        return null;
+    }
+
+    private bool Ready(object screen)
+    {
+        if (!ReferenceEquals(screen, watched)) Watch(screen);
+        return Runtime.Clock.RealtimeSinceStartup - watchedSince >= ReactionSeconds;
+    }
+
+    private void Watch(object? screen)
+    {
+        if (ReferenceEquals(screen, watched)) return;
+        watched = screen;
+        watchedSince = Runtime.Clock.RealtimeSinceStartup;
+    }
+
+    private void PressPanel(Panel panel)
+    {
+        Button? button = panel switch
+        {
+            UnlockPanel p => p.ContinueButton,
+            MultipleUnlockPanel p => p.CloseButton,
+            RetryPanel p => p.RetryButton is { Interactable: true } retry && retry.IsActiveAndEnabled ? retry : p.CancelButton,
+            GameOverPanel p => p.RestartButton,
+            PausePanel p => p.ContinueButton,
+            HangarPanel p => p.CloseButton,
+            _ => null,
+        };
+        if (button != null)
+        {
+            if (button.IsActiveAndEnabled && button.Interactable) Press(button);
+            return;
+        }
+        if (panel is TutorialPanel)
+        {
+            Tap(new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f));
+            return;
+        }
+        // Any other panel (a message box): its first button closes it.
+        var first = panel.SceneObject.GetComponentInChildren<Button>();
+        if (first != null && first.Interactable) Press(first);
+    }
+
+    private void Press(Button button)
+    {
+        var rect = button.GetComponent<RectTransform>();
+        var canvas = button.SceneObject.GetComponentInParent<Canvas>();
+        if (rect == null || canvas == null) return;
+        Tap(canvas.CanvasToScreen(rect.Rect).Center);
+        // The same screen may show the button again (the retry after an early close): look again first.
+        watched = null;
+    }
+
+    private void Tap(Vector2 screen)
+    {
+        Runtime.Input.TouchDown(FingerId, screen);
+        fingerDown = true;
+    }
+}

@@ -1,0 +1,194 @@
+using System.Collections;
+using KorvelEntity;
+using Tarmac.Engine.Core;
+
+/// <summary>Level completion, the game-over sequence, retry, restart, main menu and the free aircraft.</summary>
+public sealed partial class GameplayManager
+{
+    public const float GameOverDecisionDelay = 2f;
+    public const float RetryCompletionRatio = 0.4f;
+    public const int RetryMaximumRemainingAircrafts = 5;
+    public const int RetryAircrafts = 3;
+    public const float LosingAdDelay = 0.25f;
+    public const int RestartRemainingAircrafts = 11;
+    public const float FreeAircraftDelay = 1f;
+    public const string LevelLeaderboardName = "Highest.level";
+
+    public const string FreeAircraftReward = "FreeAircraft";
+    public const string LosingSequencer = "Losing";
+
+    /// <summary>Level achievement identifiers by completed level modulo the number of worlds.</summary>
+    public static readonly string[] LevelAchievementIdentifiers =
+    {
+        "Spain", "Germany", "Japan", "Sweden", "Morocco", "New.zealand", "Egypt", "Greenland", "USA", "Italy",
+    };
+
+    private GameOverPanel? gameOverPanel;
+    private RetryPanel? retryPanel;
+
+    protected override void OnEnable()
+    {
+        var ads = KorvelUnit.Ads;
+        if (ads != null) ads.OnRewardObtain += HandleRewardObtain;
+    }
+
+    protected override void OnDisable()
+    {
+        if (KorvelUnit.Instance != null && KorvelUnit.Ads is { } ads) ads.OnRewardObtain -= HandleRewardObtain;
+    }
+
+    private void CompleteLevel()
+    {
+        PlayStatistics.LevelsCompleted++;
+        KorvelUnit.Ads?.ShowInterstitial();
+        var unlock = canvasManager.OpenPanel<UnlockPanel>();
+        if (unlock == null)
+        {
+            AdvanceLevel();
+            return;
+        }
+        unlock.UnlockRandomAircraft();
+        unlock.EnableAdditionalAircraftForVideo();
+        unlock.OnHide += AdvanceLevel;
+    }
+
+    private void AdvanceLevel()
+    {
+        var userData = GameDataManager.UserData;
+        int level = userData.CurrentLevel;
+        ReportLevelAchievement(level);
+        ReportLeaderboard(level);
+        userData.CurrentLevel = level + 1;
+        GameDataManager.Save();
+        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.Name);
+    }
+
+    private void ReportLevelAchievement(int completedLevel)
+    {
+        if (!SocialService.LocalUserAuthenticated) return;
+        int index = completedLevel % worldDefinitions.Length;
+        if (index < 0 || index >= LevelAchievementIdentifiers.Length) return;
+        KorvelUnit.Achievements?.Current?.UnlockAchievement(LevelAchievementIdentifiers[index]);
+    }
+
+    private static void ReportLeaderboard(int completedLevel)
+    {
+        if (!SocialService.LocalUserAuthenticated) return;
+        SocialService.ReportScore(completedLevel + 1L, LevelLeaderboardName, static _ => { });
+    }
+
+    private void HandleObstacleCollision()
+    {
+        PlayStatistics.Crashes++;
+        StartGameOverSequence();
+    }
+
+    private void StartGameOverSequence() => StartSequence(GameOverSequence());
+
+    private IEnumerator GameOverSequence()
+    {
+        if (remainingAircrafts <= 0) canvasManager.ShowNoRemainingAircrafts();
+        yield return Wait.Seconds(GameOverDecisionDelay);
+        if (CurrentLevelCompletionRatio >= RetryCompletionRatio || remainingAircrafts <= RetryMaximumRemainingAircrafts)
+        {
+            retryPanel = canvasManager.OpenPanel<RetryPanel>();
+            if (retryPanel != null)
+            {
+                retryPanel.OnRetrySuccess += HandleRetrySuccess;
+                retryPanel.OnCancelRequest += HandleRetryCancel;
+            }
+            yield break;
+        }
+        KorvelUnit.Ads?.ShowAdFromSequencer(LosingSequencer);
+        yield return Wait.Seconds(LosingAdDelay);
+        OpenGameOverPanel();
+    }
+
+    private void OpenGameOverPanel()
+    {
+        if (gameOverPanel.Exists())
+        {
+            gameOverPanel!.OnMainMenuRequest -= HandleMainMenu;
+            gameOverPanel.OnRestartRequest -= HandleRestart;
+        }
+        gameOverPanel = canvasManager.OpenPanel<GameOverPanel>();
+        if (gameOverPanel == null) return;
+        gameOverPanel.OnMainMenuRequest += HandleMainMenu;
+        gameOverPanel.OnRestartRequest += HandleRestart;
+    }
+
+    private void UnsubscribeRetryPanel()
+    {
+        if (retryPanel == null) return;
+        retryPanel.OnRetrySuccess -= HandleRetrySuccess;
+        retryPanel.OnCancelRequest -= HandleRetryCancel;
+    }
+
+    private void HandleRetrySuccess()
+    {
+        UnsubscribeRetryPanel();
+        remainingAircrafts += RetryAircrafts;
+        canvasManager.RemainingAircrafts = remainingAircrafts;
+        if (retryPanel.Exists()) retryPanel!.Hide();
+        ResetGroundVehicles();
+        StartSequence(NextPlaneSequence());
+    }
+
+    private void HandleRetryCancel()
+    {
+        if (retryPanel.Exists())
+        {
+            UnsubscribeRetryPanel();
+            retryPanel!.Hide();
+        }
+        OpenGameOverPanel();
+    }
+
+    private void UnsubscribeGameOverPanel()
+    {
+        if (!gameOverPanel.Exists()) return;
+        gameOverPanel!.OnMainMenuRequest -= HandleMainMenu;
+        gameOverPanel.OnRestartRequest -= HandleRestart;
+    }
+
+    private void HandleMainMenu()
+    {
+        UnsubscribeGameOverPanel();
+        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.Name);
+    }
+
+    private void HandleRestart()
+    {
+        UnsubscribeGameOverPanel();
+        remainingAircrafts = RestartRemainingAircrafts;
+        canvasManager.RemainingAircrafts = AircraftsPerAttempt;
+        currentMoney = 0;
+        PlayStatistics.Money = 0;
+        canvasManager.SetCurrentMoneySilent(0);
+        if (retryPanel.Exists())
+        {
+            UnsubscribeRetryPanel();
+            retryPanel!.Hide();
+        }
+        ResetGroundVehicles();
+        StartSequence(NextPlaneSequence());
+    }
+
+    private void ResetGroundVehicles()
+    {
+        foreach (var vehicle in groundVehicles) vehicle.ResetPosition();
+    }
+
+    private void HandleFreeAircraftRequest() => KorvelUnit.Ads?.ShowAdFromSequencer(FreeAircraftReward);
+
+    private void HandleRewardObtain(string rewardIdentifier)
+    {
+        if (rewardIdentifier == FreeAircraftReward) StartSequence(FreeAircraftSequence());
+    }
+
+    private IEnumerator FreeAircraftSequence()
+    {
+        yield return Wait.Seconds(FreeAircraftDelay);
+        canvasManager.OpenPanel<UnlockPanel>()?.UnlockRandomAircraft();
+    }
+}

@@ -1,0 +1,200 @@
+using System.Collections;
+using System.Numerics;
+using Tarmac.Engine.Audio;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
+
+/// <summary>
+/// The flight controller of the gameplay scene: sets up the aircraft and the level, aims every
+/// landing at the closest goal row, pays for parks and moves from one flight to the next.
+/// </summary>
+public sealed partial class GameplayManager : Behaviour
+{
+    public const int AircraftsPerAttempt = 10;
+    public const string EasyWinKey = "_EASYWIN";
+
+    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
+    public const float LandingAimOvershoot = 1.6f;
+
+    // Design-time references, set by the scene builder.
+    internal Aircraft aircraft = null!;
+    internal AircraftCamera aircraftCamera = null!;
+    internal CanvasManager canvasManager = null!;
+    internal GroundVehicle[] groundVehicles = Array.Empty<GroundVehicle>();
+    internal InfiniteLevel infiniteLevel = null!;
+    internal WorldDefinition[] worldDefinitions = Array.Empty<WorldDefinition>();
+    internal AudioMixer? audioMixer;
+
+    private int currentMoney;
+    private int profitMultiplier = 2;
+    private int remainingAircrafts = AircraftsPerAttempt;
+    private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
+
+    public int CurrentMoney => currentMoney;
+
+    public int CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
+
+    public float CurrentLevelCompletionRatio => currentMoney / (float)CurrentLevelTargetProfit;
+
+    /// <summary>Flights left in the attempt, the current one included.</summary>
+    public int RemainingAircrafts => remainingAircrafts;
+
+    internal IReadOnlyList<AircraftDefinition> CurrentAircraftDefinitions => currentAircraftDefinitions;
+
+    protected override void Awake()
+    {
+        aircraft.OnGoalCollision += HandleGoalCollision;
+        aircraft.OnObstacleCollision += HandleObstacleCollision;
+        aircraft.OnLand += HandleLand;
+        aircraft.OnSuccessfulPark += HandleSuccessfulPark;
+        canvasManager.OnStartGameRequest += HandleStartGameRequest;
+        canvasManager.OnFreeAircraftRequest += HandleFreeAircraftRequest;
+        canvasManager.OnHangarButtonPress += HandleHangarButtonPress;
+        canvasManager.OnSettingsButtonPress += HandleSettingsButtonPress;
+
+        ChooseAircraft();
+        SetUpLevel();
+        canvasManager.RemainingAircrafts = remainingAircrafts;
+        PlayStatistics.Level = GameDataManager.UserData.CurrentLevel;
+        PlayStatistics.Money = 0;
+    }
+
+    private void ChooseAircraft()
+    {
+        var userData = GameDataManager.UserData;
+        var metaData = GameDataManager.MetaData ?? throw new InvalidOperationException("The aircraft catalogue is not loaded.");
+        currentAircraftDefinitions.Clear();
+        foreach (var name in userData.SelectedAircraftNames)
+        {
+            var definition = metaData.FindAircraftDefinition(name);
+            if (definition != null) currentAircraftDefinitions.Add(definition);
+        }
+        if (currentAircraftDefinitions.Count == 0)
+        {
+            // A record that selects nothing the catalogue knows flies the starting aircraft.
+            var starter = metaData.FindAircraftDefinition(UserData.StartingAircraftName)
+                          ?? throw new InvalidOperationException("The catalogue has no starting aircraft.");
+            Log.Warning($"No selected aircraft is in the catalogue; flying {starter.Name}.");
+            currentAircraftDefinitions.Add(starter);
+        }
+        var type = DrawAircraftType();
+        infiniteLevel.Speed = type.FlyingSpeed;
+        aircraft.SetDefinition(type);
+        aircraft.IsHovering = true;
+    }
+
+    private AircraftDefinition DrawAircraftType() =>
+        currentAircraftDefinitions[Runtime.Random.Range(0, currentAircraftDefinitions.Count)];
+
+    private void SetUpLevel()
+    {
+        int level = GameDataManager.UserData.CurrentLevel;
+        int worlds = worldDefinitions.Length;
+        var world = worldDefinitions[level % worlds];
+        string nameKey = world.GetNameKey(level / worlds);
+        canvasManager.CityHeader?.SetContent(level + 1, nameKey, WorldDefinition.GetTargetProfit(level));
+        infiniteLevel.WorldDefinition = world;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (aircraft.Exists())
+        {
+            aircraft.OnGoalCollision -= HandleGoalCollision;
+            aircraft.OnObstacleCollision -= HandleObstacleCollision;
+            aircraft.OnLand -= HandleLand;
+            aircraft.OnSuccessfulPark -= HandleSuccessfulPark;
+        }
+        if (canvasManager.Exists())
+        {
+            canvasManager.OnStartGameRequest -= HandleStartGameRequest;
+            canvasManager.OnFreeAircraftRequest -= HandleFreeAircraftRequest;
+            canvasManager.OnHangarButtonPress -= HandleHangarButtonPress;
+            canvasManager.OnSettingsButtonPress -= HandleSettingsButtonPress;
+        }
+    }
+
+    /// <summary>Where the aircraft would stop if it touched down now.</summary>
+    private Vector3 AimPoint(AircraftDefinition d) => aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance);
+
+    protected override void Update()
+    {
+        var d = aircraft.Definition;
+        if (d == null) return;
+        var aim = AimPoint(d);
+        var row = infiniteLevel.FindClosestGoalRow(aim);
+        if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
+        aircraft.LandTargetDistance = row != null
+            ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
+            : float.NegativeInfinity;
+        infiniteLevel.ArrowLength = d.TotalAdvance;
+        if (aircraft.IsGrounded) return;
+        infiniteLevel.ArrowOffset = aircraftCamera.RaycastToGround().Z;
+        if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
+    }
+
+    private void HandleStartGameRequest()
+    {
+        aircraft.IsHovering = false;
+        PlayStatistics.Flights++;
+        if (GameDataManager.UserData.CurrentLevel == 0) StartTutorial();
+    }
+
+    private void HandleLand()
+    {
+        infiniteLevel.Stop();
+        var d = aircraft.Definition;
+        var row = d != null ? infiniteLevel.FindClosestGoalRow(AimPoint(d)) : null;
+        float targetX = row != null ? (int)row.GoalPosition * 8f : 8f;
+        aircraft.Park(targetX);
+    }
+
+    private void HandleGoalCollision() => profitMultiplier = 1;
+
+    private void HandleSuccessfulPark()
+    {
+        var definition = aircraft.Definition;
+        int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
+        PlayStatistics.Parks++;
+        if (level.HasValue && definition != null)
+        {
+            int amount = definition.GetProfitForLevel(level.Value) * profitMultiplier;
+            bool perfect = profitMultiplier > 1;
+            if (perfect) PlayStatistics.PerfectParks++;
+            canvasManager.ShowBonus(perfect, amount);
+            currentMoney += amount;
+            if (Runtime.Preferences.GetInt(EasyWinKey, 0) > 0) currentMoney = 1000000;
+            canvasManager.CurrentMoney = currentMoney;
+            PlayStatistics.Money = currentMoney;
+        }
+        StartSequence(NextPlaneSequence());
+    }
+
+    private IEnumerator NextPlaneSequence()
+    {
+        yield return Wait.Seconds(0.5f);
+        canvasManager.FadeToWhite();
+        yield return Wait.Seconds(0.5f);
+        canvasManager.FadeIn();
+        if (currentMoney >= CurrentLevelTargetProfit)
+        {
+            CompleteLevel();
+            yield break;
+        }
+        remainingAircrafts -= 1;
+        canvasManager.RemainingAircrafts = remainingAircrafts;
+        profitMultiplier = 2;
+        if (remainingAircrafts <= 0)
+        {
+            StartGameOverSequence();
+            yield break;
+        }
+        aircraft.Reset();
+        aircraftCamera.Reset();
+        var type = DrawAircraftType();
+        infiniteLevel.Run();
+        infiniteLevel.Speed = type.FlyingSpeed;
+        aircraft.SetDefinition(type);
+        PlayStatistics.Flights++;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Collections;
+using KorvelEntity;
+using Tarmac.Engine.Animation;
+using Tarmac.Engine.Core;
+
+/// <summary>
+/// The start-up of the game: loads the progress, initializes the long-lived services, loads "Gameplay"
+/// in the background while the splash plays and lets it take over after <see cref="secondsBeforeSceneChange"/>.
+/// </summary>
+public sealed class SplashManager : Behaviour
+{
+    public const string GameplaySceneName = "Gameplay";
+    public const string StartTrigger = "Start";
+
+    internal float secondsBeforeSceneChange = 2f;
+    internal AnimationController? splashAnimator;
+    internal GameDataManager? gameDataManager;
+
+    private SceneLoadOperation? asyncOperation;
+
+    /// <summary>The running background load of "Gameplay", once started.</summary>
+    public SceneLoadOperation? AsyncOperation => asyncOperation;
+
+    protected override void Start() => StartSequence(StartUp());
+
+    private IEnumerator StartUp()
+    {
+        GameDataManager.Load();
+
+        var achievements = KorvelUnit.Achievements;
+        if (achievements != null)
+        {
+            achievements.Initialize();
+            achievements.SetCurrentAdapter<GooglePlayAchievementsAdapter>();
+        }
+        KorvelUnit.Ads?.Initialize();
+        var storage = KorvelUnit.Storage;
+        if (storage != null)
+        {
+            storage.Initialize();
+            storage.SetCurrentAdapter<GooglePlayStorageAdapter>();
+        }
+
+        asyncOperation = Runtime.Scenes.LoadSceneAsync(GameplaySceneName);
+        asyncOperation.AllowSceneActivation = false;
+        splashAnimator?.SetTrigger(StartTrigger);
+        yield return Wait.Seconds(secondsBeforeSceneChange);
+        asyncOperation.AllowSceneActivation = true;
+    }
+}

@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Globalization;
+using Tarmac.Engine.Animation;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.UI;
+
+/// <summary>
+/// The gameplay scene's heads-up display and panel host: money, aircraft left, dials, city header, bonus text,
+/// fades, the free-aircraft button and the shop badge; it turns the player's presses into events for the
+/// level controller and opens every modal panel under one holder.
+/// </summary>
+public sealed class CanvasManager : Behaviour
+{
+    public const string ThrobTrigger = "Throb";
+    public const string FadeWhiteParameter = "White";
+    public const string FadeActiveParameter = "Active";
+    public const string PlayTrigger = "Play";
+    public const string HideTrigger = "Hide";
+
+    /// <summary>Real seconds after the application start during which the free-aircraft button stays hidden.</summary>
+    public const float FreeAircraftButtonDelay = 20f;
+
+    internal Aircraft? aircraft;
+    internal Transform? panelHolder;
+    internal List<Template> panelTemplates = [];
+    internal CanvasGroup? startingCanvasGroup;
+    internal CanvasGroup? gameplayCanvasGroup;
+    internal BonusTextDisplay? bonusTextDisplay;
+    internal CityHeader? cityHeader;
+    internal SceneObject? freeAircraftButtonObject;
+    internal Text? moneyText;
+    internal AnimationController? moneyTextAnimator;
+    internal float moneyUpdateFraction = 0.125f;
+    internal float moneyUpdatePeriod = 0.2f;
+    internal Text? remainingAircraftsText;
+    internal SceneObject? shopNotificationIcon;
+    internal AnimationController? fadeAnimator;
+    internal AnimationController? noRemainingAircraftsAnimator;
+    internal AnimationController? startGroupAnimator;
+    internal Odometer? altitudeOdometer;
+    internal Odometer? verticalSpeedOdometer;
+    internal LandingArea? landingArea;
+    internal Button? playButton;
+
+    // The pause and shop panels' classes, for their buttons; set by the scene that provides their templates.
+    internal Type? pausePanelType;
+    internal Type? shopPanelType;
+
+    private readonly Action onEscape;
+    private int remainingAircrafts;
+    private int currentMoney;
+    private int targetMoney;
+    private Sequence? moneySequence;
+    private int shownMoney = int.MinValue;
+
+    public CanvasManager()
+    {
+        onEscape = OnEscapePressed;
+    }
+
+    public event Action OnFreeAircraftRequest = () => { };
+    public event Action OnHangarButtonPress = () => { };
+    public event Action OnSettingsButtonPress = () => { };
+    public event Action OnStartGameRequest = () => { };
+
+    public CityHeader? CityHeader => cityHeader;
+
+    /// <summary>The full-screen landing control under the in-flight buttons.</summary>
+    public LandingArea? LandingArea => landingArea;
+
+    /// <summary>The start screen's start control.</summary>
+    public Button? PlayButton => playButton;
+
+    /// <summary>The parent of every open panel (later children lie above earlier ones).</summary>
+    public Transform? PanelHolder => panelHolder;
+
+    /// <summary>The amount the money display is heading for. A write (below 0 stores 0) animates the display to it.</summary>
+    public int CurrentMoney
+    {
+        get => targetMoney;
+        set
+        {
+            targetMoney = Math.Max(0, value);
+            StopSequence(moneySequence);
+            moneySequence = StartSequence(AnimateMoney());
+        }
+    }
+
+    /// <summary>The amount the money label shows now.</summary>
+    public int DisplayedMoney => currentMoney;
+
+    /// <summary>Aircraft left in this level; a write below 0 stores 0.</summary>
+    public int RemainingAircrafts
+    {
+        get => remainingAircrafts;
+        set
+        {
+            remainingAircrafts = Math.Max(0, value);
+            if (remainingAircraftsText != null)
+            {
+                remainingAircraftsText.Value = remainingAircrafts.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    /// <summary>Shows <paramref name="currentMoney"/> at once (not clamped); a running animation goes on.</summary>
+    public void SetCurrentMoneySilent(int currentMoney)
+    {
+        targetMoney = currentMoney;
+        this.currentMoney = currentMoney;
+        ShowMoney(currentMoney);
+    }
+
+    public void ShowBonus(bool isPerfect, int profit) => bonusTextDisplay?.Show(isPerfect, profit);
+
+    public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(PlayTrigger);
+
+    public void FadeToBlack()
+    {
+        fadeAnimator?.SetBool(FadeWhiteParameter, false);
+        fadeAnimator?.SetBool(FadeActiveParameter, true);
+    }
+
+    public void FadeToWhite()
+    {
+        fadeAnimator?.SetBool(FadeWhiteParameter, true);
+        fadeAnimator?.SetBool(FadeActiveParameter, true);
+    }
+
+    public void FadeIn() => fadeAnimator?.SetBool(FadeActiveParameter, false);
+
+    /// <summary>
+    /// Opens a new panel of type T from the first template whose class is T or derives from it, as the last
+    /// child of the panel holder (above the panels already open). Null when no template matches.
+    /// </summary>
+    public T? OpenPanel<T>() where T : Panel => OpenPanel(typeof(T)) as T;
+
+    /// <summary>The untyped form of <see cref="OpenPanel{T}"/>.</summary>
+    public Panel? OpenPanel(Type panelType)
+    {
+        Template? template = null;
+        foreach (Template candidate in panelTemplates)
+        {
+            if (panelType.IsAssignableFrom(candidate.RootType))
+            {
+                template = candidate;
+                break;
+            }
+        }
+
+        if (template == null)
+        {
+            return null;
+        }
+
+        var panel = (Panel)template.InstantiateUntyped(panelHolder);
+        panel.Transform.SetAsLastSibling();
+        return panel;
+    }
+
+    public void RequestGameStart()
+    {
+        startGroupAnimator?.SetTrigger(HideTrigger);
+        if (startingCanvasGroup != null)
+        {
+            startingCanvasGroup.Interactable = false;
+            startingCanvasGroup.BlocksRaycasts = false;
+        }
+
+        if (gameplayCanvasGroup != null)
+        {
+            gameplayCanvasGroup.Interactable = true;
+            gameplayCanvasGroup.BlocksRaycasts = true;
+        }
+
+        OnStartGameRequest();
+    }
+
+    public void OnFreeAircraftButtonPressed()
+    {
+        OnFreeAircraftRequest();
+        freeAircraftButtonObject?.SetActive(false);
+        GameDataManager.UserData.UpdateFreeAircraftTime();
+    }
+
+    public void OnHangarButtonPressed() => OnHangarButtonPress();
+
+    public void OnSettingsButtonPressed() => OnSettingsButtonPress();
+
+    public void OnPauseButtonPressed() => OpenConfigured(pausePanelType, "pause");
+
+    public void OnShopButtonPressed() => OpenConfigured(shopPanelType, "shop");
+
+    /// <summary>Developer control; nothing is saved here.</summary>
+    public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
+
+    protected override void Awake()
+    {
+        if (freeAircraftButtonObject != null)
+        {
+            bool shown = GameDataManager.UserData.IsFreeAircraftAvailable;
+            // Not offered in the first seconds of a run, so that it does not greet the player at start-up.
+            if (Runtime.Clock.RealtimeSinceStartup < FreeAircraftButtonDelay)
+            {
+                shown = false;
+            }
+
+            freeAircraftButtonObject.SetActive(shown);
+        }
+    }
+
+    protected override void OnEnable() => UIEventSystem.Of(Runtime).EscapePressed += onEscape;
+
+    protected override void OnDisable() => UIEventSystem.Of(Runtime).EscapePressed -= onEscape;
+
+    protected override void Update()
+    {
+        if (aircraft != null && aircraft.IsAlive)
+        {
+            bool grounded = aircraft.IsGrounded;
+            if (altitudeOdometer != null)
+            {
+                altitudeOdometer.Value = grounded ? 0f : aircraft.Altitude;
+            }
+
+            if (verticalSpeedOdometer != null)
+            {
+                verticalSpeedOdometer.Value = grounded ? 0f : aircraft.VerticalSpeed;
+            }
+        }
+
+        if (shopNotificationIcon != null)
+        {
+            bool available = GameDataManager.UserData.IsFreePackageAvailable;
+            if (shopNotificationIcon.ActiveSelf != available)
+            {
+                shopNotificationIcon.SetActive(available);
+            }
+        }
+    }
+
+    /// <summary>True while a panel that has not started to hide is open.</summary>
+    public bool HasOpenPanel
+    {
+        get
+        {
+            if (panelHolder == null)
+            {
+                return false;
+            }
+
+            for (int i = 0; i < panelHolder.ChildCount; i++)
+            {
+                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false })
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
+    // Escape pauses a flight in progress; panels handle it themselves while one is open.
+    private void OnEscapePressed()
+    {
+        if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null && !HasOpenPanel)
+        {
+            OnPauseButtonPressed();
+        }
+    }
+
+    private IEnumerator AnimateMoney()
+    {
+        int startingMoney = currentMoney;
+        float t = 0f;
+        do
+        {
+            currentMoney = (int)MathEx.Lerp(startingMoney, targetMoney, t);
+            ShowMoney(currentMoney);
+            moneyTextAnimator?.SetTrigger(ThrobTrigger);
+            t += moneyUpdateFraction;
+            yield return Wait.Seconds(moneyUpdatePeriod);
+        }
+        while (t < 1f);
+
+        currentMoney = targetMoney;
+        ShowMoney(currentMoney);
+        moneySequence = null;
+    }
+
+    private void ShowMoney(int amount)
+    {
+        if (moneyText == null || amount == shownMoney)
+        {
+            return;
+        }
+
+        shownMoney = amount;
+        moneyText.Value = MoneyFormat.Amount(amount);
+    }
+
+    private void OpenConfigured(Type? panelType, string what)
+    {
+        if (panelType == null || OpenPanel(panelType) == null)
+        {
+            Tarmac.Engine.Diagnostics.Log.Error($"CanvasManager: no {what} panel template is configured");
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.UI;
+
+public static partial class HudContent
+{
+    // Needle sweep of both dials: from lower left (value 0), clockwise over 270°.
+    private const float DialStartAngle = 135f;
+    private const float DialSweep = 270f;
+
+    /// <summary>Altitude shown over the dial's whole sweep, in metres.</summary>
+    public const float AltitudeRange = 20f;
+
+    /// <summary>Downward speed shown over the dial's whole sweep, in metres per second.</summary>
+    public const float VerticalSpeedRange = 10f;
+
+    // The in-flight controls: shown and touchable once the game starts.
+    private static void BuildFlight(Transform parent, CanvasManager manager)
+    {
+        RectTransform flight = UiKit.Stretch(parent, "Gameplay");
+        var group = flight.SceneObject.AddComponent<CanvasGroup>();
+        group.Interactable = false;
+        group.BlocksRaycasts = false;
+        flight.SceneObject.AddComponent<InteractableFade>().group = group;
+        manager.gameplayCanvasGroup = group;
+
+        // No graphic of its own: touches over the open view reach it, those on buttons and panels do not.
+        RectTransform landing = UiKit.Stretch(flight.Transform, "LandingArea");
+        var area = landing.SceneObject.AddComponent<LandingArea>();
+        area.group = group;
+        manager.landingArea = area;
+
+        RectTransform hint = UiKit.Node(flight.Transform, "HoldHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(800f, 70f), UiKit.Center);
+        UiKit.LocalizedLabel(hint, "MainMenu.HoldToLand", 50f, UiPalette.TextLight);
+
+        manager.altitudeOdometer = BuildDial(flight.Transform, "AltitudeDial", UiKit.BottomLeft, new Vector2(Margin, Margin), "HUD.Altitude",
+            AltitudeRange, 1f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(2f, 1f), new CurveKey(5f, 2f)),
+            UiPalette.Danger, UiPalette.Primary, UiPalette.Success);
+        manager.verticalSpeedOdometer = BuildDial(flight.Transform, "VerticalSpeedDial", UiKit.BottomRight, new Vector2(-Margin, Margin), "HUD.VerticalSpeed",
+            VerticalSpeedRange, 10f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(4f, 1f), new CurveKey(7f, 2f)),
+            UiPalette.Success, UiPalette.Primary, UiPalette.Danger);
+
+        RectTransform pause = UiKit.Node(flight.Transform, "PauseButton", UiKit.TopRight, new Vector2(-Margin, -200f), new Vector2(120f, 120f));
+        UiKit.IconButton(pause, KitSprites.Pause, UiPalette.Secondary, UiPalette.SecondaryShadow).OnClick += manager.OnPauseButtonPressed;
+    }
+
+    private static Odometer BuildDial(Transform parent, string name, Vector2 corner, Vector2 position, string captionKey, float range,
+        float readingMultiplier, Curve faceMap, params ColorRgba[] faceAccents)
+    {
+        RectTransform dial = UiKit.Node(parent, name, corner, position, new Vector2(300f, 360f));
+        RectTransform faceRect = UiKit.Node(dial.Transform, "Face", UiKit.Top, Vector2.Zero, new Vector2(300f, 300f), UiKit.Top);
+        var faces = KitSprites.DialFaces(name, faceAccents);
+        var face = UiKit.Image(faceRect, faces[0], ColorRgba.White);
+
+        RectTransform handRect = UiKit.Node(faceRect.Transform, "Hand", UiKit.Center, Vector2.Zero, new Vector2(300f, 300f));
+        var needle = handRect.SceneObject.AddComponent<RotatedSprite>();
+        needle.image = UiKit.Image(handRect, KitSprites.NeedleFrames[0], ColorRgba.White);
+        needle.frames = KitSprites.NeedleFrames;
+        RectTransform hub = UiKit.Node(faceRect.Transform, "Hub", UiKit.Center, Vector2.Zero, new Vector2(44f, 44f));
+        UiKit.Image(hub, KitSprites.Hub, ColorRgba.White);
+
+        RectTransform readingBox = UiKit.Node(faceRect.Transform, "Reading", UiKit.Bottom, new Vector2(0f, 44f), new Vector2(150f, 56f), UiKit.Bottom);
+        UiKit.Rounded(readingBox, UiPalette.Ink, 14f);
+        Text reading = UiKit.Label(UiKit.Stretch(readingBox.Transform, "Digits"), "0000", 42f, UiPalette.Gold, outline: false);
+
+        RectTransform caption = UiKit.Node(dial.Transform, "Caption", UiKit.Bottom, new Vector2(0f, 0f), new Vector2(340f, 56f), UiKit.Bottom);
+        UiKit.LocalizedLabel(caption, captionKey, 38f, UiPalette.TextLight);
+
+        var odometer = dial.SceneObject.AddComponent<Odometer>();
+        odometer.odometerImage = face;
+        odometer.odometerSprites = faces;
+        odometer.odometerSpriteMap = faceMap;
+        odometer.hand = handRect.Transform;
+        odometer.lectureText = reading;
+        odometer.handRotationOffset = DialStartAngle;
+        odometer.handRotationMultiplier = -DialSweep / range;
+        odometer.valueMultiplier = readingMultiplier;
+        return odometer;
+    }
+}

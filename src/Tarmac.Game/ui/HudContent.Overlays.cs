@@ -1,0 +1,58 @@
+using System.Numerics;
+using Tarmac.Engine.Animation;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.UI;
+
+public static partial class HudContent
+{
+    // Bonus text, the no-aircraft notice and the fade: above the controls, below the panels; none takes touches.
+    private static void BuildOverlays(Transform parent, CanvasManager manager)
+    {
+        RectTransform bonus = UiKit.Stretch(parent, "BonusText");
+        var bonusAnimator = bonus.SceneObject.AddComponent<AnimationController>();
+        var bonusGroup = bonus.SceneObject.AddComponent<CanvasGroup>();
+        RectTransform bonusContent = UiKit.Node(bonus.Transform, "Content", UiKit.Center, new Vector2(0f, 160f), new Vector2(900f, 260f));
+        RectTransform perfect = UiKit.Node(bonusContent.Transform, "Perfect", UiKit.Top, Vector2.Zero, new Vector2(900f, 120f), UiKit.Top);
+        UiKit.LocalizedLabel(perfect, "HUD.PerfectBonus", 104f, UiPalette.Gold).EffectDistance = new Vector2(9f, -9f);
+        RectTransform regular = UiKit.Node(bonusContent.Transform, "Regular", UiKit.Top, Vector2.Zero, new Vector2(900f, 120f), UiKit.Top);
+        UiKit.LocalizedLabel(regular, "HUD.RegularBonus", 92f, UiPalette.TextLight).EffectDistance = new Vector2(8f, -8f);
+        RectTransform amount = UiKit.Node(bonusContent.Transform, "Amount", UiKit.Bottom, Vector2.Zero, new Vector2(900f, 120f), UiKit.Bottom);
+        Text amountText = UiKit.Label(amount, "", 110f, UiPalette.Gold);
+        amountText.EffectDistance = new Vector2(9f, -9f);
+        var display = bonus.SceneObject.AddComponent<BonusTextDisplay>();
+        display.text = amountText;
+        var bonusPop = bonus.SceneObject.AddComponent<TriggerPopUp>();
+        bonusPop.animator = bonusAnimator;
+        bonusPop.group = bonusGroup;
+        bonusPop.content = bonusContent;
+        bonusPop.variants.Add((BonusTextDisplay.RegularBonusTrigger, regular.SceneObject));
+        bonusPop.variants.Add((BonusTextDisplay.PerfectBonusTrigger, perfect.SceneObject));
+        manager.bonusTextDisplay = display;
+
+        RectTransform notice = UiKit.Stretch(parent, "NoRemainingAircrafts");
+        var noticeAnimator = notice.SceneObject.AddComponent<AnimationController>();
+        var noticeGroup = notice.SceneObject.AddComponent<CanvasGroup>();
+        RectTransform noticeCard = UiKit.Node(notice.Transform, "Card", UiKit.Center, Vector2.Zero, new Vector2(860f, 190f));
+        UiKit.Pill(noticeCard, UiPalette.Danger, 190f);
+        RectTransform noticeIcon = UiKit.Node(noticeCard.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(120f, 120f), new Vector2(0f, 0.5f));
+        UiKit.Image(noticeIcon, KitSprites.Aircraft, UiPalette.TextLight);
+        RectTransform noticeText = UiKit.Stretch(noticeCard.Transform, "Text");
+        noticeText.SizeDelta = new Vector2(-180f, 0f);
+        noticeText.AnchoredPosition = new Vector2(70f, 0f);
+        UiKit.LocalizedLabel(noticeText, "HUD.NoRemainingAircrafts", 64f, UiPalette.TextLight);
+        var noticePop = notice.SceneObject.AddComponent<TriggerPopUp>();
+        noticePop.animator = noticeAnimator;
+        noticePop.group = noticeGroup;
+        noticePop.content = noticeCard;
+        noticePop.rise = 0f;
+        noticePop.lifetime = 2.2f;
+        noticePop.variants.Add((CanvasManager.PlayTrigger, null));
+        manager.noRemainingAircraftsAnimator = noticeAnimator;
+
+        RectTransform fade = UiKit.Stretch(parent, "Fade");
+        manager.fadeAnimator = fade.SceneObject.AddComponent<AnimationController>();
+        var screenFade = fade.SceneObject.AddComponent<ScreenFade>();
+        screenFade.animator = manager.fadeAnimator;
+        screenFade.image = UiKit.Image(fade, null, Tarmac.Engine.Mathematics.ColorRgba.Clear);
+    }
+}

@@ -1,0 +1,54 @@
+using System.Collections;
+using Tarmac.Engine.Animation;
+using Tarmac.Engine.Core;
+
+/// <summary>
+/// Base of every modal panel. A panel is opened by <see cref="CanvasManager.OpenPanel{T}"/>, plays its
+/// entrance through its animation controller ("Shown" set by its template) and closes with <see cref="Hide"/>.
+/// </summary>
+public abstract class Panel : Behaviour
+{
+    /// <summary>Name of the animation controller's bool that keeps the panel on screen.</summary>
+    public const string ShownParameter = "Shown";
+
+    /// <summary>Real seconds between <see cref="Hide"/> and the panel's destruction; the exit animation fits in it.</summary>
+    public const float DestroyDelay = 1f;
+
+    private AnimationController? animator;
+    private bool isHidden;
+
+    /// <summary>Raised once, when the panel starts to hide.</summary>
+    public event Action OnHide = () => { };
+
+    /// <summary>True from the first <see cref="Hide"/> on.</summary>
+    public bool IsHidden => isHidden;
+
+    /// <summary>The animation controller on the panel's own object (added when the template has none).</summary>
+    protected AnimationController Animator =>
+        animator ??= GetComponent<AnimationController>() ?? SceneObject.AddComponent<AnimationController>();
+
+    /// <summary>
+    /// Starts the exit: clears "Shown", raises <see cref="OnHide"/> and destroys the panel one real second later
+    /// (real time, so a panel closed while the game is paused still goes). Owners act on every
+    /// <see cref="OnHide"/> (the level controller moves on to the next level), so a second call, from a close
+    /// button pressed twice during the exit, does nothing.
+    /// </summary>
+    public void Hide()
+    {
+        if (isHidden)
+        {
+            return;
+        }
+
+        isHidden = true;
+        Animator.SetBool(ShownParameter, false);
+        OnHide();
+        StartSequence(DestroyLater());
+    }
+
+    private IEnumerator DestroyLater()
+    {
+        yield return Wait.RealSeconds(DestroyDelay);
+        SceneObject.Destroy(SceneObject);
+    }
+}

@@ -1,0 +1,60 @@
+using Tarmac.Engine.Core;
+using Tarmac.Engine.UI;
+
+/// <summary>
+/// A full-screen tutorial picture that holds the game still (time scale 0) while it is open. It closes by
+/// itself after <see cref="maximumTime"/> seconds of real time, or on the frame after the first touch that
+/// comes later than <see cref="minimumTime"/> seconds.
+/// </summary>
+public sealed class TutorialPanel : Panel
+{
+    internal float minimumTime = 1f;
+    internal float maximumTime = 4f;
+
+    /// <summary>One object per picture: 0 the first flight, 1 the hangar.</summary>
+    internal List<SceneObject> tutorialObjects = new();
+
+    internal RectTransform? hangarTutorialHand;
+
+    private double startingTime;
+
+    /// <summary>The pointing hand of the hangar picture.</summary>
+    public RectTransform? HangarTutorialHand => hangarTutorialHand;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Runtime.Clock.TimeScale = 0f;
+        startingTime = Runtime.Clock.RealtimeSinceStartup;
+    }
+
+    protected override void Update()
+    {
+        if (IsHidden)
+        {
+            return;
+        }
+
+        double elapsed = Runtime.Clock.RealtimeSinceStartup - startingTime;
+        if (Runtime.Input.TouchCount > 0 && elapsed > minimumTime)
+        {
+            // The touch counts from the next frame on: it moves the start back by a whole showing.
+            startingTime -= maximumTime;
+        }
+
+        if (elapsed > maximumTime)
+        {
+            Hide();
+            Runtime.Clock.TimeScale = 1f;
+        }
+    }
+
+    /// <summary>Shows picture <paramref name="index"/> and hides all the others.</summary>
+    public void ShowTutorial(int index)
+    {
+        for (int i = 0; i < tutorialObjects.Count; i++)
+        {
+            tutorialObjects[i].SetActive(i == index);
+        }
+    }
+}

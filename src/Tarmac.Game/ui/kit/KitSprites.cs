@@ -1,0 +1,240 @@
+using System.Numerics;
+using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.Rendering;
+using Tarmac.Engine.UI;
+
+/// <summary>
+/// The kit's sprites, drawn in code once and shared. Shapes meant to be tinted (frames, pills, discs, rings,
+/// most icons) are white; the coin, the pointing hand, the dial faces and the needle carry their own colours.
+/// </summary>
+public static class KitSprites
+{
+    /// <summary>Nine-slice border of <see cref="Pill"/> in sprite pixels; see <see cref="UiKit.PillPixelsPerUnit"/>.</summary>
+    public const int PillRadius = 64;
+
+    /// <summary>Frames of <see cref="NeedleFrames"/>: one every 360 / this many degrees.</summary>
+    public const int NeedleFrameCount = 72;
+
+    private const int IconSize = 128;
+
+    private static readonly Dictionary<int, Sprite> Rounded = [];
+    private static Sprite? circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, hub;
+    private static Sprite[]? needles;
+
+    /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
+    public static Sprite RoundedRectangle(int radius)
+    {
+        if (!Rounded.TryGetValue(radius, out var sprite))
+        {
+            sprite = UISprites.RoundedRectangle(radius, "Rounded" + radius);
+            Rounded[radius] = sprite;
+        }
+
+        return sprite;
+    }
+
+    /// <summary>A rounded rectangle whose ends become half circles at the right pixels-per-unit (buttons, HUD pills).</summary>
+    public static Sprite Pill => RoundedRectangle(PillRadius);
+
+    public static Sprite Circle => circle ??= UISprites.Circle(128, "KitCircle");
+
+    /// <summary>A white ring for radial fills (timers, progress).</summary>
+    public static Sprite Ring => ring ??= Icon("KitRing", 256, (p, s) =>
+        p.Fill(q => Sdf.Ring(q, new Vector2(s / 2), s * 0.42f, s * 0.07f), ColorRgba.White));
+
+    /// <summary>A pointing hand (finger up), white with a dark outline, for tutorials.</summary>
+    public static Sprite Hand => hand ??= Icon("KitHand", 160, (p, s) =>
+    {
+        float Shape(Vector2 q, float grow)
+        {
+            Vector2 u = q / s;
+            float finger = Sdf.Capsule(u, new Vector2(0.42f, 0.16f), new Vector2(0.42f, 0.52f), 0.085f);
+            float palm = Sdf.RoundBox(u, new Vector2(0.53f, 0.68f), new Vector2(0.2f, 0.2f), 0.1f);
+            float thumb = Sdf.Capsule(u, new Vector2(0.34f, 0.62f), new Vector2(0.2f, 0.5f), 0.07f);
+            float knuckles = MathF.Min(
+                Sdf.Capsule(u, new Vector2(0.56f, 0.5f), new Vector2(0.56f, 0.58f), 0.075f),
+                Sdf.Capsule(u, new Vector2(0.69f, 0.53f), new Vector2(0.69f, 0.6f), 0.07f));
+            return MathF.Min(MathF.Min(finger, palm), MathF.Min(thumb, knuckles)) * s - grow;
+        }
+
+        p.Fill(q => Shape(q, 7f), UiPalette.Ink);
+        p.Fill(q => Shape(q, 0f), ColorRgba.White);
+        p.Fill(q => Sdf.Capsule(q / s, new Vector2(0.42f, 0.2f), new Vector2(0.42f, 0.26f), 0.05f) * s, UiPalette.CardShade);
+    });
+
+    /// <summary>A gold coin with a euro sign.</summary>
+    public static Sprite Coin => coin ??= Icon("KitCoin", IconSize, (p, s) =>
+    {
+        var c = new Vector2(s / 2);
+        p.Fill(q => Sdf.Circle(q, c, s * 0.47f), ColorRgba.FromHex("#C7781A"));
+        p.Fill(q => Sdf.Circle(q, c + new Vector2(0, -s * 0.03f), s * 0.43f), UiPalette.Gold);
+        p.Fill(q => Sdf.Ring(q, c + new Vector2(0, -s * 0.03f), s * 0.34f, s * 0.025f), ColorRgba.FromHex("#F2A928"));
+        var e = c + new Vector2(s * 0.02f, -s * 0.03f);
+        ColorRgba mark = ColorRgba.FromHex("#B8650F");
+        p.Fill(q => Sdf.Arc(q, e, s * 0.19f, s * 0.045f, 135f, 405f), mark);
+        p.Fill(q => Sdf.Capsule(q, e + new Vector2(-s * 0.25f, -s * 0.05f), e + new Vector2(s * 0.05f, -s * 0.05f), s * 0.03f), mark);
+        p.Fill(q => Sdf.Capsule(q, e + new Vector2(-s * 0.25f, s * 0.05f), e + new Vector2(s * 0.03f, s * 0.05f), s * 0.03f), mark);
+    });
+
+    /// <summary>An aircraft seen from above, nose up, white.</summary>
+    public static Sprite Aircraft => aircraft ??= Icon("KitAircraft", IconSize, (p, s) =>
+    {
+        Vector2[] wing = [new(0.5f, 0.3f), new(0.96f, 0.56f), new(0.96f, 0.64f), new(0.5f, 0.54f), new(0.04f, 0.64f), new(0.04f, 0.56f)];
+        Vector2[] tail = [new(0.5f, 0.74f), new(0.74f, 0.88f), new(0.74f, 0.93f), new(0.5f, 0.88f), new(0.26f, 0.93f), new(0.26f, 0.88f)];
+        float Shape(Vector2 q)
+        {
+            Vector2 u = q / s;
+            float body = Sdf.Capsule(u, new Vector2(0.5f, 0.1f), new Vector2(0.5f, 0.9f), 0.075f);
+            return MathF.Min(body, MathF.Min(Sdf.Polygon(u, wing) - 0.012f, Sdf.Polygon(u, tail) - 0.01f)) * s;
+        }
+
+        p.Fill(Shape, ColorRgba.White);
+    });
+
+    public static Sprite Pause => pause ??= Icon("KitPause", IconSize, (p, s) => p.Fill(q => MathF.Min(
+        Sdf.RoundBox(q, new Vector2(s * 0.36f, s * 0.5f), new Vector2(s * 0.1f, s * 0.3f), s * 0.05f),
+        Sdf.RoundBox(q, new Vector2(s * 0.64f, s * 0.5f), new Vector2(s * 0.1f, s * 0.3f), s * 0.05f)), ColorRgba.White));
+
+    public static Sprite Gear => gear ??= Icon("KitGear", IconSize, (p, s) =>
+    {
+        var c = new Vector2(s / 2);
+        float Shape(Vector2 q)
+        {
+            Vector2 d = q - c;
+            float angle = MathF.Atan2(d.Y, d.X);
+            float tooth = Math.Clamp(MathF.Cos(angle * 8f) * 2.2f, -1f, 1f) * 0.5f + 0.5f;
+            float outer = d.Length() - s * (0.33f + 0.1f * tooth);
+            return Sdf.Subtract(outer, Sdf.Circle(q, c, s * 0.15f));
+        }
+
+        p.Fill(Shape, ColorRgba.White);
+    });
+
+    public static Sprite Bag => bag ??= Icon("KitBag", IconSize, (p, s) =>
+    {
+        var body = new Vector2(s * 0.5f, s * 0.62f);
+        p.Fill(q => MathF.Min(
+            Sdf.RoundBox(q, body, new Vector2(s * 0.34f, s * 0.26f), s * 0.08f),
+            Sdf.Arc(q, new Vector2(s * 0.5f, s * 0.38f), s * 0.17f, s * 0.045f, -90f, 90f)), ColorRgba.White);
+    });
+
+    /// <summary>A hangar: an arched hall with a door.</summary>
+    public static Sprite Hangar => hangar ??= Icon("KitHangar", IconSize, (p, s) =>
+    {
+        float Shape(Vector2 q)
+        {
+            float hall = MathF.Min(
+                Sdf.Circle(q, new Vector2(s * 0.5f, s * 0.58f), s * 0.4f),
+                Sdf.RoundBox(q, new Vector2(s * 0.5f, s * 0.72f), new Vector2(s * 0.4f, s * 0.14f), s * 0.02f));
+            float ground = q.Y - s * 0.86f;
+            float door = Sdf.RoundBox(q, new Vector2(s * 0.5f, s * 0.74f), new Vector2(s * 0.2f, s * 0.16f), s * 0.03f);
+            return Sdf.Subtract(MathF.Max(hall, ground), door);
+        }
+
+        p.Fill(Shape, ColorRgba.White);
+    });
+
+    public static Sprite Play => play ??= Icon("KitPlay", IconSize, (p, s) =>
+    {
+        Vector2[] tri = [new(0.32f, 0.2f), new(0.8f, 0.5f), new(0.32f, 0.8f)];
+        p.Fill(q => (Sdf.Polygon(q / s, tri) - 0.04f) * s, ColorRgba.White);
+    });
+
+    public static Sprite Close => close ??= Icon("KitClose", IconSize, (p, s) => p.Fill(q => MathF.Min(
+        Sdf.Capsule(q, new Vector2(s * 0.28f), new Vector2(s * 0.72f), s * 0.08f),
+        Sdf.Capsule(q, new Vector2(s * 0.72f, s * 0.28f), new Vector2(s * 0.28f, s * 0.72f), s * 0.08f)), ColorRgba.White));
+
+    public static Sprite Check => check ??= Icon("KitCheck", IconSize, (p, s) => p.Fill(q => MathF.Min(
+        Sdf.Capsule(q, new Vector2(s * 0.22f, s * 0.52f), new Vector2(s * 0.42f, s * 0.72f), s * 0.08f),
+        Sdf.Capsule(q, new Vector2(s * 0.42f, s * 0.72f), new Vector2(s * 0.78f, s * 0.3f), s * 0.08f)), ColorRgba.White));
+
+    public static Sprite Star => star ??= Icon("KitStar", IconSize, (p, s) =>
+    {
+        var v = new Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = i * MathF.PI / 5f;
+            float r = i % 2 == 0 ? 0.46f : 0.2f;
+            v[i] = new Vector2(0.5f + MathF.Sin(a) * r, 0.53f - MathF.Cos(a) * r);
+        }
+
+        p.Fill(q => (Sdf.Polygon(q / s, v) - 0.02f) * s, ColorRgba.White);
+    });
+
+    /// <summary>The centre cap over a dial's needle.</summary>
+    public static Sprite Hub => hub ??= Icon("KitHub", 64, (p, s) =>
+    {
+        p.Fill(q => Sdf.Circle(q, new Vector2(s / 2), s * 0.46f), UiPalette.Ink);
+        p.Fill(q => Sdf.Circle(q, new Vector2(s / 2), s * 0.3f), ColorRgba.FromHex("#FF6A3D"));
+    });
+
+    /// <summary>
+    /// One dial face per accent colour: a white face in a navy bezel with ticks over a 270° sweep (from
+    /// lower left, clockwise, to lower right) drawn in the accent.
+    /// </summary>
+    public static List<Sprite> DialFaces(string name, params ColorRgba[] accents)
+    {
+        var faces = new List<Sprite>(accents.Length);
+        for (int i = 0; i < accents.Length; i++)
+        {
+            ColorRgba accent = accents[i];
+            faces.Add(Icon(name + i, 256, (p, s) =>
+            {
+                var c = new Vector2(s / 2);
+                p.Fill(q => Sdf.Circle(q, c, s * 0.49f), UiPalette.Ink);
+                p.Fill(q => Sdf.Circle(q, c, s * 0.44f), ColorRgba.White);
+                p.Fill(q => Sdf.Circle(q, c, s * 0.4f), ColorRgba.FromHex("#EEF3FB"));
+                p.Fill(q => Sdf.Arc(q, c, s * 0.35f, s * 0.035f, -135f, 135f), accent with { A = 0.35f });
+                for (int t = 0; t <= 10; t++)
+                {
+                    float a = (-135f + 27f * t) * (MathF.PI / 180f);
+                    var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+                    float inner = t % 5 == 0 ? 0.24f : 0.27f;
+                    p.Fill(q => Sdf.Capsule(q, c + dir * s * inner, c + dir * s * 0.3f, s * 0.012f), UiPalette.Navy);
+                }
+
+                p.Fill(q => Sdf.Arc(q, c, s * 0.35f, s * 0.035f, 60f, 135f), accent);
+            }));
+        }
+
+        return faces;
+    }
+
+    /// <summary>
+    /// A needle turned to every 360 / <see cref="NeedleFrameCount"/> degrees, frame k pointing k steps
+    /// counter-clockwise from straight up; picked by <see cref="RotatedSprite"/> from its transform's angle.
+    /// </summary>
+    public static Sprite[] NeedleFrames => needles ??= BuildNeedles();
+
+    private static Sprite[] BuildNeedles()
+    {
+        const int cell = 128, columns = 12;
+        int rows = (NeedleFrameCount + columns - 1) / columns;
+        var painter = new SpritePainter("KitNeedles", cell * columns, cell * rows);
+        var c = new Vector2(cell / 2f);
+        for (int k = 0; k < NeedleFrameCount; k++)
+        {
+            float a = k * (2f * MathF.PI / NeedleFrameCount);
+            var dir = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+            int x0 = k % columns * cell, y0 = k / columns * cell;
+            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * 10f, c + dir * 50f, 6.5f), UiPalette.Ink);
+            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * 10f, c + dir * 50f, 3.5f), ColorRgba.FromHex("#FF5A36"));
+        }
+
+        Texture2D texture = painter.Finish();
+        var frames = new Sprite[NeedleFrameCount];
+        for (int k = 0; k < NeedleFrameCount; k++)
+        {
+            frames[k] = new Sprite("KitNeedle" + k, texture, new Rect(k % columns * cell, k / columns * cell, cell, cell));
+        }
+
+        return frames;
+    }
+
+    private static Sprite Icon(string name, int size, Action<SpritePainter, float> draw)
+    {
+        var painter = new SpritePainter(name, size, size);
+        draw(painter, size);
+        return new Sprite(name, painter.Finish());
+    }
+}
