@@ -1,0 +1,240 @@
+using KorvelLanguage;
+using Tarmac.Engine.Rendering;
+
+public class FlightLoopTests
+{
+    [Theory]
+    [InlineData(0, 0, "City.Spain.0", 2000, 1, true)]
+    [InlineData(13, 3, "City.Sweden.1", 15000, 14, false)]
+    public void Scene_start_sets_up_world_header_target_and_tutorial_landing(
+        int level, int worldIndex, string nameKey, int target, int shownLevel, bool tutorialLanding)
+    {
+        using var scene = new FlightScene(level);
+        var controller = scene.Controller;
+
+        Assert.Equal(10, controller.worldDefinitions.Length);
+        Assert.Same(controller.worldDefinitions[worldIndex], scene.Level.WorldDefinition);
+        var header = scene.Hud.CityHeader!;
+        Assert.Equal((shownLevel, nameKey, target), (header.CurrentLevelNumber, header.CurrentLevelName, header.CurrentRequiredMoney));
+        Assert.Equal(target, controller.CurrentLevelTargetProfit);
+        Assert.Equal(tutorialLanding, scene.Aircraft.IsTutorialLandingEnabled);
+        Assert.Equal(10, scene.Hud.RemainingAircrafts);
+        Assert.True(scene.Aircraft.IsHovering);
+    }
+
+    [Theory]
+    [InlineData(false, 800, BonusTextDisplay.PerfectBonusTrigger)]
+    [InlineData(true, 400, BonusTextDisplay.RegularBonusTrigger)]
+    public void A_park_pays_double_unless_a_goal_was_touched(bool touchGoal, int earned, string bonus)
+    {
+        using var scene = new FlightScene(level: 2);
+        scene.StartGame();
+        var bonusDisplay = scene.Hud.bonusTextDisplay!;
+        var triggers = new List<string>();
+        bonusDisplay.Animator.ParameterChanged += triggers.Add;
+
+        scene.Park(touchGoal, waitForNextPlane: false);
+
+        Assert.Equal(earned, scene.Controller.CurrentMoney);
+        Assert.Equal(earned, scene.Hud.CurrentMoney);
+        Assert.Equal([bonus], triggers);
+        Assert.Equal($"+{earned} €", bonusDisplay.text!.Value);
+
+        // The next flight is perfect again.
+        scene.World.StepSeconds(FlightScene.NextPlaneSeconds);
+        scene.Park(waitForNextPlane: false);
+        Assert.Equal(earned + 800, scene.Controller.CurrentMoney);
+    }
+
+    [Fact]
+    public void The_fifth_perfect_park_reaching_the_target_exactly_completes_level_2()
+    {
+        using var scene = new FlightScene(level: 2);
+        scene.StartGame();
+        scene.Parks("PPPP");
+        Assert.Equal(3200, scene.Controller.CurrentMoney);
+        Assert.Equal(6, scene.Hud.RemainingAircrafts);
+        Assert.Null(scene.Find<UnlockPanel>());
+
+        scene.Parks("P");
+
+        Assert.Equal(4000, scene.Controller.CurrentMoney);
+        Assert.NotNull(scene.Find<UnlockPanel>());
+        // A completed level takes no aircraft and starts no flight.
+        Assert.Equal(6, scene.Hud.RemainingAircrafts);
+        Assert.Equal(5, PlayStatistics.Flights);
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(9)]
+    [InlineData(40)]
+    public void Easy_win_completes_any_level_on_the_first_park(int level)
+    {
+        using var scene = new FlightScene(level, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+        scene.StartGame();
+        scene.Park();
+
+        Assert.Equal(1000000, scene.Controller.CurrentMoney);
+        Assert.NotNull(scene.Find<UnlockPanel>());
+        Assert.Equal(10, scene.Hud.RemainingAircrafts);
+    }
+
+    [Fact]
+    public void The_tenth_park_short_of_the_target_ends_the_attempt_and_a_retry_continues_with_two()
+    {
+        // Level 7 needs 9000; ten perfect parks bring 8000.
+        using var scene = new FlightScene(level: 7);
+        scene.StartGame();
+        var notices = new List<string>();
+        scene.Hud.noRemainingAircraftsAnimator!.ParameterChanged += notices.Add;
+        scene.Parks("PPPPPPPPP");
+        Assert.Equal(1, scene.Hud.RemainingAircrafts);
+        Assert.Empty(notices);
+
+        scene.Park();
+
+        Assert.Equal(0, scene.Hud.RemainingAircrafts);
+        Assert.Equal(0, scene.Controller.RemainingAircrafts);
+        Assert.Equal([CanvasManager.PlayTrigger], notices);
+        scene.World.StepSeconds(1.9f);
+        Assert.Null(scene.Find<RetryPanel>());
+        scene.World.StepSeconds(0.2f);
+        var retry = scene.Find<RetryPanel>();
+        Assert.NotNull(retry);
+        Assert.Null(scene.Find<UnlockPanel>());
+        scene.World.StepSeconds(3f);
+        Assert.Equal(10, PlayStatistics.Flights);
+        Assert.False(scene.Level.IsRunning);
+
+        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        scene.World.Step();
+        Assert.Equal(3, scene.Hud.RemainingAircrafts);
+        scene.World.StepSeconds(FlightScene.NextPlaneSeconds);
+        Assert.Equal(2, scene.Hud.RemainingAircrafts);
+        Assert.Equal(11, PlayStatistics.Flights);
+        Assert.Equal(8000, scene.Controller.CurrentMoney);
+    }
+
+    [Fact]
+    public void Without_goal_rows_the_descent_aims_nowhere_and_the_park_goes_right()
+    {
+        using var scene = new FlightScene(level: 3);
+        var level = scene.Level;
+        level.goalChance = 0f;
+        foreach (var row in level.CurrentRows)
+            if (row.HasGoal) row.GenerateObstacleRow(level.WorldDefinition!);
+        scene.StartGame();
+        scene.World.Step();
+        Assert.Equal(float.NegativeInfinity, scene.Aircraft.LandTargetDistance);
+
+        scene.Aircraft.EnableLand();
+        Assert.True(scene.World.StepUntil(() => scene.Aircraft.IsGrounded, 1000), "the aircraft did not land");
+
+        Assert.False(level.IsRunning);
+        Assert.True(scene.Aircraft.IsParking);
+        Assert.Equal(8f, scene.Aircraft.Offset + scene.Aircraft.Transform.Position.X, 3);
+    }
+
+    [Fact]
+    public void The_landing_aims_past_the_closest_goal_row()
+    {
+        using var scene = new FlightScene(level: 3);
+        scene.StartGame();
+        scene.World.Step();
+        var aircraft = scene.Aircraft;
+        var d = aircraft.Definition!;
+        var aim = aircraft.Transform.Position + new System.Numerics.Vector3(0f, 0f, d.TotalAdvance);
+        var row = scene.Level.FindClosestGoalRow(aim);
+        Assert.NotNull(row);
+
+        Assert.Equal(row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + 1.6f, aircraft.LandTargetDistance, 3);
+        Assert.Equal(d.TotalAdvance, scene.Level.ArrowLength);
+        Assert.Equal(row.GoalPosition == InfiniteLevelCellPosition.Left, scene.Level.IsArrowFlipped);
+    }
+
+    [Theory]
+    [InlineData(null, null, 0f, ShadowQuality.Off)]
+    [InlineData(0, 1, -124.292f, ShadowQuality.Hard)]
+    [InlineData(2, 0, 0f, ShadowQuality.Off)]
+    public void Scene_start_applies_sound_and_shadow_preferences(int? sound, int? shadows, float decibels, ShadowQuality quality)
+    {
+        using var scene = new FlightScene(preferences: p =>
+        {
+            if (sound is { } s) p.SetInt(GameplayManager.SoundEnabledKey, s);
+            if (shadows is { } h) p.SetInt(GameplayManager.ShadowsEnabledKey, h);
+        });
+
+        Assert.True(scene.World.Runtime.Mixer.GetFloat(GameplayManager.SoundVolumeParameter, out float value));
+        Assert.Equal(decibels, value, 2);
+        Assert.Equal(quality, scene.World.Runtime.Quality.Shadows);
+    }
+
+    [Fact]
+    public void Scene_start_applies_the_stored_language()
+    {
+        using var scene = new FlightScene(preferences: p => p.SetInt(GameplayManager.LanguageKey, (int)LanguageId.German));
+        Assert.Equal(LanguageId.German, LanguageManager.ActiveLanguage);
+    }
+
+    [Theory]
+    [InlineData(1, null, true)]
+    [InlineData(1, 1, false)]
+    [InlineData(0, null, false)]
+    [InlineData(2, null, false)]
+    public void The_hangar_opens_at_scene_start_of_level_1_until_its_tutorial_ran(int level, int? tutorialShown, bool opens)
+    {
+        using var scene = new FlightScene(level, preferences: p =>
+        {
+            if (tutorialShown is { } t) p.SetInt(HangarPanel.HangarTutorialKey, t);
+        });
+        Assert.Equal(opens, scene.Find<HangarPanel>() != null);
+    }
+
+    [Theory]
+    [InlineData(0, 1f, true)]
+    [InlineData(0, 0f, true)]
+    [InlineData(1, 1f, false)]
+    public void Starting_level_0_opens_the_tutorial_half_a_second_of_real_time_later(int level, float timeScale, bool opens)
+    {
+        using var scene = new FlightScene(level, preferences: p => p.SetInt(HangarPanel.HangarTutorialKey, 1));
+        scene.StartGame();
+        scene.World.Clock.TimeScale = timeScale;
+        scene.World.StepSeconds(0.44f);
+        Assert.Null(scene.Find<TutorialPanel>());
+        scene.World.StepSeconds(0.1f);
+        Assert.Equal(opens, scene.Find<TutorialPanel>() != null);
+    }
+
+    [Theory]
+    [InlineData(true, "HighWing_0")]
+    [InlineData(false, UserData.StartingAircraftName)]
+    public void Closing_the_hangar_of_the_button_draws_the_aircraft_anew(bool byButton, string flown)
+    {
+        using var scene = new FlightScene(level: 1, owned: "SimplePlane_0:0,HighWing_0:0", selected: UserData.StartingAircraftName);
+        var atStart = scene.Find<HangarPanel>();
+        Assert.NotNull(atStart);
+        var hangar = atStart;
+        if (byButton)
+        {
+            atStart.Hide();
+            scene.World.Step();
+            scene.Hud.OnHangarButtonPressed();
+            hangar = scene.World.Runtime.FindObjectsOfType<HangarPanel>().Last();
+            Assert.NotSame(atStart, hangar);
+        }
+        var record = scene.Record;
+        var catalogue = GameDataManager.MetaData!;
+        record.SelectAircraft(catalogue.FindAircraftDefinition("HighWing_0")!);
+        record.UnselectAircraft(catalogue.FindAircraftDefinition(UserData.StartingAircraftName)!);
+        scene.Aircraft.IsHovering = false;
+
+        hangar.Hide();
+        scene.World.Step();
+
+        var definition = scene.Aircraft.Definition!;
+        Assert.Equal(flown, definition.Name);
+        Assert.Equal(definition.FlyingSpeed, scene.Level.Speed);
+        Assert.Equal(byButton, scene.Aircraft.IsHovering);
+    }
+}
