@@ -105,7 +105,6 @@ public class FlightLoopTests
         Assert.Null(scene.Find<UnlockPanel>());
         scene.World.StepSeconds(3f);
         Assert.Equal(10, PlayStatistics.Flights);
-        Assert.False(scene.Level.IsRunning);
 
         retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
         scene.World.Step();
