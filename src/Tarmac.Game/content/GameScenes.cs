@@ -1,4 +1,5 @@
 using KorvelEntity;
+using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 
 /// <summary>The game's two scenes: "Splash" (start-up, long-lived managers) and "Gameplay".</summary>
@@ -9,6 +10,9 @@ public static class GameScenes
 
     /// <summary>Seconds the splash is shown before the gameplay scene may appear.</summary>
     public const float SplashSeconds = 1.5f;
+
+    /// <summary>The output group every game sound plays into; its level is the sound preference.</summary>
+    public const string SoundGroup = "Sound";
 
     public static void Register(GameRuntime runtime, GameLaunchSettings settings)
     {
@@ -52,6 +56,7 @@ public static class GameScenes
         controller.groundVehicles = level3d.Vehicles;
         controller.infiniteLevel = level3d.Level;
         controller.worldDefinitions = level3d.Worlds.ToArray();
+        controller.audioMixer = SoundMixer(GameRuntime.Current.Mixer);
 
         if (settings.Autopilot)
         {
@@ -59,5 +64,13 @@ public static class GameScenes
             pilot.canvasManager = hud;
             pilot.aircraft = aircraft;
         }
+    }
+
+    // Without the exposed level and its group the sound preference would reach no sound.
+    private static AudioMixer SoundMixer(AudioMixer mixer)
+    {
+        if (!mixer.GetFloat(GameplayManager.SoundVolumeParameter, out _)) mixer.ExposeParameter(GameplayManager.SoundVolumeParameter);
+        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, GameplayManager.SoundVolumeParameter);
+        return mixer;
     }
 }
