@@ -1,0 +1,42 @@
+using KorvelEntity;
+using Tarmac.Engine.Testing;
+
+public class StartUpTests
+{
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 25)]
+    public void The_gameplay_scene_takes_over_once_loaded_and_the_splash_time_is_over(float splashSeconds, int framesAfterStart)
+    {
+        using var world = new TestWorld(seed: 1, delta: 0.02f);
+        GameBootstrap.Install(world.Runtime, new GameLaunchSettings { SplashSeconds = splashSeconds });
+        var splash = world.Runtime.FindObjectOfType<SplashManager>()!;
+        Assert.True(world.StepUntil(() => splash.AsyncOperation != null, 5));
+        long started = world.Clock.FrameCount;
+
+        Assert.True(world.StepUntil(() => world.Runtime.Scenes.ActiveScene.Name == GameScenes.GameplaySceneName, 200));
+
+        Assert.Equal(started + framesAfterStart, world.Clock.FrameCount);
+        // The long-lived managers came along.
+        Assert.NotNull(GameDataManager.Instance);
+        Assert.NotNull(KorvelUnit.Ads);
+        Assert.NotNull(world.Runtime.FindObjectOfType<GameplayManager>());
+    }
+
+    [Theory]
+    [InlineData(6, 7)]
+    [InlineData(0, 1)]
+    public void The_first_level_shown_is_the_stored_one(int stored, int shown)
+    {
+        using var world = new TestWorld(seed: 1, delta: 0.02f);
+        world.Runtime.Preferences.SetString(GameDataManager.UserDataKey,
+            FlightScene.RecordText(stored, UserData.StartingAircraftName, UserData.StartingAircraftName));
+        GameBootstrap.Install(world.Runtime, new GameLaunchSettings { SplashSeconds = 0f });
+
+        Assert.True(world.StepUntil(() => world.Runtime.FindObjectOfType<GameplayManager>() != null, 200));
+
+        var controller = world.Runtime.FindObjectOfType<GameplayManager>()!;
+        Assert.Equal(shown, controller.canvasManager.CityHeader!.CurrentLevelNumber);
+        Assert.Equal(stored, GameDataManager.UserData.CurrentLevel);
+    }
+}

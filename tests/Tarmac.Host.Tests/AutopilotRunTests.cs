@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Tarmac.Host.Tests;
+
+public class AutopilotRunTests
+{
+    [Fact]
+    public void A_headless_autopilot_run_flies_and_parks()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "tarmac-autopilot-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            (int exit, string output) = RunProgram(folder,
+                "--headless", "--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "3000",
+                "--summary", "--data-dir", Path.Combine(folder, "data"));
+            Assert.True(exit == 0, $"the program exited with {exit}:\n{output}");
+
+            var summary = Regex.Match(output, @"^summary: .*$", RegexOptions.Multiline);
+            Assert.True(summary.Success, "no summary line in:\n" + output);
+            Assert.Equal(3000, Figure(summary.Value, "frames"));
+            Assert.True(Figure(summary.Value, "flights") >= 2, summary.Value);
+            Assert.True(Figure(summary.Value, "parks") >= 1, summary.Value);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static int Figure(string summary, string name)
+    {
+        var match = Regex.Match(summary, $@"\b{name}=(\d+)\b");
+        Assert.True(match.Success, $"no {name} in: {summary}");
+        return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static (int Exit, string Output) RunProgram(string folder, params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = folder,
+        };
+        start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (string arg in args) start.ArgumentList.Add(arg);
+
+        using var process = Process.Start(start)!;
+        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
+        Task<string> stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "did not finish");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
