@@ -4,21 +4,29 @@ using System.Text;
 namespace Tarmac.Engine.Platform;
 
 /// <summary>File writes that never leave a half-written file, and keeping damaged files for inspection.</summary>
-internal static class AtomicFile
+public static class AtomicFile
 {
     /// <summary>
     /// Writes <paramref name="text"/> (UTF-8, no byte-order mark) to a temporary file next to <paramref name="path"/>,
     /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
     /// and the exception rethrown; the old file is untouched.
     /// </summary>
-    public static void WriteAllText(string path, string text)
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>
+    /// Writes <paramref name="bytes"/> to a temporary file next to <paramref name="path"/> (creating the folder),
+    /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
+    /// and the exception rethrown; the old file is untouched.
+    /// </summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         var temp = path + ".tmp";
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                var bytes = new UTF8Encoding(false).GetBytes(text);
                 stream.Write(bytes);
                 // Durable before the rename, so a power cut leaves the old file or the new one, never an empty one.
                 stream.Flush(flushToDisk: true);

@@ -1,3 +1,4 @@
+using Tarmac.Engine.Platform;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
@@ -14,37 +15,14 @@ internal static class LocalDataFiles
 {
     private const int MaxEncodedNameLength = 120;
 
-    public static void WriteAllBytes(string path, byte[] bytes)
-    {
-        var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            throw;
-        }
-    }
+    public static void WriteAllBytes(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);
 
     /// <summary>Renames a damaged file to "&lt;path&gt;.corrupt-&lt;UTC time&gt;[-n]" and logs a warning.</summary>
     public static void MoveAside(string path, DateTime utcNow, string why)
     {
-        var stem = path + ".corrupt-" + utcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        var target = stem;
-        for (int n = 1; File.Exists(target) || Directory.Exists(target); n++)
-            target = stem + "-" + n.ToString(CultureInfo.InvariantCulture);
         try
         {
-            File.Move(path, target, overwrite: false);
+            var target = AtomicFile.MoveAside(path, utcNow);
             Log.Warning($"{path} could not be read ({why}); kept as {target}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,3 +1,4 @@
+using Tarmac.Engine.Platform;
 namespace KorvelEntity;
 
 /// <summary>
@@ -77,41 +78,5 @@ public sealed class StandaloneEncryptedStorageAdapter : StorageAdapter
         throw new InvalidOperationException("The local file storage has no screens of its own.");
 
     // Written beside the file and renamed over it, so a crash mid-save leaves the old record or the new one.
-    private static void ReplaceFile(string path, byte[] bytes)
-    {
-        var temp = path + ".tmp";
-        try
-        {
-            var folder = Path.GetDirectoryName(path);
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temp);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // A stale temporary file is overwritten by the next save.
-        }
-    }
+    private static void ReplaceFile(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);
 }
