@@ -21,7 +21,7 @@ public static class LevelGeometry
     /// <summary>Loop length = row count × spacing, so recycled rows keep the even spacing.</summary>
     public const float MaximumPosition = MinimumPosition + RowCount * RowSpacing;
 
-    public const float GoalChance = 0.3f;
+    public const float GoalChance = 0.4f;
 
     /// <summary>The aircraft's parent sits here so that flights start at world z = 0.</summary>
     public const float AircraftParentZ = 50f;
