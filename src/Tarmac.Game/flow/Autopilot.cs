@@ -18,6 +18,10 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     /// <summary>Real seconds a new screen is looked at before a button on it is pressed (entrances play meanwhile).</summary>
     public const float ReactionSeconds = 0.6f;
 
+    /// <summary>Fractions of the nominal descent speed between which the landing is started.</summary>
+    public const float StartFraction = 0.92f;
+    public const float LatestFraction = 1.05f;
+
     internal CanvasManager canvasManager = null!;
     internal Aircraft aircraft = null!;
 
@@ -71,7 +75,10 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         SetLanding(WantsToDescend());
     }
 
-    /// <summary>Hold the landing control once the guided descent can reach the aimed goal at its nominal speed.</summary>
+    /// <summary>
+    /// Hold the landing control once the guided descent can reach the aimed goal near the low end of its
+    /// speed band: the vertical speed eases in over half a second, and starting low leaves room to catch up.
+    /// </summary>
     private bool WantsToDescend()
     {
         var d = aircraft.Definition;
@@ -80,7 +87,7 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         float distance = aircraft.LandTargetDistance;
         if (!float.IsFinite(distance) || distance <= 0f) return false;
         float required = aircraft.Altitude * d.FlyingSpeed / distance;
-        return required >= d.DescentSpeed && required <= d.DescentSpeed * 1.1f;
+        return required >= d.DescentSpeed * StartFraction && required <= d.DescentSpeed * LatestFraction;
     }
 
     private void SetLanding(bool hold)
