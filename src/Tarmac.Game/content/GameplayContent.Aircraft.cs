@@ -63,6 +63,7 @@ public static partial class GameplayContent
 
         var aircraft = root.AddComponent<Aircraft>();
         aircraft.aircraftViewHolder = holder.Transform;
+        aircraft.verticalSpeedSmoothTime = VerticalSpeedSmoothTime;
         aircraft.body = body;
         aircraft.breakAudioSource = breakAudio;
         aircraft.breakParticleSystem = breakParticles;
@@ -70,6 +71,12 @@ public static partial class GameplayContent
         aircraft.successParticleSystem = successParticles;
         return aircraft;
     }
+
+    /// <summary>
+    /// Smoothing of the vertical speed: short enough that a landing held when the guided speed it needs
+    /// reaches the nominal descent speed still catches up within the ±10 % the guidance allows.
+    /// </summary>
+    public const float VerticalSpeedSmoothTime = 0.2f;
 
     /// <summary>Friction of the aircraft's wheels on the ground (the ground itself has none).</summary>
     public const float RollingFriction = 0.06f;

@@ -21,7 +21,7 @@ public static class LevelGeometry
     /// <summary>Loop length = row count × spacing, so recycled rows keep the even spacing.</summary>
     public const float MaximumPosition = MinimumPosition + RowCount * RowSpacing;
 
-    public const float GoalChance = 0.3f;
+    public const float GoalChance = 0.4f;
 
     /// <summary>The aircraft's parent sits here so that flights start at world z = 0.</summary>
     public const float AircraftParentZ = 50f;
@@ -33,9 +33,9 @@ public static class LevelGeometry
     /// <summary>
     /// Obstacles stand this far beyond their row's origin: the aircraft stops 1.6 beyond the goal row and
     /// its roll runs a little further forward before it swings sideways into the bay, in front of the
-    /// goal row's obstacles.
+    /// goal row's obstacles; a landing a little late ends past the bay rather than on an obstacle.
     /// </summary>
-    public const float ObstacleOffsetZ = 7.6f;
+    public const float ObstacleOffsetZ = 9.5f;
 
     /// <summary>Tallest obstacle (a Double one); the descent over the previous row must clear it.</summary>
     public const float ObstacleMaxHeight = 4.5f;

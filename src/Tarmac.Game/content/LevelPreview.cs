@@ -65,9 +65,9 @@ public sealed class LevelPreviewPilot : Behaviour
         if (aircraft.IsGrounded) return;
         scene.Level.ArrowOffset = scene.Camera.RaycastToGround().Z;
         if (row != null) scene.Level.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
-        // On time: the needed guided speed is near the lower clamp, with room to catch up.
+        // On time: the needed guided speed has just reached the nominal descent speed.
         if (LandsInGoal && !aircraft.IsDescending && aircraft.LandTargetDistance > 0f
-            && position.Y * d.FlyingSpeed / aircraft.LandTargetDistance >= 0.8f * d.DescentSpeed)
+            && position.Y * d.FlyingSpeed / aircraft.LandTargetDistance >= 0.95f * d.DescentSpeed)
             aircraft.EnableLand();
     }
 

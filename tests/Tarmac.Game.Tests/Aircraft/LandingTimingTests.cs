@@ -8,8 +8,8 @@ using Xunit.Abstractions;
 /// Whole flights over a scrolling level laid out with the authored geometry: an obstacle row of the
 /// largest obstacles before a goal row. The landing is aimed as the flight controller aims it; the
 /// player holds the landing control when the guided speed it needs is a chosen fraction of the type's
-/// descent speed. Holding as the needed speed nears the lower clamp (about 0.75 to 0.85 of the descent
-/// speed) leaves room for the vertical speed to catch up through its smoothing: that is on time.
+/// descent speed. Holding while it is between about 0.9 and 1.02 of the descent speed is on time: the
+/// guidance, within its ±10 %, still catches up through the vertical speed's smoothing.
 /// </summary>
 public class LandingTimingTests(ITestOutputHelper output)
 {
@@ -93,16 +93,19 @@ public class LandingTimingTests(ITestOutputHelper output)
     public void AWellTimedLandingParksPerfectlyInTheBay(string type)
     {
         var d = Catalogue.Value.FindAircraftDefinition(type)!;
-        var o = Fly(d, 0.8f);
-        output.WriteLine($"{type}: {o}");
-        Assert.False(o.Crashed);
-        Assert.True(o.InBay, $"stopped at {o.Stop}, goal row at {o.GoalRowZ}");
-        Assert.False(o.TouchedGoal);
+        foreach (float ratio in new[] { 0.92f, 1f })
+        {
+            var o = Fly(d, ratio);
+            output.WriteLine($"{type} at {ratio}: {o}");
+            Assert.False(o.Crashed, $"{type} at {ratio} crashed");
+            Assert.True(o.InBay, $"{type} at {ratio} stopped at {o.Stop}, goal row at {o.GoalRowZ}");
+            Assert.False(o.TouchedGoal);
+        }
     }
 
     [Theory]
-    [InlineData(0.65f)] // early: comes down onto the previous row
-    [InlineData(1f)]    // late: rolls into the goal row's obstacles
+    [InlineData(0.75f)] // early: comes down onto the previous row
+    [InlineData(1.2f)]  // late: rolls into the goal row's obstacles
     public void ALandingHeldTooEarlyOrTooLateMissesTheBay(float ratio)
     {
         foreach (var d in Catalogue.Value.AllAircraftDefinitions)
