@@ -22,9 +22,9 @@ public static class CommandLine
           --summary          print one line `summary: key=value …` at exit
           --help             this table
           --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
-          --level-preview M  temporary: the level alone, M = hover|park[:WORLD[:AIRCRAFT]]
 
-        developer checks (headless, then exit):
+        developer checks:
+          --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
         """;
