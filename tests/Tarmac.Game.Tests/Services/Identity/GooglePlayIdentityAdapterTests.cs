@@ -1,0 +1,121 @@
+using KorvelEntity;
+using KorvelEntity.Platform;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Testing;
+
+namespace Tarmac.Game.Tests.Services.Identity;
+
+public class GooglePlayIdentityAdapterTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Before_Initialize_no_identifier_is_available_whatever_the_client_state(bool clientSignedIn)
+    {
+        using var w = new TestWorld();
+        var client = ServiceFixtures.InstallClient(w, signIn: clientSignedIn);
+        var adapter = w.Create<GooglePlayIdentityAdapter>("GooglePlay");
+        w.Step(3);
+
+        Assert.Equal(clientSignedIn, client.IsInitialized);
+        Assert.False(adapter.IsUserIdentifierAvailable);
+        Assert.False(adapter.IsLoggedIn);
+        Assert.Equal("", adapter.UserIdentifier);
+        Assert.False(client.IsSigningIn);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void A_sign_in_it_started_is_reported_once_the_client_signs_in(bool throughLogIn, bool clientSignedInBefore)
+    {
+        using var w = new TestWorld();
+        var client = ServiceFixtures.InstallClient(w, signIn: clientSignedInBefore);
+        client.Switches.SetDelay(GameServicesCall.SignIn, 0.1);
+        var adapter = w.Create<GooglePlayIdentityAdapter>("GooglePlay");
+        var heard = new List<string>();
+        adapter.OnLogInSuccess += heard.Add;
+        adapter.OnLogInFail += m => Assert.Fail(m);
+        adapter.Initialize();
+        if (throughLogIn) adapter.LogIn();
+        Assert.Empty(heard); // never inside the call
+
+        Assert.True(w.StepUntil(() => adapter.IsLoggedIn, 100));
+        w.Step(5);
+
+        var device = w.Runtime.Device.DeviceIdentifier;
+        Assert.Equal(new[] { device }, heard);
+        Assert.True(adapter.IsUserIdentifierAvailable);
+        Assert.Equal(client.LocalUserIdentifier, adapter.UserIdentifier);
+        Assert.True(w.Log.Contains(LogLevel.Info, "KorvelEntity.GooglePlayIdentityAdapter: Login success (id: ***"));
+        Assert.DoesNotContain(w.Log.Lines, l => l.Message.Contains(device, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void LogIn_before_Initialize_signs_in_but_keeps_the_identifier_unavailable()
+    {
+        using var w = new TestWorld();
+        var client = ServiceFixtures.InstallClient(w);
+        var adapter = w.Create<GooglePlayIdentityAdapter>("GooglePlay");
+        var heard = new List<string>();
+        adapter.OnLogInSuccess += heard.Add;
+
+        adapter.LogIn();
+        Assert.True(client.IsSigningIn);
+        Assert.True(w.StepUntil(() => adapter.IsLoggedIn, 100));
+
+        Assert.Single(heard);
+        Assert.False(adapter.IsUserIdentifierAvailable);
+        Assert.Equal("", adapter.UserIdentifier);
+        adapter.Initialize();
+        Assert.Equal(client.LocalUserIdentifier, adapter.UserIdentifier);
+        w.Step(3);
+        Assert.Single(heard); // already signed in: nothing more to report
+    }
+
+    [Fact]
+    public void A_client_sign_in_that_fails_leaves_the_adapter_signed_out_without_a_success()
+    {
+        using var w = new TestWorld();
+        var client = ServiceFixtures.InstallClient(w);
+        client.Switches.SetFailure(GameServicesCall.SignIn, true);
+        var adapter = w.Create<GooglePlayIdentityAdapter>("GooglePlay");
+        var heard = new List<string>();
+        adapter.OnLogInSuccess += heard.Add;
+
+        adapter.Initialize();
+        w.Step(20);
+
+        Assert.False(client.IsInitialized);
+        Assert.Empty(heard);
+        Assert.False(adapter.IsLoggedIn);
+        Assert.Equal("", adapter.UserIdentifier);
+
+        // A later attempt that works is still reported.
+        client.Switches.SetFailure(GameServicesCall.SignIn, false);
+        adapter.LogIn();
+        Assert.True(w.StepUntil(() => adapter.IsLoggedIn, 100));
+        Assert.Single(heard);
+    }
+
+    [Fact]
+    public void A_failure_is_logged_with_the_adapter_name_and_a_full_stop_before_the_event()
+    {
+        using var w = new TestWorld();
+        var adapter = w.Create<ScriptedIdentityAdapter>("Scripted");
+        var heard = new List<string>();
+        int linesWhenRaised = -1;
+        adapter.OnLogInFail += m => { heard.Add(m); linesWhenRaised = w.Log.Lines.Count; };
+
+        adapter.Fail("No network");
+
+        var line = Assert.Single(w.Log.Lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Equal($"{typeof(ScriptedIdentityAdapter).FullName}: Login fail. No network.", line.Message);
+        Assert.Equal(new[] { "No network" }, heard);
+        Assert.Equal(1, linesWhenRaised);
+    }
+
+}

@@ -1,0 +1,18 @@
+using KorvelEntity;
+
+namespace Tarmac.Game.Tests.Services.Identity;
+
+public class IdentifierForLogTests
+{
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("", "")]
+    [InlineData("abc", "***")]
+    [InlineData("abcdefghijk", "***")]
+    [InlineData("abcdefghijkl", "***ijkl")]
+    [InlineData("0123456789abcdef0123456789abcdef", "***cdef")]
+    public void Identifiers_are_hidden_but_for_the_tail_of_long_ones(string? identifier, string expected)
+    {
+        Assert.Equal(expected, IdentifierForLog.Mask(identifier));
+    }
+}
