@@ -117,5 +117,4 @@ public class GooglePlayIdentityAdapterTests
         Assert.Equal(new[] { "No network" }, heard);
         Assert.Equal(1, linesWhenRaised);
     }
-
 }
