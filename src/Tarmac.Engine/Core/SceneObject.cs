@@ -39,16 +39,11 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public string Tag { get; set; } = "";
 
-    /// <summary>Physics layer index (see the physics world's layer names).</summary>
+    /// <summary>Physics layer index (see the physics world's layer names); read by every collision filter call.</summary>
     public int Layer
     {
         get => layer;
-        set
-        {
-            if (layer == value) return;
-            layer = value;
-            Runtime.Physics.OnLayerChanged(this);
-        }
+        set => layer = value;
     }
 
     public bool ActiveSelf => activeSelf;

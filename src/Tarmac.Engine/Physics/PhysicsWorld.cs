@@ -57,11 +57,6 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
     /// <summary>Number of library bodies (static colliders count one each).</summary>
     public int BodyCount => bindings.Count;
 
-    internal void OnLayerChanged(SceneObject obj)
-    {
-        // Layers are read at every filter call; nothing is cached per body.
-    }
-
     internal void Register(Collider collider)
     {
         if (!pending.Contains(collider)) pending.Add(collider);

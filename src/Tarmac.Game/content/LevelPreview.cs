@@ -4,15 +4,15 @@ using Tarmac.Engine.Core;
 /// <summary>
 /// A developer scene that shows the level without the flight controller: "hover" keeps the aircraft
 /// hovering over the scrolling rows; "park" flies it down into the first goal row it can reach and
-/// parks it there. Spec: MODE[:WORLD INDEX[:AIRCRAFT NAME]].
+/// parks it there. Argument: MODE[:WORLD INDEX[:AIRCRAFT NAME]].
 /// </summary>
 public static class LevelPreview
 {
     public const string SceneName = "LevelPreview";
 
-    public static void Install(GameRuntime runtime, string spec)
+    public static void Install(GameRuntime runtime, string argument)
     {
-        var parts = spec.Split(':');
+        var parts = argument.Split(':');
         bool park = parts[0] == "park";
         if (!park && parts[0] != "hover") throw new ArgumentException($"Level preview mode must be 'hover' or 'park', not '{parts[0]}'.");
         int world = parts.Length > 1 && int.TryParse(parts[1], out var wi) ? wi : 0;

@@ -39,7 +39,8 @@ public static class SplashContent
         RectTransform barFrame = UiKit.Node(root.Transform, "LoadingBar", UiKit.Bottom, new Vector2(0f, 560f), new Vector2(720f, 56f), UiKit.Center);
         UiKit.Pill(barFrame, UiPalette.Navy, 56f);
         RectTransform barFill = UiKit.Node(barFrame.Transform, "Fill", UiKit.Center, Vector2.Zero, new Vector2(696f, 36f));
-        var fill = UiKit.Pill(barFill, UiPalette.Primary, 36f);
+        // A plain strip: a filled nine-slice pill would squash its rounded ends.
+        var fill = UiKit.Image(barFill, null, UiPalette.Primary);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
