@@ -26,7 +26,15 @@ public sealed partial class GameplayManager
         float level = prefs.GetInt(SoundEnabledKey, 1) > 0 ? 1f : 0f;
         (audioMixer ?? Runtime.Mixer).SetFloat(SoundVolumeParameter, 20f * MathF.Log(Math.Clamp(level, 0.002f, 1f)));
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
-        if (prefs.HasKey(LanguageKey)) LanguageManager.ActiveLanguage = (LanguageId)prefs.GetInt(LanguageKey);
+        LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : DeviceOrValidLanguage();
+    }
+
+    /// <summary>The device's language when the translation table includes it, else English.</summary>
+    private LanguageId DeviceOrValidLanguage()
+    {
+        var device = (LanguageId)Runtime.Device.SystemLanguage;
+        var settings = LanguageManager.Settings;
+        return settings != null && settings.includedLanguages.Contains(device) ? device : LanguageId.English;
     }
 
     private void StartTutorial() => StartSequence(TutorialSequence());

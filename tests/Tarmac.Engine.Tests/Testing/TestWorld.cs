@@ -15,10 +15,16 @@ public sealed class TestWorld : IDisposable
 
     private readonly LogCapture capture;
 
-    public TestWorld(int seed = 1, string? dataFolder = null, IWallClock? wallClock = null, float delta = DefaultDelta)
+    public TestWorld(int seed = 1, string? dataFolder = null, IWallClock? wallClock = null, float delta = DefaultDelta,
+        Func<string, string?>? environment = null)
     {
         capture = Diagnostics.Log.Capture();
-        Runtime = new GameRuntime(new RuntimeOptions { Seed = seed, DataFolder = dataFolder, WallClock = wallClock });
+        Runtime = new GameRuntime(new RuntimeOptions
+        {
+            Seed = seed, DataFolder = dataFolder, WallClock = wallClock,
+            // Device facts (the system language) read this instead of the process environment.
+            GetEnvironment = environment ?? (_ => null),
+        });
         Delta = delta;
     }
 

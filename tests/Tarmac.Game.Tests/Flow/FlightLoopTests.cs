@@ -169,11 +169,19 @@ public class FlightLoopTests
         Assert.Equal(quality, scene.World.Runtime.Quality.Shadows);
     }
 
-    [Fact]
-    public void Scene_start_applies_the_stored_language()
+    [Theory]
+    [InlineData(LanguageId.German, "fr_FR.UTF-8", LanguageId.German)]  // the stored choice wins
+    [InlineData(null, "fr_FR.UTF-8", LanguageId.French)]               // else the device's language
+    [InlineData(null, "pt_BR.UTF-8", LanguageId.Portuguese)]
+    [InlineData(null, "ja_JP.UTF-8", LanguageId.English)]              // not in the table: English
+    [InlineData(null, null, LanguageId.English)]
+    public void Scene_start_applies_the_stored_or_the_device_language(LanguageId? stored, string? locale, LanguageId expected)
     {
-        using var scene = new FlightScene(preferences: p => p.SetInt(GameplayManager.LanguageKey, (int)LanguageId.German));
-        Assert.Equal(LanguageId.German, LanguageManager.ActiveLanguage);
+        using var scene = new FlightScene(systemLocale: locale, preferences: p =>
+        {
+            if (stored is { } language) p.SetInt(GameplayManager.LanguageKey, (int)language);
+        });
+        Assert.Equal(expected, LanguageManager.ActiveLanguage);
     }
 
     [Theory]

@@ -16,9 +16,10 @@ internal sealed class FlightScene : IDisposable
     public const float NextPlaneSeconds = 1.02f;
 
     public FlightScene(int level = 0, int aircraftLevel = 0, bool signedIn = true,
-        Action<Tarmac.Engine.Platform.PreferenceStore>? preferences = null, string owned = "", string selected = "")
+        Action<Tarmac.Engine.Platform.PreferenceStore>? preferences = null, string owned = "", string selected = "",
+        string? systemLocale = null)
     {
-        World = new TestWorld(seed: 1, delta: 0.02f);
+        World = new TestWorld(seed: 1, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
         GameServicesPlatform.ClientFactory = (runtime, configuration) =>
         {
             var client = new LocalGameServicesClient(runtime, LocalGameServicesSettings.Load(), configuration);
