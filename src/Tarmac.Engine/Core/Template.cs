@@ -49,10 +49,13 @@ public sealed class Template<T> : Template where T : Component
 public static class TemplateListExtensions
 {
     /// <summary>The first template whose root class is T or derives from T, or null.</summary>
-    public static Template? FirstOfRootType<T>(this IEnumerable<Template> templates)
+    public static Template? FirstOfRootType<T>(this IEnumerable<Template> templates) => templates.FirstOfRootType(typeof(T));
+
+    /// <summary>The first template whose root class is <paramref name="rootType"/> or derives from it, or null.</summary>
+    public static Template? FirstOfRootType(this IEnumerable<Template> templates, Type rootType)
     {
         foreach (var t in templates)
-            if (typeof(T).IsAssignableFrom(t.RootType)) return t;
+            if (rootType.IsAssignableFrom(t.RootType)) return t;
         return null;
     }
 }

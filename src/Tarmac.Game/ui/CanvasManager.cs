@@ -139,16 +139,7 @@ public sealed class CanvasManager : Behaviour
     /// <summary>The untyped form of <see cref="OpenPanel{T}"/>.</summary>
     public Panel? OpenPanel(Type panelType)
     {
-        Template? template = null;
-        foreach (Template candidate in panelTemplates)
-        {
-            if (panelType.IsAssignableFrom(candidate.RootType))
-            {
-                template = candidate;
-                break;
-            }
-        }
-
+        Template? template = panelTemplates.FirstOfRootType(panelType);
         if (template == null)
         {
             return null;
