@@ -7,8 +7,6 @@ using System.Text.Json.Serialization;
 /// </summary>
 public static class GameResources
 {
-    private static readonly Dictionary<string, string> Overrides = new(StringComparer.Ordinal);
-
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         PropertyNameCaseInsensitive = true,
@@ -23,13 +21,12 @@ public static class GameResources
     /// <summary>The text of a data file; an error when it does not exist.</summary>
     public static string LoadText(string name)
     {
-        if (Overrides.TryGetValue(name, out var text)) return text;
         var path = PathOf(name);
         if (!File.Exists(path)) throw new FileNotFoundException($"Resource '{name}' was not found.", path);
         return File.ReadAllText(path);
     }
 
-    public static bool Exists(string name) => Overrides.ContainsKey(name) || File.Exists(PathOf(name));
+    public static bool Exists(string name) => File.Exists(PathOf(name));
 
     /// <summary>A data file read as JSON into T.</summary>
     public static T LoadJson<T>(string name)
@@ -37,13 +34,6 @@ public static class GameResources
         var text = LoadText(name);
         return JsonSerializer.Deserialize<T>(text, JsonOptions)
                ?? throw new InvalidDataException($"Resource '{name}' is empty.");
-    }
-
-    /// <summary>Replaces a resource's text in memory (tests and tools).</summary>
-    public static void SetOverride(string name, string? text)
-    {
-        if (text == null) Overrides.Remove(name);
-        else Overrides[name] = text;
     }
 
     private static string PathOf(string name)

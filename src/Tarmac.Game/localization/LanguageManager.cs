@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
