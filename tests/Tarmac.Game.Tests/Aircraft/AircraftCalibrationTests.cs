@@ -9,20 +9,11 @@ public class AircraftCalibrationTests(ITestOutputHelper output)
 {
     private const float Tolerance = 0.25f;
 
-    private static readonly Lazy<MetaData> Catalogue = new(() => AircraftCatalogue.Load());
-
-    public static TheoryData<string> Types()
-    {
-        var data = new TheoryData<string>();
-        foreach (var d in AircraftCatalogue.Load().AllAircraftDefinitions) data.Add(d.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Types))]
+    [MemberData(nameof(TestCatalogue.TypeNames), MemberType = typeof(TestCatalogue))]
     public void TotalAdvanceMatchesTheMeasuredRoll(string type)
     {
-        var d = Catalogue.Value.FindAircraftDefinition(type)!;
+        var d = TestCatalogue.Value.FindAircraftDefinition(type)!;
         var right = ParkingCalibration.Measure(d, 8f);
         var left = ParkingCalibration.Measure(d, -8f);
         output.WriteLine($"| {type} | {d.FlyingSpeed} | {d.TotalAdvance} | {right.Advance:F2} / {left.Advance:F2} | {right.StopXError:+0.00;-0.00} / {left.StopXError:+0.00;-0.00} | {right.RestXError:+0.00;-0.00} / {left.RestXError:+0.00;-0.00} | {right.Seconds:F2} s |");
@@ -37,10 +28,10 @@ public class AircraftCalibrationTests(ITestOutputHelper output)
     }
 
     [Theory]
-    [MemberData(nameof(Types))]
+    [MemberData(nameof(TestCatalogue.TypeNames), MemberType = typeof(TestCatalogue))]
     public void AnExactLandingParksInTheBayClearOfTheLargestObstacles(string type)
     {
-        var d = Catalogue.Value.FindAircraftDefinition(type)!;
+        var d = TestCatalogue.Value.FindAircraftDefinition(type)!;
         var goal = WorldCatalogue.Load()[0].Definition.goals[0].Template;
         foreach (var side in new[] { InfiniteLevelCellPosition.Left, InfiniteLevelCellPosition.Right })
         {

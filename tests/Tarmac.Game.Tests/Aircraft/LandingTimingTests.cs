@@ -13,8 +13,6 @@ using Xunit.Abstractions;
 /// </summary>
 public class LandingTimingTests(ITestOutputHelper output)
 {
-    private static readonly Lazy<MetaData> Catalogue = new(() => AircraftCatalogue.Load());
-
     public sealed record Outcome(bool Parked, bool Crashed, bool TouchedGoal, Vector3 Stop, float GoalRowZ)
     {
         public bool InBay => Parked && MathF.Abs(Stop.X - 8f) < 1f
@@ -81,18 +79,11 @@ public class LandingTimingTests(ITestOutputHelper output)
         return new Outcome(parked, crashed, touched, aircraft.Transform.Position, rowZAtLanding);
     }
 
-    public static TheoryData<string> Types()
-    {
-        var data = new TheoryData<string>();
-        foreach (var d in AircraftCatalogue.Load().AllAircraftDefinitions) data.Add(d.Name);
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Types))]
+    [MemberData(nameof(TestCatalogue.TypeNames), MemberType = typeof(TestCatalogue))]
     public void AWellTimedLandingParksPerfectlyInTheBay(string type)
     {
-        var d = Catalogue.Value.FindAircraftDefinition(type)!;
+        var d = TestCatalogue.Value.FindAircraftDefinition(type)!;
         foreach (float ratio in new[] { 0.92f, 1f })
         {
             var o = Fly(d, ratio);
@@ -108,7 +99,7 @@ public class LandingTimingTests(ITestOutputHelper output)
     [InlineData(1.2f)]  // late: rolls into the goal row's obstacles
     public void ALandingHeldTooEarlyOrTooLateMissesTheBay(float ratio)
     {
-        foreach (var d in Catalogue.Value.AllAircraftDefinitions)
+        foreach (var d in TestCatalogue.Value.AllAircraftDefinitions)
         {
             var o = Fly(d, ratio);
             output.WriteLine($"{d.Name} at {ratio}: {o}");

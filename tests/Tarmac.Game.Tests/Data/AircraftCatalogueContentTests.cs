@@ -6,12 +6,10 @@ using Tarmac.Engine.Testing;
 
 public class AircraftCatalogueContentTests
 {
-    private static readonly Lazy<MetaData> Catalogue = new(() => AircraftCatalogue.Load());
-
     [Fact]
     public void TheCatalogueStartsWithTheStarterAndHoldsEveryRarity()
     {
-        var all = Catalogue.Value.AllAircraftDefinitions;
+        var all = TestCatalogue.Value.AllAircraftDefinitions;
         Assert.Equal("SimplePlane_0", all[0].Name);
         Assert.Equal(AircraftDefinition.AircraftRarity.Common, all[0].Rarity);
         Assert.True(all.Length >= 12);
@@ -25,7 +23,7 @@ public class AircraftCatalogueContentTests
     [Fact]
     public void EveryTypeHasTuningThatFitsTheLevel()
     {
-        foreach (var d in Catalogue.Value.AllAircraftDefinitions)
+        foreach (var d in TestCatalogue.Value.AllAircraftDefinitions)
         {
             Assert.True(d.FlyingSpeed > 0f && d.Mass > 0f && d.DescentSpeed > 0f && d.FallSpeed > 0f, d.Name);
             Assert.True(d.TurningTime > 0f && d.SteeringForceMaximum > 0f && d.SteeringForceMultiplier > 0f, d.Name);
@@ -41,7 +39,7 @@ public class AircraftCatalogueContentTests
     {
         using var w = new TestWorld();
         var signatures = new HashSet<string>();
-        foreach (var d in Catalogue.Value.AllAircraftDefinitions)
+        foreach (var d in TestCatalogue.Value.AllAircraftDefinitions)
         {
             Assert.NotNull(d.Icon);
             Assert.False(string.IsNullOrEmpty(d.NameKey));
@@ -56,20 +54,20 @@ public class AircraftCatalogueContentTests
             var body = view.GetComponent<MeshRenderer>()!.Mesh!;
             signatures.Add($"{body.VertexCount}:{string.Join(",", body.Colors.Distinct().OrderBy(c => c.R).ThenBy(c => c.G).ThenBy(c => c.B))}");
         }
-        Assert.Equal(Catalogue.Value.AllAircraftDefinitions.Length, signatures.Count);
+        Assert.Equal(TestCatalogue.Value.AllAircraftDefinitions.Length, signatures.Count);
     }
 
     [Fact]
     public void TwoViewsOfOneTypeShareTheOverlayMaterial()
     {
         using var w = new TestWorld();
-        var d = Catalogue.Value.FindAircraftDefinition("SimplePlane_0")!;
+        var d = TestCatalogue.Value.FindAircraftDefinition("SimplePlane_0")!;
         var a = d.ViewTemplate!.Instantiate();
         var b = d.ViewTemplate.Instantiate();
         Assert.Same(a.OverlayMaterial, b.OverlayMaterial);
         a.SetMaterialOverlay(0.7f);
         Assert.Equal(0.7f, b.OverlayMaterial!.GetFloat(Material.OverlayMultiplierId));
-        var other = Catalogue.Value.FindAircraftDefinition("Golden_0")!.ViewTemplate!.Instantiate();
+        var other = TestCatalogue.Value.FindAircraftDefinition("Golden_0")!.ViewTemplate!.Instantiate();
         Assert.NotSame(a.OverlayMaterial, other.OverlayMaterial);
     }
 }
