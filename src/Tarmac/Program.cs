@@ -55,6 +55,8 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
+            if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
+            if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
             if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
             if (options.ServicesDemo != null)
             {
