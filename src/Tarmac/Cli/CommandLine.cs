@@ -80,7 +80,7 @@ public static class CommandLine
                     var uri = Next(args, ref i, a);
                     var name = Next(args, ref i, a);
                     DynamicAssetManager.ParseBundleUri(uri, a);
-                    if (string.IsNullOrWhiteSpace(name)) throw new ArgumentException($"{a} needs an asset name after the address.");
+                    if (string.IsNullOrWhiteSpace(name) || name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs an asset name after the address.");
                     o = o with { AssetCheckUri = uri, AssetCheckName = name };
                     break;
                 }
