@@ -21,7 +21,7 @@ public sealed class LocalGameServicesSettings
     public bool SignInFails { get; set; }
 
     /// <summary>The reason a failed sign-in reports.</summary>
-    public string SignInFailReason { get; set; } = "The local player could not be signed in.";
+    public string SignInFailReason { get; set; } = "The local player could not be signed in";
 
     /// <summary>File in the data folder that holds achievements and leaderboards.</summary>
     public string StateFileName { get; set; } = "gameservices.json";
