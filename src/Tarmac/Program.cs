@@ -76,9 +76,10 @@ public static class Program
                 if (code != 0) return code;
             }
             runtime.FlushPreferences();
+            // The play counters belong to the runtime, so the line is written while it is still current.
+            if (options.Summary) Console.WriteLine(Summary(stats));
         }
 
-        if (options.Summary) Console.WriteLine(Summary(stats));
         Log.CloseFile();
         return 0;
     }
