@@ -56,6 +56,7 @@ internal sealed class PanelFixture : IDisposable
             Host = canvasObject.AddComponent<CanvasManager>();
             Host.panelHolder = holder.Transform;
             Host.panelTemplates.AddRange(PanelTemplates.CreateAll());
+            Host.panelTemplates.Add(MessageBoxContent.Template);
         });
 
         SetRecord(Definitions[0].Name, Definitions[0].Name);
