@@ -190,11 +190,12 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
     }
 
     /// <summary>The back end fetched bytes in stored form: parses them into the requested type and reports.</summary>
-    protected void NotifyLoadSuccess(byte[]? binaryData)
+    /// <returns>False when the bytes did not parse (the load was reported as failed), so a back end can keep them aside.</returns>
+    protected bool NotifyLoadSuccess(byte[]? binaryData)
     {
         if (!isLoadingInProgress)
         {
-            return;
+            return true;
         }
 
         isLoadingInProgress = false;
@@ -206,13 +207,14 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
             {
                 Log.Info($"{LogName}: Loaded {size} bytes that are not a {dataType?.FullName} record: {reason}");
                 ReportLoadFail(UnreadableDataMessage);
-                return;
+                return false;
             }
         }
 
         Log.Info($"{LogName}: Load success. Data size: {size} bytes.");
         OnLoadSuccess?.Invoke(record);
         OnLoad?.Invoke(this, StorageAdapterRequestResult.Success, record);
+        return true;
     }
 
     /// <summary>The back end built the record itself: reports it as a success without parsing or logging.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
@@ -17,20 +18,15 @@ public static class KitSprites
 
     private const int IconSize = 128;
 
-    private static readonly Dictionary<int, Sprite> Rounded = [];
+    // Games side by side (tests) share the kit's sprites, so the cache must take concurrent callers.
+    private static readonly ConcurrentDictionary<int, Sprite> Rounded = new();
     private static Sprite? circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
     private static Sprite[]? needles;
 
     /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
     public static Sprite RoundedRectangle(int radius)
     {
-        if (!Rounded.TryGetValue(radius, out var sprite))
-        {
-            sprite = UISprites.RoundedRectangle(radius, "Rounded" + radius);
-            Rounded[radius] = sprite;
-        }
-
-        return sprite;
+        return Rounded.GetOrAdd(radius, static r => UISprites.RoundedRectangle(r, "Rounded" + r));
     }
 
     /// <summary>A rounded rectangle whose ends become half circles at the right pixels-per-unit (buttons, HUD pills).</summary>
