@@ -57,7 +57,12 @@ public static class Program
         {
             if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
             if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
-            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.SaveServer != null)
+                KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
+            if (options.StorageCheck != null)
+                return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
+                    ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
+                    : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);
@@ -78,9 +83,10 @@ public static class Program
                 if (code != 0) return code;
             }
             runtime.FlushPreferences();
+            // The play counters belong to the runtime, so the line is written while it is still current.
+            if (options.Summary) Console.WriteLine(Summary(stats));
         }
 
-        if (options.Summary) Console.WriteLine(Summary(stats));
         Log.CloseFile();
         return 0;
     }
@@ -89,5 +95,5 @@ public static class Program
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
         $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
-        $"scene_loads={stats.SceneLoadFrames}");
+        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0}");
 }

@@ -22,6 +22,9 @@ public class AutopilotRunTests
             Assert.Equal(3000, Figure(summary.Value, "frames"));
             Assert.True(Figure(summary.Value, "flights") >= 2, summary.Value);
             Assert.True(Figure(summary.Value, "parks") >= 1, summary.Value);
+            // Benchmark scripts read the figures by position too: new keys go at the end.
+            Assert.Matches(@" scene_loads=\d+ worst_frame_ms=\d+\.\d+ scene_load_ms=\d+\.\d+$", summary.Value);
+            Assert.True(Decimal(summary.Value, "scene_load_ms") > 0, "the level start built a scene: " + summary.Value);
         }
         finally
         {
@@ -34,6 +37,13 @@ public class AutopilotRunTests
         var match = Regex.Match(summary, $@"\b{name}=(\d+)\b");
         Assert.True(match.Success, $"no {name} in: {summary}");
         return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
+    private static double Decimal(string summary, string name)
+    {
+        var match = Regex.Match(summary, $@"\b{name}=(\d+\.\d+)\b");
+        Assert.True(match.Success, $"no {name} in: {summary}");
+        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
     private static (int Exit, string Output) RunProgram(string folder, params string[] args)

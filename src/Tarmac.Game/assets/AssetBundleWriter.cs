@@ -23,6 +23,9 @@ public static class AssetBundleWriter
             .ToList();
 
         var names = new List<string>(files.Count);
+        // An existing output folder keeps its permissions; only the cache is private to the player.
+        var outputFolder = Path.GetDirectoryName(target);
+        if (!string.IsNullOrEmpty(outputFolder)) Directory.CreateDirectory(outputFolder);
         // Renamed into place whole, so a failed pack never leaves half a bundle where the old one was.
         AtomicFile.WriteAsync(target, (stream, _) =>
         {

@@ -223,7 +223,7 @@ public sealed class DynamicAssetManager : Behaviour
 
         try
         {
-            Directory.CreateDirectory(CacheFolder);
+            AtomicFile.CreatePrivateFolder(CacheFolder);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
