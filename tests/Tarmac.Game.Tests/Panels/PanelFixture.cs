@@ -229,6 +229,9 @@ internal sealed class SignInClient : IGameServicesClient
     public bool IsInitialized { get; set; }
     public string LocalUserIdentifier => IsInitialized ? "tester" : "";
 
+    // Never fails a sign-in.
+    public event Action<string>? OnSignInFail { add { } remove { } }
+
     public void Initialize()
     {
     }
