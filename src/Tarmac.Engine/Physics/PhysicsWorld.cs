@@ -202,9 +202,24 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         var t = c.Transform;
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(c.Center * t.LossyScale, rot);
-        binding.Body.Position = pos.ToJ();
-        binding.Body.Orientation = rot.ToJ();
+        PushPose(binding, pos, rot);
         binding.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Writes only the parts of the pose that changed: every write to the library body removes and
+    /// re-inserts its shapes in the broad phase, and scrolling rows only ever change their position.</summary>
+    private static void PushPose(BodyBinding binding, Vector3 position, Quaternion rotation)
+    {
+        if (rotation != binding.PushedRotation)
+        {
+            binding.Body.Orientation = rotation.ToJ();
+            binding.PushedRotation = rotation;
+        }
+        if (position != binding.PushedPosition)
+        {
+            binding.Body.Position = position.ToJ();
+            binding.PushedPosition = position;
+        }
     }
 
     internal void Step(float dt)
@@ -234,8 +249,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
             if (rb.PropertiesChanged) ApplyProperties(b, rb);
             if (b.Transform.Version != b.SyncedVersion)
             {
-                body.Position = b.Transform.Position.ToJ();
-                body.Orientation = b.Transform.Rotation.ToJ();
+                PushPose(b, b.Transform.Position, b.Transform.Rotation);
                 b.FrozenY = b.Transform.Position.Y;
                 b.SyncedVersion = b.Transform.Version;
             }
@@ -326,6 +340,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
             var newRot = body.Orientation.ToQ();
             if (t.Position != newPos || t.Rotation != newRot) t.SetPositionAndRotation(newPos, newRot);
             b.SyncedVersion = t.Version;
+            // The library moved the body itself: the next push compares against where it is now.
+            b.PushedPosition = newPos;
+            b.PushedRotation = newRot;
         }
     }
 
