@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -368,11 +370,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
                     if (oc.Binding.IsDynamic) continue; // the library handles pairs with a dynamic side
                     if (!Layers.Collides(c.SceneObject.Layer, oc.SceneObject.Layer)) continue;
                     long key = PairKey(c, oc);
-                    if (pairs.TryGetValue(key, out var existing))
-                    {
-                        existing.LastSeenStep = StepCount;
-                        continue;
-                    }
+                    if (MarkSeen(key)) continue;
                     var ob = other.RigidBody;
                     if (NarrowPhase.MprEpa(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position,
                             out var pA, out var pB, out var normal, out var penetration))
@@ -385,9 +383,18 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         queryHits.Clear();
     }
 
+    /// <summary>True when the pair was already touching; it is then kept for this step.</summary>
+    private bool MarkSeen(long key)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+        if (Unsafe.IsNullRef(ref pair)) return false;
+        pair.LastSeenStep = StepCount;
+        return true;
+    }
+
     private void AddTouch(long key, Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
     {
-        pairs[key] = new TouchingPair(a, b) { LastSeenStep = StepCount };
+        pairs[key] = new TouchingPair(a, b, StepCount);
         newContacts.Add(new NewContact(new Contact(a, b, pointA, pointB, normal, penetration)));
     }
 
@@ -449,19 +456,19 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         if (penetration >= -TouchTolerance)
         {
             long key = PairKey(ca, cb);
-            if (pairs.TryGetValue(key, out var existing)) existing.LastSeenStep = StepCount;
-            else AddTouch(key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
+            if (!MarkSeen(key)) AddTouch(key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
         }
         return !ca.IsTrigger && !cb.IsTrigger;
     }
 
     public void Dispose() => world.Dispose();
 
-    private sealed class TouchingPair(Collider a, Collider b)
+    /// <summary>A value in the pair table, so that a new contact allocates nothing once the table has grown.</summary>
+    private struct TouchingPair(Collider a, Collider b, long lastSeenStep)
     {
-        public Collider A { get; } = a;
-        public Collider B { get; } = b;
-        public long LastSeenStep { get; set; }
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public long LastSeenStep = lastSeenStep;
     }
 
     private readonly struct NewContact(Contact contact)
