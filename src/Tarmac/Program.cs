@@ -55,7 +55,12 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
-            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.SaveServer != null)
+                KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
+            if (options.StorageCheck != null)
+                return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
+                    ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
+                    : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);
@@ -76,9 +81,10 @@ public static class Program
                 if (code != 0) return code;
             }
             runtime.FlushPreferences();
+            // The play counters belong to the runtime, so the line is written while it is still current.
+            if (options.Summary) Console.WriteLine(Summary(stats));
         }
 
-        if (options.Summary) Console.WriteLine(Summary(stats));
         Log.CloseFile();
         return 0;
     }

@@ -35,23 +35,3 @@ public static class Wait
     /// <summary>Resume at the first frame the condition holds (checked once per frame).</summary>
     public static WaitUntil Until(Func<bool> condition) => new(condition);
 }
-
-public sealed class WaitForSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-public sealed class WaitForRealSeconds(float seconds)
-{
-    public float Seconds { get; } = seconds;
-}
-
-public sealed class WaitForNextPhysicsStep
-{
-    internal WaitForNextPhysicsStep() { }
-}
-
-public sealed class WaitUntil(Func<bool> condition)
-{
-    public Func<bool> Condition { get; } = condition ?? throw new ArgumentNullException(nameof(condition));
-}
