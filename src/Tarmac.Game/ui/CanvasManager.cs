@@ -13,6 +13,7 @@ using Tarmac.Engine.UI;
 public sealed class CanvasManager : Behaviour
 {
     public const string ThrobTrigger = "Throb";
+    private static readonly NumberTextCache CountTexts = new("0", 100);
     public const string FadeWhiteParameter = "White";
     public const string FadeActiveParameter = "Active";
     public const string PlayTrigger = "Play";
@@ -107,7 +108,7 @@ public sealed class CanvasManager : Behaviour
             remainingAircrafts = Math.Max(0, value);
             if (remainingAircraftsText != null)
             {
-                remainingAircraftsText.Value = remainingAircrafts.ToString(CultureInfo.InvariantCulture);
+                remainingAircraftsText.Value = CountTexts.For(remainingAircrafts);
             }
         }
     }
