@@ -59,7 +59,7 @@ public sealed partial class UserData
             switch (key)
             {
                 case CurrentLevelKey:
-                    level = ReadInt(ref reader, key);
+                    level = ReadLevel(ref reader, key);
                     break;
                 case AircraftDataKey:
                     owned = ReadOwned(ref reader);
@@ -102,7 +102,7 @@ public sealed partial class UserData
                         name = reader.GetString();
                         break;
                     case LevelKey:
-                        level = ReadInt(ref reader, key);
+                        level = ReadLevel(ref reader, key);
                         break;
                     default:
                         reader.Skip();
@@ -133,6 +133,13 @@ public sealed partial class UserData
     {
         Expect(ref reader, JsonTokenType.Number, key);
         return reader.TryGetInt32(out int value) ? value : throw new JsonException($"\"{key}\" is not a 32-bit integer.");
+    }
+
+    // Levels come from a file the player's machine keeps: one far out of range is damage, not progress.
+    private static int ReadLevel(ref Utf8JsonReader reader, string key)
+    {
+        int value = ReadInt(ref reader, key);
+        return value <= MaxLevel ? value : throw new JsonException($"\"{key}\" is {value}, above the highest level {MaxLevel}.");
     }
 
     private static long ReadLong(ref Utf8JsonReader reader, string key)
