@@ -28,13 +28,6 @@ public static class Program
             return 0;
         }
 
-        // Before anything is created: with no X server, raylib takes the process down.
-        if (!options.Headless && HostWindow.DisplayProblem() is { } displayProblem)
-        {
-            Console.Error.WriteLine(displayProblem);
-            return 2;
-        }
-
         string dataPath;
         DataFolderLock? folderLock;
         try
@@ -103,7 +96,12 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
-            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.SaveServer != null)
+                KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
+            if (options.StorageCheck != null)
+                return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
+                    ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
+                    : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);

@@ -182,7 +182,7 @@ public sealed class PreferenceStore
             if (!reportedFlushFailure)
             {
                 reportedFlushFailure = true;
-                Log.Error($"Preferences: could not write {FilePath}", ex);
+                Log.Error($"Preferences: could not write {FilePath}: {ex.Message}");
             }
 
             LastFlushFailed = true;

@@ -30,6 +30,12 @@ public sealed partial class GameplayManager : Behaviour
     private int remainingAircrafts = AircraftsPerAttempt;
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
 
+    // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
+    private bool flightSettled;
+
+    // The next-plane or the game-over flow, whichever runs: starting one ends the other.
+    private Sequence? flowSequence;
+
     public int CurrentMoney => currentMoney;
 
     public long CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
@@ -142,6 +148,7 @@ public sealed partial class GameplayManager : Behaviour
 
     private void HandleLand()
     {
+        if (flightSettled) return;
         infiniteLevel.Stop();
         var d = aircraft.Definition;
         var row = d != null ? infiniteLevel.FindClosestGoalRow(AimPoint(d)) : null;
@@ -153,6 +160,8 @@ public sealed partial class GameplayManager : Behaviour
 
     private void HandleSuccessfulPark()
     {
+        if (flightSettled || aircraft.IsCrashed) return;
+        flightSettled = true;
         var definition = aircraft.Definition;
         int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
         PlayStatistics.Parks++;
@@ -167,7 +176,13 @@ public sealed partial class GameplayManager : Behaviour
             canvasManager.CurrentMoney = currentMoney;
             PlayStatistics.Money = currentMoney;
         }
-        StartSequence(NextPlaneSequence());
+        StartFlow(NextPlaneSequence());
+    }
+
+    private void StartFlow(IEnumerator flow)
+    {
+        StopSequence(flowSequence);
+        flowSequence = StartSequence(flow);
     }
 
     private IEnumerator NextPlaneSequence()
@@ -186,11 +201,13 @@ public sealed partial class GameplayManager : Behaviour
         profitMultiplier = 2;
         if (remainingAircrafts <= 0)
         {
-            StartGameOverSequence();
+            // Within this flow, so that no other flow can start in between.
+            yield return GameOverSequence();
             yield break;
         }
         aircraft.Reset();
         aircraftCamera.Reset();
+        flightSettled = false;
         var type = DrawAircraftType();
         infiniteLevel.Run();
         infiniteLevel.Speed = type.FlyingSpeed;

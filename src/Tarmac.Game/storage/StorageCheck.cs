@@ -10,17 +10,6 @@ namespace KorvelEntity;
 /// </summary>
 public static class StorageCheck
 {
-    /// <summary>What is wrong with <paramref name="command"/>, or null when it can run.</summary>
-    public static string? Problem(string command)
-    {
-        if (command == "load") return null;
-        if (!command.StartsWith("save:", StringComparison.Ordinal)) return $"the command is \"save:LEVEL\" or \"load\", not '{command}'";
-        return TryParseLevel(command, out _) ? null : $"LEVEL must be a whole number from 0 to {UserData.MaxLevel}, not '{command[5..]}'";
-    }
-
-    private static bool TryParseLevel(string command, out int level) =>
-        int.TryParse(command.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out level) && level <= UserData.MaxLevel;
-
     /// <summary>Runs <paramref name="command"/> on <paramref name="runtime"/>'s data folder; returns the exit code (0 when the request succeeded).</summary>
     public static int Run(GameRuntime runtime, string command, TextWriter output)
     {
@@ -28,11 +17,6 @@ public static class StorageCheck
         ArgumentNullException.ThrowIfNull(command);
         ArgumentNullException.ThrowIfNull(output);
         runtime.MakeCurrent();
-        if (Problem(command) is { } problem)
-        {
-            output.WriteLine("storage-check: " + problem);
-            return 2;
-        }
 
         var holder = new SceneObject(runtime, "StorageCheck");
         var adapter = holder.AddComponent<StandaloneEncryptedStorageAdapter>();
@@ -63,7 +47,9 @@ public static class StorageCheck
             {
                 adapter.Load<UserData>();
             }
-            else if (TryParseLevel(command, out var level))
+            else if (command.StartsWith("save:", StringComparison.Ordinal)
+                     && int.TryParse(command.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+                     && level <= UserData.MaxLevel)
             {
                 var record = new UserData { CurrentLevel = level };
                 output.WriteLine("storage-check: saving " + record.Serialize());
@@ -71,7 +57,7 @@ public static class StorageCheck
             }
             else
             {
-                output.WriteLine("storage-check: the command is \"save:LEVEL\" or \"load\"");
+                output.WriteLine($"storage-check: the command is \"save:LEVEL\" (LEVEL from 0 to {UserData.MaxLevel}) or \"load\"");
                 return 2;
             }
         }

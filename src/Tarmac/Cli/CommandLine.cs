@@ -26,6 +26,9 @@ public static class CommandLine
         developer checks:
           --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
+          --storage-check server-save:LEVEL|server-load
+                                            the same through the save server (with --save-server URL)
+          --save-server URL                 the save server's base address (endpoints URL/load and URL/save)
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
         """;
 
@@ -61,10 +64,14 @@ public static class CommandLine
                     break;
                 }
                 case "--storage-check":
+                    o = o with { StorageCheck = ParseStorageCheck(a, Next(args, ref i, a)) };
+                    break;
+                case "--save-server":
                 {
                     var v = Next(args, ref i, a);
-                    if (KorvelEntity.StorageCheck.Problem(v) is { } problem) throw new ArgumentException($"{a}: {problem}");
-                    o = o with { StorageCheck = v };
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new ArgumentException($"{a} needs an http:// or https:// address, not '{v}'.");
+                    o = o with { SaveServer = v };
                     break;
                 }
                 case "--level-preview":
@@ -100,6 +107,17 @@ public static class CommandLine
             }
         }
         return o;
+    }
+
+    private static string ParseStorageCheck(string option, string value)
+    {
+        static bool IsLevel(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level <= UserData.MaxLevel;
+        var ok = value is "load" or "server-load"
+                 || (value.StartsWith("save:", StringComparison.Ordinal) && IsLevel(value[5..]))
+                 || (value.StartsWith("server-save:", StringComparison.Ordinal) && IsLevel(value[12..]));
+        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load (LEVEL from 0 to {UserData.MaxLevel}), not '{value}'.");
+        return value;
     }
 
     /// <summary>The value after <paramref name="option"/>: present, not empty, and not the next option.</summary>

@@ -21,8 +21,11 @@ public sealed record LaunchOptions
     /// <summary>Temporary developer view of the level: "hover" or "park", optionally ":WORLD:AIRCRAFT".</summary>
     public string? LevelPreview { get; init; }
 
-    /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
+    /// <summary>Developer check of a save: "save:LEVEL" or "load" (local file), "server-save:LEVEL" or "server-load".</summary>
     public string? StorageCheck { get; init; }
+
+    /// <summary>Base address of the save server; its endpoints are load and save below it.</summary>
+    public string? SaveServer { get; init; }
 
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
