@@ -56,6 +56,17 @@ public static class Program
                }))
         {
             if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.LandingStudyFlights is int flights)
+            {
+                var study = LandingStudy.Run(flights, options.Seed ?? 1, options.LandingStudyLevel);
+                if (Environment.GetEnvironmentVariable("TARMAC_STUDY_DETAILS") == "1")
+                {
+                    foreach (var r in study.Reports) Console.Error.WriteLine($"{r.Type.Name} w{r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_s={r.CueSeconds:0.00}");
+                    Console.Error.WriteLine("early: " + study.Breakdown(r => r.Early) + "  late: " + study.Breakdown(r => r.Late) + "  never: " + study.Breakdown(r => r.Untouched) + "  cue: " + study.Breakdown(r => r.Cue));
+                }
+                Console.WriteLine(study.Line);
+                return study.MeetsGoals ? 0 : 1;
+            }
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);

@@ -16,6 +16,13 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
     public const float LandingAimOvershoot = 1.6f;
 
+    /// <summary>
+    /// A held landing whose roll is forecast to end within this far short of or past the aimed stop still
+    /// ends inside the bay: the cue shows "now" while a press would land so.
+    /// </summary>
+    public const float LandingCueShortTolerance = 1.5f;
+    public const float LandingCueLongTolerance = 1.5f;
+
     // Design-time references, set by the scene builder.
     internal Aircraft aircraft = null!;
     internal AircraftCamera aircraftCamera = null!;
@@ -29,6 +36,7 @@ public sealed partial class GameplayManager : Behaviour
     private int profitMultiplier = 2;
     private int remainingAircrafts = AircraftsPerAttempt;
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
+    private readonly List<ObstacleBand> laneObstacles = new();
 
     public int CurrentMoney => currentMoney;
 
@@ -40,6 +48,9 @@ public sealed partial class GameplayManager : Behaviour
     public int RemainingAircrafts => remainingAircrafts;
 
     internal IReadOnlyList<AircraftDefinition> CurrentAircraftDefinitions => currentAircraftDefinitions;
+
+    /// <summary>True while a hold of the landing control started now would park (what the landing cue shows).</summary>
+    public bool IsLandingCueNow { get; private set; }
 
     protected override void Awake()
     {
@@ -128,9 +139,26 @@ public sealed partial class GameplayManager : Behaviour
             ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
             : float.NegativeInfinity;
         infiniteLevel.ArrowLength = d.TotalAdvance;
+        UpdateLandingCue(row != null);
         if (aircraft.IsGrounded) return;
         infiniteLevel.ArrowOffset = aircraftCamera.RaycastToGround().Z;
         if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
+    }
+
+    private void UpdateLandingCue(bool hasGoal)
+    {
+        float dt = Time.DeltaTime;
+        // A paused frame says nothing new: keep what the player sees.
+        if (dt <= 0f) return;
+        bool now = false;
+        if (hasGoal)
+        {
+            infiniteLevel.CollectLaneObstacles(laneObstacles);
+            float left = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
+            now = left <= LandingCueShortTolerance && left >= -LandingCueLongTolerance;
+        }
+        IsLandingCueNow = now;
+        infiniteLevel.IsArrowNow = now;
     }
 
     private void HandleStartGameRequest()

@@ -5,8 +5,12 @@ public sealed class InfiniteLevelCell : Behaviour
 {
     internal InfiniteLevelCellPosition position;
     internal bool isGoal;
+    private Obstacle? obstacle;
 
     public bool IsGoal => isGoal;
+
+    /// <summary>The obstacle standing in this cell, if its content is one.</summary>
+    public Obstacle? Obstacle => obstacle;
     public InfiniteLevelCellPosition Position => position;
     public bool IsClosePosition => position is InfiniteLevelCellPosition.Left or InfiniteLevelCellPosition.Right;
     public bool IsFarPosition => position is InfiniteLevelCellPosition.FarLeft or InfiniteLevelCellPosition.FarRight;
@@ -14,6 +18,7 @@ public sealed class InfiniteLevelCell : Behaviour
     public void SetEmpty()
     {
         isGoal = false;
+        obstacle = null;
         DestroyChildren();
     }
 
@@ -22,7 +27,7 @@ public sealed class InfiniteLevelCell : Behaviour
     {
         isGoal = template != null && !typeof(Obstacle).IsAssignableFrom(template.RootType);
         DestroyChildren();
-        template?.InstantiateUntyped(Transform);
+        obstacle = template?.InstantiateUntyped(Transform) as Obstacle;
     }
 
     private void DestroyChildren()

@@ -24,6 +24,10 @@ public sealed record LaunchOptions
     /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
     public string? StorageCheck { get; init; }
 
+    /// <summary>Developer check of the landing's fairness: flights per scripted player, and the 1-based level.</summary>
+    public int? LandingStudyFlights { get; init; }
+    public int LandingStudyLevel { get; init; } = 1;
+
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
 }
