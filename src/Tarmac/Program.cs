@@ -61,7 +61,7 @@ public static class Program
                 var study = LandingStudy.Run(flights, options.Seed ?? 1, options.LandingStudyLevel);
                 if (Environment.GetEnvironmentVariable("TARMAC_STUDY_DETAILS") == "1")
                 {
-                    foreach (var r in study.Reports) Console.Error.WriteLine($"{r.Type.Name} w{r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_s={r.CueSeconds:0.00}");
+                    foreach (var r in study.Reports) Console.Error.WriteLine($"{r.Type.Name} w{r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_s={r.CueSeconds:0.00} start={r.WindowStartToCue:+0.00;-0.00} end={r.WindowEndToCue:+0.00;-0.00}");
                     Console.Error.WriteLine("early: " + study.Breakdown(r => r.Early) + "  late: " + study.Breakdown(r => r.Late) + "  never: " + study.Breakdown(r => r.Untouched) + "  cue: " + study.Breakdown(r => r.Cue));
                 }
                 Console.WriteLine(study.Line);

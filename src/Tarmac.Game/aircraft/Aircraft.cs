@@ -114,21 +114,21 @@ public sealed partial class Aircraft : Behaviour
 
     /// <summary>
     /// Flies the rest of the approach ahead by the same rule, as if the landing control were held from the
-    /// next frame on with the landing point closing at <paramref name="levelSpeed"/>: the distance still left
-    /// to the aimed touchdown when the wheels reach the ground (positive: short of it, negative: past it).
-    /// NaN when it cannot tell (grounded, hovering, no type, or no goal to aim at) or when the descent would
-    /// strike one of <paramref name="obstacles"/> (bands in the aircraft's lane, closing at the level's speed).
+    /// next frame on with the landing point closing at <paramref name="levelSpeed"/>, over
+    /// <paramref name="obstacles"/> (bands in the aircraft's lane, closing at the same speed). Nothing when it
+    /// cannot tell: grounded, hovering, no type, or no goal to aim at.
     /// </summary>
-    public float ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand>? obstacles = null)
+    public LandingForecast ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand>? obstacles = null)
     {
         var d = definition;
-        if (d == null || isGrounded || isHovering || !float.IsFinite(landTargetDistance) || !(frameTime > 0f)) return float.NaN;
+        if (d == null || isGrounded || isHovering || !float.IsFinite(landTargetDistance) || !(frameTime > 0f)) return LandingForecast.None;
         float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
         float y = Altitude;
         float z = (t ?? Transform).Position.Z;
         float speed = currentVerticalSpeed;
         float change = currentVerticalSpeedChange;
         float distance = landTargetDistance;
+        bool strikes = false;
         // A press is read after this aircraft has moved in its frame, so the next frame still flies as now.
         bool descending = isDescending;
         for (int i = 0; i < ForecastMaxFrames; i++)
@@ -137,11 +137,11 @@ public sealed partial class Aircraft : Behaviour
             speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
             y -= speed * frameTime;
             distance -= levelSpeed * frameTime;
-            if (y <= 0f) return distance;
-            if (obstacles != null && Strikes(obstacles, z, levelSpeed * frameTime * (i + 1), y)) return float.NaN;
+            if (y <= 0f) return new LandingForecast(distance, strikes);
+            if (!strikes && obstacles != null) strikes = Strikes(obstacles, z, levelSpeed * frameTime * (i + 1), y);
             descending = true;
         }
-        return float.NaN;
+        return LandingForecast.None;
     }
 
     /// <summary>Half the longest fuselage: how far along z the aircraft reaches from its origin.</summary>

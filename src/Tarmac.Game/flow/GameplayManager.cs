@@ -139,26 +139,51 @@ public sealed partial class GameplayManager : Behaviour
             ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
             : float.NegativeInfinity;
         infiniteLevel.ArrowLength = d.TotalAdvance;
-        UpdateLandingCue(row != null);
-        if (aircraft.IsGrounded) return;
-        infiniteLevel.ArrowOffset = aircraftCamera.RaycastToGround().Z;
-        if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
-    }
-
-    private void UpdateLandingCue(bool hasGoal)
-    {
+        if (aircraft.IsGrounded)
+        {
+            ShowLandingCue(false, flying: false);
+            canvasManager.ShowLandingMarker(false, default, false);
+            return;
+        }
         float dt = Time.DeltaTime;
         // A paused frame says nothing new: keep what the player sees.
         if (dt <= 0f) return;
-        bool now = false;
-        if (hasGoal)
+        var forecast = LandingForecast.None;
+        if (row != null)
         {
             infiniteLevel.CollectLaneObstacles(laneObstacles);
-            float left = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
-            now = left <= LandingCueShortTolerance && left >= -LandingCueLongTolerance;
+            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
         }
+        ShowLandingCue(forecast.TouchesDown && !forecast.Strikes
+                       && forecast.Left <= LandingCueShortTolerance && forecast.Left >= -LandingCueLongTolerance, flying: true);
+        // The arrow lies where a hold started now would touch down, as long as the roll, so its head shows
+        // where that roll ends; with nothing to aim at it starts under the aircraft as the camera sees it.
+        infiniteLevel.ArrowOffset = forecast.TouchesDown
+            ? aircraft.Transform.Position.Z + aircraft.LandTargetDistance - forecast.Left
+            : aircraftCamera.RaycastToGround().Z;
+        if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
+        ShowLandingMarker(row, forecast);
+    }
+
+    /// <summary>Over the arrow's head, moved to the goal's lane: the spot where the roll of a landing started now ends.</summary>
+    private void ShowLandingMarker(InfiniteLevelRow? row, LandingForecast forecast)
+    {
+        var d = aircraft.Definition;
+        if (row == null || d == null || !forecast.TouchesDown || aircraft.IsHovering)
+        {
+            canvasManager.ShowLandingMarker(false, default, false);
+            return;
+        }
+        var stop = new Vector3((int)row.GoalPosition * LevelGeometry.CellWidth, 0f, infiniteLevel.ArrowOffset + d.TotalAdvance);
+        var viewport = aircraftCamera.WorldToViewport(stop);
+        canvasManager.ShowLandingMarker(viewport.Z > 0f, new Vector2(viewport.X, viewport.Y), IsLandingCueNow);
+    }
+
+    private void ShowLandingCue(bool now, bool flying)
+    {
         IsLandingCueNow = now;
         infiniteLevel.IsArrowNow = now;
+        canvasManager.ShowLandingHint(flying, now);
     }
 
     private void HandleStartGameRequest()
@@ -181,6 +206,14 @@ public sealed partial class GameplayManager : Behaviour
 
     private void HandleSuccessfulPark()
     {
+        // Stopping on open ground is not parking: the aircraft is spent and earns nothing.
+        var stop = aircraft.Transform.Position;
+        if (infiniteLevel.FindClosestGoalRow(stop)?.IsInGoalBay(stop) != true)
+        {
+            canvasManager.ShowMiss();
+            StartSequence(NextPlaneSequence());
+            return;
+        }
         var definition = aircraft.Definition;
         int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
         PlayStatistics.Parks++;

@@ -44,13 +44,15 @@ public static class LandingStudy
         int offset = (int)MathF.Round(OffsetSeconds / FrameTime);
         var early = start.HasValue ? Fly(setup, Pilot.At(Math.Max(0, start.Value - offset))) : never;
         var late = never.CueEndFrame.HasValue ? Fly(setup, Pilot.At(never.CueEndFrame.Value + offset)) : never;
-        float window = start.HasValue ? MeasureWindow(setup, start.Value, never.CueEndFrame ?? start.Value) : 0f;
-        return new FlightReport(setup.Type, setup.World, cue.Outcome, never.Outcome, early.Outcome, late.Outcome, window,
-            start.HasValue && never.CueEndFrame.HasValue ? (never.CueEndFrame.Value - start.Value) * FrameTime : 0f);
+        int end = never.CueEndFrame ?? start ?? 0;
+        var (first, last) = start.HasValue ? MeasureWindow(setup, start.Value, end) : (0, -1);
+        return new FlightReport(setup.Type, setup.World, cue.Outcome, never.Outcome, early.Outcome, late.Outcome,
+            (last - first + 1) * FrameTime, start.HasValue ? (end - start.Value) * FrameTime : 0f,
+            last >= first ? (first - (start ?? 0)) * FrameTime : float.NaN, last >= first ? (last + 1 - end) * FrameTime : float.NaN);
     }
 
-    /// <summary>Width of the run of press frames that park around the cue, found by halving from both sides.</summary>
-    private static float MeasureWindow(FlightSetup setup, int cueStart, int cueEnd)
+    /// <summary>The first and last press frames of the run that parks around the cue, found by halving from both sides.</summary>
+    private static (int First, int Last) MeasureWindow(FlightSetup setup, int cueStart, int cueEnd)
     {
         int inside = -1;
         foreach (int candidate in new[] { cueStart, (cueStart + cueEnd) / 2, cueEnd - 1 })
@@ -61,7 +63,7 @@ public static class LandingStudy
                 break;
             }
         }
-        if (inside < 0) return 0f;
+        if (inside < 0) return (0, -1);
 
         int lo = Math.Max(0, inside - WindowSearchFrames), hi = inside;
         if (Parks(setup, lo)) hi = lo;
@@ -88,22 +90,10 @@ public static class LandingStudy
                 else hi = mid;
             }
         }
-        return (lo - first + 1) * FrameTime;
+        return (first, lo);
     }
 
     private static bool Parks(FlightSetup setup, int pressFrame) => Fly(setup, Pilot.At(pressFrame)).Outcome.IsPark();
-
-    /// <summary>Whether the aircraft stands inside the bay of the goal row it was aimed at.</summary>
-    private static bool InAimedBay(Aircraft aircraft, InfiniteLevel level)
-    {
-        var d = aircraft.Definition!;
-        var p = aircraft.Transform.Position;
-        var row = level.FindClosestGoalRow(p);
-        if (row == null) return false;
-        float bayZ = row.Transform.Position.Z + LevelGeometry.GoalBayOffsetZ;
-        return MathF.Abs(p.X - (int)row.GoalPosition * LevelGeometry.CellWidth) < LevelGeometry.GoalBayWidth / 2f
-               && MathF.Abs(p.Z - bayZ) < LevelGeometry.GoalBayDepth / 2f;
-    }
 
     private static FlightRun Fly(FlightSetup setup, Pilot pilot)
     {
@@ -130,7 +120,7 @@ public static class LandingStudy
         aircraft.OnSuccessfulPark += () =>
         {
             parked = true;
-            inBay = InAimedBay(aircraft, level);
+            inBay = level.FindClosestGoalRow(aircraft.Transform.Position)?.IsInGoalBay(aircraft.Transform.Position) == true;
         };
         aircraft.OnObstacleCollision += () => crashed = true;
         aircraft.OnLand += () => landed = true;
@@ -154,7 +144,7 @@ public static class LandingStudy
             runtime.Step(FrameTime);
             if (runtime.Clock.DeltaTime > 0f) frame++;
         }
-        var outcome = parked && !crashed ? inBay ? LandingOutcome.Parked : LandingOutcome.ParkedOutsideBay
+        var outcome = parked && !crashed ? inBay ? LandingOutcome.Parked : LandingOutcome.StoppedOutsideBay
             : crashed ? landed ? LandingOutcome.CrashedRolling : LandingOutcome.CrashedInAir
             : LandingOutcome.NoOutcome;
         return new FlightRun(outcome, cueStart, cueEnd);
@@ -224,7 +214,7 @@ public static class LandingStudy
 public enum LandingOutcome
 {
     Parked,
-    ParkedOutsideBay,
+    StoppedOutsideBay,
     CrashedInAir,
     CrashedRolling,
     NoOutcome,
@@ -232,13 +222,12 @@ public enum LandingOutcome
 
 public static class LandingOutcomeExtensions
 {
-    /// <summary>The game paid for a park (wherever the aircraft stopped).</summary>
-    public static bool IsPark(this LandingOutcome outcome) => outcome is LandingOutcome.Parked or LandingOutcome.ParkedOutsideBay;
+    public static bool IsPark(this LandingOutcome outcome) => outcome == LandingOutcome.Parked;
 }
 
 /// <summary>One flight of the study: the outcome of each player and the measured window.</summary>
 public sealed record FlightReport(AircraftDefinition Type, int World, LandingOutcome Cue, LandingOutcome Untouched,
-    LandingOutcome Early, LandingOutcome Late, float WindowSeconds, float CueSeconds);
+    LandingOutcome Early, LandingOutcome Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue);
 
 /// <summary>The study's figures and its one line.</summary>
 public sealed record LandingStudyResult(int Flights, int Level, float CueParkRate, float UntouchedParkRate, float EarlyParkRate,
