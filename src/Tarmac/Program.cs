@@ -55,18 +55,15 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
-            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
-            if (options.LandingStudyFlights is int flights)
-            {
-                var study = LandingStudy.Run(flights, options.Seed ?? 1, options.LandingStudyLevel);
-                if (Environment.GetEnvironmentVariable("TARMAC_STUDY_DETAILS") == "1")
-                {
-                    foreach (var r in study.Reports) Console.Error.WriteLine($"{r.Type.Name} w{r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_s={r.CueSeconds:0.00} start={r.WindowStartToCue:+0.00;-0.00} end={r.WindowEndToCue:+0.00;-0.00}");
-                    Console.Error.WriteLine("early: " + study.Breakdown(r => r.Early) + "  late: " + study.Breakdown(r => r.Late) + "  never: " + study.Breakdown(r => r.Untouched) + "  cue: " + study.Breakdown(r => r.Cue));
-                }
-                Console.WriteLine(study.Line);
-                return study.MeetsGoals ? 0 : 1;
-            }
+            if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
+            if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
+            if (options.SaveServer != null)
+                KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
+            if (options.StorageCheck != null)
+                return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
+                    ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
+                    : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.LandingStudyFlights is int flights) return LandingStudyCommand.Run(flights, options, Console.Out, Console.Error);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);
@@ -87,9 +84,10 @@ public static class Program
                 if (code != 0) return code;
             }
             runtime.FlushPreferences();
+            // The play counters belong to the runtime, so the line is written while it is still current.
+            if (options.Summary) Console.WriteLine(Summary(stats));
         }
 
-        if (options.Summary) Console.WriteLine(Summary(stats));
         Log.CloseFile();
         return 0;
     }
@@ -98,5 +96,5 @@ public static class Program
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
         $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
-        $"scene_loads={stats.SceneLoadFrames}");
+        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0}");
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
 
@@ -23,6 +22,9 @@ public class AutopilotRunTests
             Assert.Equal(3000, Figure(summary.Value, "frames"));
             Assert.True(Figure(summary.Value, "flights") >= 2, summary.Value);
             Assert.True(Figure(summary.Value, "parks") >= 1, summary.Value);
+            // Benchmark scripts read the figures by position too: new keys go at the end.
+            Assert.Matches(@" scene_loads=\d+ worst_frame_ms=\d+\.\d+ scene_load_ms=\d+\.\d+$", summary.Value);
+            Assert.True(Decimal(summary.Value, "scene_load_ms") > 0, "the level start built a scene: " + summary.Value);
         }
         finally
         {
@@ -37,26 +39,16 @@ public class AutopilotRunTests
         return int.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
     }
 
+    private static double Decimal(string summary, string name)
+    {
+        var match = Regex.Match(summary, $@"\b{name}=(\d+\.\d+)\b");
+        Assert.True(match.Success, $"no {name} in: {summary}");
+        return double.Parse(match.Groups[1].Value, CultureInfo.InvariantCulture);
+    }
+
     private static (int Exit, string Output) RunProgram(string folder, params string[] args)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-            WorkingDirectory = folder,
-        };
-        start.ArgumentList.Add(typeof(Program).Assembly.Location);
-        foreach (string arg in args) start.ArgumentList.Add(arg);
-
-        using var process = Process.Start(start)!;
-        Task<string> stdout = process.StandardOutput.ReadToEndAsync();
-        Task<string> stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "did not finish");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exit, output, errors) = ProgramRun.Run(folder, TimeSpan.FromMinutes(3), args);
+        return (exit, output + errors);
     }
 }

@@ -74,6 +74,7 @@ public sealed class Sequence
                 var top = stack.Peek();
                 if (!top.MoveNext())
                 {
+                    if (IsDone) return; // stopped from inside its last step
                     stack.Pop();
                     continue;
                 }

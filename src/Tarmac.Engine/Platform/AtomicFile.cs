@@ -21,14 +21,102 @@ public static class AtomicFile
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temp = path + ".tmp";
+        if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
+        var temp = TemporaryPathFor(path);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // A name of its own, created new: two copies never share a temporary file, and a link planted
+            // under that name is refused instead of followed.
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 stream.Write(bytes);
                 // Durable before the rename, so a power cut leaves the old file or the new one, never an empty one.
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>Creates <paramref name="path"/> (and missing parents) readable only by this user; an existing folder is left as it is.</summary>
+    public static void CreatePrivateFolder(string path)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(path);
+        }
+        else
+        {
+            Directory.CreateDirectory(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+
+    /// <summary>
+    /// Removes the temporary files (<c>*.tmp</c>) that a run killed mid-write left in <paramref name="folder"/>
+    /// and its direct subfolders. Call only while holding the folder's lock, so no other copy is writing.
+    /// Returns how many were removed.
+    /// </summary>
+    public static int RemoveStaleTemporaryFiles(string folder)
+    {
+        int removed = 0;
+        try
+        {
+            foreach (var dir in Directory.EnumerateDirectories(folder).Prepend(folder))
+            {
+                if (!ReferenceEquals(dir, folder) && new DirectoryInfo(dir).LinkTarget != null) continue;
+                foreach (var file in Directory.EnumerateFiles(dir, "*" + TemporarySuffix))
+                {
+                    if (Directory.Exists(file)) continue;
+                    try
+                    {
+                        File.Delete(file);
+                        removed++;
+                    }
+                    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+                    {
+                        // Left for the next start; it is never read.
+                    }
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // An unreadable folder has no stale files we could remove.
+        }
+
+        return removed;
+    }
+
+    /// <summary>A fresh temporary name beside <paramref name="path"/>: "&lt;path&gt;.&lt;random&gt;.tmp".</summary>
+    internal static string TemporaryPathFor(string path) =>
+        path + "." + Convert.ToHexStringLower(Guid.NewGuid().ToByteArray(), 0, 8) + TemporarySuffix;
+
+    private const string TemporarySuffix = ".tmp";
+
+    /// <summary>
+    /// Writes what <paramref name="write"/> puts into the stream to a temporary file of this write's own next to
+    /// <paramref name="path"/> (creating the folder as <see cref="CreatePrivateFolder"/> does), flushes it to disk and renames it over <paramref name="path"/>.
+    /// Several writes of one path may run at once: each has its own temporary file and the last rename wins, so
+    /// readers see one whole file or another, never a mix. On failure the temporary file is removed and the
+    /// exception rethrown; the old file is untouched.
+    /// </summary>
+    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
+        var temp = TemporaryPathFor(path);
+        try
+        {
+            // CreateNew: never follows or reuses a file that is already there.
+            await using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            {
+                await write(stream, cancellationToken).ConfigureAwait(false);
                 stream.Flush(flushToDisk: true);
             }
 
@@ -55,10 +143,12 @@ public static class AtomicFile
             {
                 try
                 {
-                    File.Move(path, target, overwrite: false);
+                    // A folder in a file's place is kept too; a link is moved as the link itself.
+                    if (Directory.Exists(path) && new DirectoryInfo(path).LinkTarget == null) Directory.Move(path, target);
+                    else File.Move(path, target, overwrite: false);
                     return target;
                 }
-                catch (IOException) when (File.Exists(target))
+                catch (IOException) when (File.Exists(target) || Directory.Exists(target))
                 {
                     // Taken between the check and the move; try the next name.
                 }
@@ -76,7 +166,7 @@ public static class AtomicFile
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            // Nothing more to do; a stale temporary file is overwritten by the next write.
+            // Nothing more to do; the next start removes stale temporary files.
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class DeviceInfo
     private const int ChineseTraditional = 41;
 
     private readonly Func<string, string?> getEnvironment;
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private string? deviceIdentifier;
 
     /// <summary>Device facts for the data folder <paramref name="persistentDataPath"/> (see <see cref="DataFolder.Resolve"/>).</summary>
@@ -38,14 +38,14 @@ public sealed class DeviceInfo
         string persistentDataPath,
         string applicationIdentifier = DefaultApplicationIdentifier,
         Func<string, string?>? getEnvironment = null,
-        IWallClock? clock = null)
+        TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         ArgumentException.ThrowIfNullOrEmpty(applicationIdentifier);
         PersistentDataPath = Path.GetFullPath(persistentDataPath);
         ApplicationIdentifier = applicationIdentifier;
         this.getEnvironment = getEnvironment ?? Environment.GetEnvironmentVariable;
-        this.clock = clock ?? SystemWallClock.Instance;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>The data folder, absolute.</summary>
@@ -56,8 +56,9 @@ public sealed class DeviceInfo
 
     /// <summary>
     /// A random identifier of 32 lower-case hex digits, made on first use and kept in the file
-    /// <c>device-id</c> of the data folder, so later runs read the same one. A damaged file is moved aside
-    /// with a warning and replaced by a new identifier.
+    /// <c>device-id</c> of the data folder and its second copy <c>device-id.bak</c>, so later runs read the same
+    /// one. A damaged copy (kept aside with a warning) is restored from the other; only when both are lost is a
+    /// new identifier made.
     /// </summary>
     public string DeviceIdentifier => deviceIdentifier ??= LoadOrCreateIdentifier();
 
@@ -121,50 +122,66 @@ public sealed class DeviceInfo
         return LanguageNumbers.TryGetValue(language, out var number) ? number : (int)SystemLanguageCode.English;
     }
 
+    // The identifier keys the scrambled save and names the player on the leaderboard: a damaged file must not
+    // make a new one. Two copies are kept; either restores the other.
     private string LoadOrCreateIdentifier()
     {
         var path = Path.Combine(PersistentDataPath, DeviceIdFileName);
-        if (File.Exists(path))
+        var backupPath = Path.Combine(PersistentDataPath, DeviceIdBackupFileName);
+        var primary = ReadIdentifier(path, out var primaryState, out var primaryReason);
+        var backup = ReadIdentifier(backupPath, out var backupState, out var backupReason);
+
+        var id = primary ?? backup;
+        bool made = id == null;
+        id ??= Guid.NewGuid().ToString("N");
+        if (made && (primaryState != StoreFileState.Missing || backupState != StoreFileState.Missing))
         {
-            string text;
-            try
-            {
-                text = File.ReadAllText(path).Trim();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                text = string.Empty;
-                Log.Warning($"Device: could not read {path}: {ex.Message}");
-            }
-
-            if (Guid.TryParseExact(text, "N", out var existing))
-            {
-                return existing.ToString("N");
-            }
-
-            try
-            {
-                var aside = AtomicFile.MoveAside(path, clock.UtcNow);
-                Log.Warning($"Device: {path} did not hold a device identifier; moved it to {aside} and made a new identifier");
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Device: {path} did not hold a device identifier and could not be moved aside ({ex.Message}); using a new identifier for this run");
-                return Guid.NewGuid().ToString("N");
-            }
+            Log.Warning($"Device: neither {path} nor {backupPath} held a device identifier; made a new one");
         }
 
-        var id = Guid.NewGuid().ToString("N");
-        try
+        // A copy that is missing, damaged or different is brought back in line; a damaged one is kept aside first.
+        bool kept = Repair(path, primary, primaryState, primaryReason, id);
+        kept |= Repair(backupPath, backup, backupState, backupReason, id);
+        if (!kept && made)
         {
-            Directory.CreateDirectory(PersistentDataPath);
-            AtomicFile.WriteAllText(path, id + "\n");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Device: could not keep the device identifier in {path} ({ex.Message}); it will change on the next run");
+            Log.Warning($"Device: could not keep the device identifier in {path} nor in {backupPath}; it will change on the next run");
         }
 
         return id;
+    }
+
+    /// <summary>Name of the file in the data folder that keeps the second copy of <see cref="DeviceIdentifier"/>.</summary>
+    public const string DeviceIdBackupFileName = "device-id.bak";
+
+    private const int MaxIdentifierFileBytes = 4096;
+
+    private static string? ReadIdentifier(string path, out StoreFileState state, out string reason)
+    {
+        var content = StoreFile.Read(path, MaxIdentifierFileBytes);
+        state = content.State;
+        reason = content.Reason;
+        if (state != StoreFileState.Read) return null;
+        var text = System.Text.Encoding.UTF8.GetString(content.Bytes).Trim();
+        if (Guid.TryParseExact(text, "N", out var parsed)) return parsed.ToString("N");
+        state = StoreFileState.Damaged;
+        reason = "no device identifier in it";
+        return null;
+    }
+
+    // True when the file holds the identifier afterwards.
+    private bool Repair(string path, string? found, StoreFileState state, string reason, string id)
+    {
+        if (found == id) return true;
+        if (state == StoreFileState.Damaged && !StoreFile.KeepAside(path, "Device", reason, clock.GetUtcNow().UtcDateTime)) return false;
+        try
+        {
+            AtomicFile.WriteAllText(path, id + "\n");
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Device: could not write the device identifier to {path}: {ex.Message}");
+            return false;
+        }
     }
 }

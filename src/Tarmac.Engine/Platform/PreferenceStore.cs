@@ -42,58 +42,52 @@ public sealed class PreferenceStore
     /// </summary>
     /// <param name="filePath">The JSON file; its folder is created if missing.</param>
     /// <param name="clock">Clock for the moved-aside file's name; the system clock when null.</param>
-    public static PreferenceStore Open(string filePath, IWallClock? clock = null)
+    public static PreferenceStore Open(string filePath, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var fullPath = Path.GetFullPath(filePath);
         var folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            AtomicFile.CreatePrivateFolder(folder);
         }
 
         var store = new PreferenceStore(fullPath);
-        if (!File.Exists(fullPath))
+        var content = StoreFile.Read(fullPath, MaxFileBytes);
+        if (content.State == StoreFileState.Missing)
         {
             return store;
         }
 
-        string reason;
-        try
+        string reason = content.Reason;
+        if (content.State == StoreFileState.Read)
         {
-            var model = JsonSerializer.Deserialize<FileModel>(File.ReadAllBytes(fullPath));
-            if (model != null)
+            try
             {
-                store.Load(model);
-                return store;
+                var model = JsonSerializer.Deserialize<FileModel>(content.Bytes);
+                // Valid JSON of another shape is not an empty store: it would be overwritten at the first flush.
+                if (model is { Ints: not null } or { Strings: not null })
+                {
+                    store.Load(model);
+                    return store;
+                }
+
+                reason = "not a preferences file: it has neither \"ints\" nor \"strings\"";
             }
-
-            reason = "not a JSON object";
-        }
-        catch (JsonException ex)
-        {
-            reason = ex.Message;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            reason = ex.Message;
+            catch (JsonException ex)
+            {
+                reason = ex.Message;
+            }
         }
 
-        string aside;
-        try
-        {
-            aside = AtomicFile.MoveAside(fullPath, (clock ?? SystemWallClock.Instance).UtcNow);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            // Writing over a file that could not be kept would lose it; run on memory instead.
-            Log.Error($"Preferences: could not read {fullPath} ({reason}) nor move it aside; preferences are kept in memory only this run", ex);
-            return new PreferenceStore();
-        }
-
-        Log.Warning($"Preferences: could not read {fullPath} ({reason}); moved it to {aside} and started with empty preferences");
-        return store;
+        // Writing over a file that could not be kept would lose it; run on memory instead.
+        return StoreFile.KeepAside(fullPath, "Preferences", reason, (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime)
+            ? store
+            : new PreferenceStore();
     }
+
+    /// <summary>The largest preferences file read; a larger one is damaged (kept aside), not loaded.</summary>
+    public const int MaxFileBytes = StoreFile.DefaultMaxBytes;
 
     /// <summary>The integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/> when there is none.</summary>
     public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;

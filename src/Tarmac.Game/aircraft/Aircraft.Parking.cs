@@ -20,8 +20,12 @@ public sealed partial class Aircraft
     public float AbsoluteOffsetNormalized => absoluteOffsetNormalized;
     public Vector3 SteeringForce => steeringForce;
 
-    /// <summary>Starts steering the rolling aircraft into the lane at world x = <paramref name="targetX"/> (−8 or +8); the first step runs now.</summary>
-    public void Park(float targetX) => StartSequence(ParkingSequence(targetX));
+    /// <summary>Starts steering the rolling aircraft into the lane at world x = <paramref name="targetX"/> (−8 or +8); the first step runs now. A crashed aircraft does not park.</summary>
+    public void Park(float targetX)
+    {
+        if (isCrashed) return;
+        StartSequence(ParkingSequence(targetX));
+    }
 
     private IEnumerator ParkingSequence(float targetX)
     {

@@ -41,6 +41,7 @@ public sealed partial class Aircraft : Behaviour
     internal float landTargetDistance;
     internal bool isObstacleCollisionSignalled;
     internal bool isTutorialLandingEnabled;
+    internal bool isCrashed;
 
     // Handlers kept as fields so subscribing and unsubscribing the view's events allocates once.
     private readonly Action groundHandler;
@@ -70,6 +71,9 @@ public sealed partial class Aircraft : Behaviour
 
     public bool IsGrounded => isGrounded;
     public bool IsParking => isParking;
+
+    /// <summary>An obstacle was hit in this flight: it will not land, park or be paid until <see cref="Reset"/>.</summary>
+    public bool IsCrashed => isCrashed;
     public bool IsDescending => isDescending;
     public float VerticalSpeed => currentVerticalSpeed;
 
@@ -163,6 +167,9 @@ public sealed partial class Aircraft : Behaviour
     protected override void OnContact(Contact contact)
     {
         var other = contact.OtherObject;
+        // The root's trigger is the goal sensor; the view's colliders already report ground and obstacles,
+        // and one touch must not crash or land the aircraft twice.
+        if (contact.Collider.IsTrigger && !other.HasComponent<Goal>()) return;
         if (other.HasComponent<Ground>()) EnterGroundState();
         else if (other.HasComponent<Obstacle>()) OnObstacleContact(contact.Point);
         else if (other.HasComponent<Goal>())
@@ -174,6 +181,7 @@ public sealed partial class Aircraft : Behaviour
 
     private void OnObstacleContact(Vector3 point)
     {
+        isCrashed = true;
         Break(point);
         if (isObstacleCollisionSignalled) return;
         OnObstacleCollision();
@@ -182,6 +190,12 @@ public sealed partial class Aircraft : Behaviour
 
     private void EnterGroundState()
     {
+        if (isCrashed)
+        {
+            // A wreck comes to rest where it falls: no landing, so no park and no pay.
+            isGrounded = true;
+            return;
+        }
         if (body != null)
         {
             body.Constraints |= GroundConstraints;
@@ -221,13 +235,21 @@ public sealed partial class Aircraft : Behaviour
     /// <summary>Prepares the aircraft for a new flight from the start position.</summary>
     public void Reset()
     {
+        // A park still running from the last flight must not finish (and pay) during this one.
+        StopAllSequences();
+        isParking = false;
+        isCrashed = false;
         isObstacleCollisionSignalled = false;
         var transform = t ?? Transform;
         transform.LocalPosition = StartPosition;
         transform.LocalRotation = Quaternion.Identity;
         isGrounded = false;
         LeaveGroundState();
-        if (view.Exists()) view!.SetMaterialOverlay(0f);
+        if (view.Exists())
+        {
+            view!.SetMaterialOverlay(0f);
+            view.ForgetObstacles();
+        }
     }
 
     /// <summary>Switches the aircraft type: a fresh view model and the type's mass.</summary>

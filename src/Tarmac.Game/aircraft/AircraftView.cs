@@ -23,6 +23,9 @@ public sealed class AircraftView : Behaviour
     internal float propellerSpeedMultiplier = 1f;
     internal AutoRotation[] autoRotations = Array.Empty<AutoRotation>();
 
+    // Obstacles already reported in this flight: the fuselage and the wings touching the same one is one crash.
+    private readonly List<SceneObject> reportedObstacles = new();
+
     public event Action OnGroundCollision = () => { };
     public event Action<Vector3> OnObstacleCollision = _ => { };
 
@@ -66,8 +69,15 @@ public sealed class AircraftView : Behaviour
     {
         var other = contact.OtherObject;
         if (other.HasComponent<Ground>()) OnGroundCollision();
-        if (other.HasComponent<Obstacle>()) OnObstacleCollision(contact.Point);
+        if (other.HasComponent<Obstacle>() && !reportedObstacles.Contains(other))
+        {
+            reportedObstacles.Add(other);
+            OnObstacleCollision(contact.Point);
+        }
     }
+
+    /// <summary>A new flight: every obstacle can be reported again.</summary>
+    public void ForgetObstacles() => reportedObstacles.Clear();
 
     /// <summary>Instantiates one smoke source at each smoke position.</summary>
     public void CreateSmoke()

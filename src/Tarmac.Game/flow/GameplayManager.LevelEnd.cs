@@ -79,11 +79,14 @@ public sealed partial class GameplayManager
 
     private void HandleObstacleCollision()
     {
+        // A crash after the flight was paid (or a second report of the same crash) is effects only.
+        if (flightSettled) return;
+        flightSettled = true;
         PlayStatistics.Crashes++;
         StartGameOverSequence();
     }
 
-    private void StartGameOverSequence() => StartSequence(GameOverSequence());
+    private void StartGameOverSequence() => StartFlow(GameOverSequence());
 
     private IEnumerator GameOverSequence()
     {
@@ -91,6 +94,7 @@ public sealed partial class GameplayManager
         yield return Wait.Seconds(GameOverDecisionDelay);
         if (CurrentLevelCompletionRatio >= RetryCompletionRatio || remainingAircrafts <= RetryMaximumRemainingAircrafts)
         {
+            CloseEndPanels();
             retryPanel = canvasManager.OpenPanel<RetryPanel>();
             if (retryPanel != null)
             {
@@ -106,15 +110,28 @@ public sealed partial class GameplayManager
 
     private void OpenGameOverPanel()
     {
-        if (gameOverPanel.Exists())
-        {
-            gameOverPanel!.OnMainMenuRequest -= HandleMainMenu;
-            gameOverPanel.OnRestartRequest -= HandleRestart;
-        }
+        CloseEndPanels();
         gameOverPanel = canvasManager.OpenPanel<GameOverPanel>();
         if (gameOverPanel == null) return;
         gameOverPanel.OnMainMenuRequest += HandleMainMenu;
         gameOverPanel.OnRestartRequest += HandleRestart;
+    }
+
+    /// <summary>At most one end-of-flight panel is open: the one about to open replaces any other.</summary>
+    private void CloseEndPanels()
+    {
+        if (retryPanel.Exists())
+        {
+            UnsubscribeRetryPanel();
+            retryPanel!.Hide();
+        }
+        retryPanel = null;
+        if (gameOverPanel.Exists())
+        {
+            UnsubscribeGameOverPanel();
+            gameOverPanel!.Hide();
+        }
+        gameOverPanel = null;
     }
 
     private void UnsubscribeRetryPanel()
@@ -131,7 +148,7 @@ public sealed partial class GameplayManager
         canvasManager.RemainingAircrafts = remainingAircrafts;
         if (retryPanel.Exists()) retryPanel!.Hide();
         ResetGroundVehicles();
-        StartSequence(NextPlaneSequence());
+        StartFlow(NextPlaneSequence());
     }
 
     private void HandleRetryCancel()
@@ -171,7 +188,7 @@ public sealed partial class GameplayManager
             retryPanel!.Hide();
         }
         ResetGroundVehicles();
-        StartSequence(NextPlaneSequence());
+        StartFlow(NextPlaneSequence());
     }
 
     private void ResetGroundVehicles()

@@ -38,6 +38,12 @@ public sealed partial class GameplayManager : Behaviour
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
     private readonly List<ObstacleBand> laneObstacles = new();
 
+    // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
+    private bool flightSettled;
+
+    // The next-plane or the game-over flow, whichever runs: starting one ends the other.
+    private Sequence? flowSequence;
+
     public int CurrentMoney => currentMoney;
 
     public int CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
@@ -195,6 +201,7 @@ public sealed partial class GameplayManager : Behaviour
 
     private void HandleLand()
     {
+        if (flightSettled) return;
         infiniteLevel.Stop();
         var d = aircraft.Definition;
         var row = d != null ? infiniteLevel.FindClosestGoalRow(AimPoint(d)) : null;
@@ -206,12 +213,14 @@ public sealed partial class GameplayManager : Behaviour
 
     private void HandleSuccessfulPark()
     {
+        if (flightSettled || aircraft.IsCrashed) return;
+        flightSettled = true;
         // Stopping on open ground is not parking: the aircraft is spent and earns nothing.
         var stop = aircraft.Transform.Position;
         if (infiniteLevel.FindClosestGoalRow(stop)?.IsInGoalBay(stop) != true)
         {
             canvasManager.ShowMiss();
-            StartSequence(NextPlaneSequence());
+            StartFlow(NextPlaneSequence());
             return;
         }
         var definition = aircraft.Definition;
@@ -228,7 +237,13 @@ public sealed partial class GameplayManager : Behaviour
             canvasManager.CurrentMoney = currentMoney;
             PlayStatistics.Money = currentMoney;
         }
-        StartSequence(NextPlaneSequence());
+        StartFlow(NextPlaneSequence());
+    }
+
+    private void StartFlow(IEnumerator flow)
+    {
+        StopSequence(flowSequence);
+        flowSequence = StartSequence(flow);
     }
 
     private IEnumerator NextPlaneSequence()
@@ -247,11 +262,13 @@ public sealed partial class GameplayManager : Behaviour
         profitMultiplier = 2;
         if (remainingAircrafts <= 0)
         {
-            StartGameOverSequence();
+            // Within this flow, so that no other flow can start in between.
+            yield return GameOverSequence();
             yield break;
         }
         aircraft.Reset();
         aircraftCamera.Reset();
+        flightSettled = false;
         var type = DrawAircraftType();
         infiniteLevel.Run();
         infiniteLevel.Speed = type.FlyingSpeed;

@@ -2,13 +2,12 @@ using Tarmac.Engine.Platform;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Tarmac.Engine.Diagnostics;
 
 namespace KorvelEntity.Platform;
 
 /// <summary>
 /// Files of the local stand-ins in the data folder: whole-file writes through a temporary file and a
-/// rename, damaged files moved aside (kept, never deleted), and names from outside turned into file names
+/// rename, and names from outside turned into file names
 /// that cannot leave their folder.
 /// </summary>
 internal static class LocalDataFiles
@@ -16,20 +15,6 @@ internal static class LocalDataFiles
     private const int MaxEncodedNameLength = 120;
 
     public static void WriteAllBytes(string path, byte[] bytes) => AtomicFile.WriteAllBytes(path, bytes);
-
-    /// <summary>Renames a damaged file to "&lt;path&gt;.corrupt-&lt;UTC time&gt;[-n]" and logs a warning.</summary>
-    public static void MoveAside(string path, DateTime utcNow, string why)
-    {
-        try
-        {
-            var target = AtomicFile.MoveAside(path, utcNow);
-            Log.Warning($"{path} could not be read ({why}); kept as {target}");
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"{path} could not be read ({why}) nor moved aside: {ex.Message}");
-        }
-    }
 
     /// <summary>
     /// A file name for an outside name: its UTF-8 bytes in hexadecimal, or for long names a SHA-256 of

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Platform;
 
 namespace KorvelEntity.Platform;
 
@@ -19,6 +20,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     private readonly string statePath;
     private readonly string savedGamesFolder;
     private LocalGameServicesRecord? record;
+    private bool recordWritable = true;
     private bool signedIn;
     private bool signingIn;
     private GameServicesScreen screen;
@@ -45,6 +47,9 @@ public sealed class LocalGameServicesClient : IGameServicesClient
 
     /// <summary>The overlay screen that is open; the overlay view draws it and closes it through <see cref="CloseScreen"/>.</summary>
     public GameServicesScreen CurrentScreen => screen;
+
+    /// <inheritdoc />
+    public event Action<string>? OnSignInFail;
 
     /// <summary>Raised when a screen opens or closes.</summary>
     public event Action<GameServicesScreen>? ScreenChanged;
@@ -151,17 +156,8 @@ public sealed class LocalGameServicesClient : IGameServicesClient
                 return;
             }
             var path = ((LocalSavedGame)savedGame).FilePath;
-            byte[] bytes;
-            try
-            {
-                bytes = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                callback(savedGame, Array.Empty<byte>(), ex.Message);
-                return;
-            }
-            callback(savedGame, bytes, "");
+            var content = StoreFile.Read(path);
+            callback(savedGame, content.Bytes, content.State == StoreFileState.Damaged ? content.Reason : "");
         });
     }
 
@@ -225,9 +221,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     private void FinishSignIn()
     {
         signingIn = false;
-        if (Switches.ShouldFail(GameServicesCall.SignIn))
+        if (settings.SignInFails || Switches.ShouldFail(GameServicesCall.SignIn))
         {
-            Log.Warning("Local game services: sign-in failed");
+            var reason = string.IsNullOrWhiteSpace(settings.SignInFailReason) ? "Sign-in failed." : settings.SignInFailReason;
+            Log.Warning($"Local game services: sign-in failed: {reason}");
+            OnSignInFail?.Invoke(reason);
             return;
         }
         signedIn = true;
@@ -309,22 +307,38 @@ public sealed class LocalGameServicesClient : IGameServicesClient
 
     private LocalGameServicesRecord LoadRecord()
     {
-        if (!File.Exists(statePath)) return new LocalGameServicesRecord();
-        try
+        var content = StoreFile.Read(statePath);
+        if (content.State == StoreFileState.Missing) return new LocalGameServicesRecord();
+        string reason = content.Reason;
+        if (content.State == StoreFileState.Read)
         {
-            var loaded = JsonSerializer.Deserialize<LocalGameServicesRecord>(File.ReadAllText(statePath), FileJson);
-            if (loaded?.Achievements != null && loaded.Leaderboards != null) return Normalized(loaded);
-            LocalDataFiles.MoveAside(statePath, runtime.WallClock.UtcNow, "no record in it");
+            try
+            {
+                // JSON of another shape would read as an empty record: that is damage, not a fresh start.
+                var loaded = HasRecordShape(content.Bytes)
+                    ? JsonSerializer.Deserialize<LocalGameServicesRecord>(content.Bytes, FileJson)
+                    : null;
+                if (loaded?.Achievements != null && loaded.Leaderboards != null) return Normalized(loaded);
+                reason = "not a game-services record";
+            }
+            catch (JsonException ex)
+            {
+                reason = ex.Message;
+            }
         }
-        catch (JsonException ex)
-        {
-            LocalDataFiles.MoveAside(statePath, runtime.WallClock.UtcNow, ex.Message);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Local game services: {statePath} could not be read: {ex.Message}");
-        }
+
+        // A record that could not be kept aside is never written over: this run keeps its changes in memory.
+        recordWritable = StoreFile.KeepAside(statePath, "Local game services", reason, runtime.WallClock.GetUtcNow().UtcDateTime);
         return new LocalGameServicesRecord();
+    }
+
+    private static bool HasRecordShape(byte[] bytes)
+    {
+        using var document = JsonDocument.Parse(bytes);
+        var root = document.RootElement;
+        return root.ValueKind == JsonValueKind.Object
+               && (root.TryGetProperty(nameof(LocalGameServicesRecord.Achievements), out _)
+                   || root.TryGetProperty(nameof(LocalGameServicesRecord.Leaderboards), out _));
     }
 
     private static LocalGameServicesRecord Normalized(LocalGameServicesRecord loaded)
@@ -345,9 +359,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient
 
     private bool SaveRecord()
     {
+        var data = Record;
+        if (!recordWritable) return true;
         try
         {
-            LocalDataFiles.WriteAllBytes(statePath, JsonSerializer.SerializeToUtf8Bytes(Record, FileJson));
+            LocalDataFiles.WriteAllBytes(statePath, JsonSerializer.SerializeToUtf8Bytes(data, FileJson));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -43,6 +43,16 @@ public abstract partial class StorageAdapter
         DeviceKeyStream.Apply(data, DeviceKeyStream.For(GameRuntime.Current.Device.DeviceIdentifier));
     }
 
+    /// <summary>
+    /// True when <paramref name="storedBytes"/> (left unchanged) parse as a record of the type of the request in
+    /// progress, so a back end can tell a damaged stored copy from a good one before writing over it.
+    /// </summary>
+    protected bool IsReadableStoredForm(byte[] storedBytes)
+    {
+        ArgumentNullException.ThrowIfNull(storedBytes);
+        return TryDeserialize((byte[])storedBytes.Clone(), out _, out _);
+    }
+
     private bool TryDeserialize(byte[] binaryData, out object? record, out string reason)
     {
         if (dataType == null)

@@ -90,6 +90,19 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
     /// <summary>As <see cref="SaveData"/>, through the back end's own screens. The core never calls it.</summary>
     protected abstract void SaveDataWithOwnGUI(byte[] data);
 
+    /// <summary>
+    /// The timeout is about to end the load in flight. A back end that still works on it stops here, so that
+    /// no late answer and no open connection outlive the request.
+    /// </summary>
+    protected virtual void OnLoadTimedOut()
+    {
+    }
+
+    /// <summary>The timeout is about to end the save in flight; as <see cref="OnLoadTimedOut"/>.</summary>
+    protected virtual void OnSaveTimedOut()
+    {
+    }
+
     /// <inheritdoc />
     public void Load<T>() where T : class => RequestLoad(typeof(T), ownGui: false);
 
@@ -190,11 +203,12 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
     }
 
     /// <summary>The back end fetched bytes in stored form: parses them into the requested type and reports.</summary>
-    protected void NotifyLoadSuccess(byte[]? binaryData)
+    /// <returns>False when the bytes did not parse (the load was reported as failed), so a back end can keep them aside.</returns>
+    protected bool NotifyLoadSuccess(byte[]? binaryData)
     {
         if (!isLoadingInProgress)
         {
-            return;
+            return true;
         }
 
         isLoadingInProgress = false;
@@ -206,13 +220,14 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
             {
                 Log.Info($"{LogName}: Loaded {size} bytes that are not a {dataType?.FullName} record: {reason}");
                 ReportLoadFail(UnreadableDataMessage);
-                return;
+                return false;
             }
         }
 
         Log.Info($"{LogName}: Load success. Data size: {size} bytes.");
         OnLoadSuccess?.Invoke(record);
         OnLoad?.Invoke(this, StorageAdapterRequestResult.Success, record);
+        return true;
     }
 
     /// <summary>The back end built the record itself: reports it as a success without parsing or logging.</summary>
@@ -319,6 +334,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
         yield return Wait.Seconds(seconds);
         if (isLoadingInProgress && loadRequestCounter == armedCounter)
         {
+            OnLoadTimedOut();
             NotifyLoadFail(LoadTimeoutMessage);
         }
     }
@@ -328,6 +344,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
         yield return Wait.Seconds(seconds);
         if (isSavingInProgress && saveRequestCounter == armedCounter)
         {
+            OnSaveTimedOut();
             NotifySaveResult(StorageAdapterRequestResult.Fail, SaveTimeoutMessage);
         }
     }

@@ -14,6 +14,7 @@ using Tarmac.Engine.UI;
 public sealed class CanvasManager : Behaviour
 {
     public const string ThrobTrigger = "Throb";
+    private static readonly NumberTextCache CountTexts = new("0", 100);
     public const string FadeWhiteParameter = "White";
     public const string FadeActiveParameter = "Active";
     public const string PlayTrigger = "Play";
@@ -47,6 +48,8 @@ public sealed class CanvasManager : Behaviour
     internal Image? landingMarkerImage;
     internal SceneObject? holdNowHint;
     internal Button? playButton;
+    internal Button? shopButton;
+    internal Button? settingsButton;
 
     // The pause and shop panels' classes, for their buttons; set by the scene that provides their templates.
     internal Type? pausePanelType;
@@ -77,6 +80,12 @@ public sealed class CanvasManager : Behaviour
     /// <summary>The start screen's start control.</summary>
     public Button? PlayButton => playButton;
 
+    /// <summary>The start screen's shop button.</summary>
+    public Button? ShopButton => shopButton;
+
+    /// <summary>The start screen's settings button.</summary>
+    public Button? SettingsButton => settingsButton;
+
     /// <summary>The parent of every open panel (later children lie above earlier ones).</summary>
     public Transform? PanelHolder => panelHolder;
 
@@ -104,7 +113,7 @@ public sealed class CanvasManager : Behaviour
             remainingAircrafts = Math.Max(0, value);
             if (remainingAircraftsText != null)
             {
-                remainingAircraftsText.Value = remainingAircrafts.ToString(CultureInfo.InvariantCulture);
+                remainingAircraftsText.Value = CountTexts.For(remainingAircrafts);
             }
         }
     }

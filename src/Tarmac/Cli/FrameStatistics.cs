@@ -4,7 +4,9 @@ namespace Tarmac.Cli;
 
 /// <summary>
 /// Time and managed allocation per frame, measured over the frames after the first 120 (warm-up).
-/// Frames that built a scene (a level start) are counted apart, so the figures describe steady play.
+/// Frames that built a scene (a level start) are counted apart, so the figures describe steady play;
+/// the slowest of them is kept from the very first frame on, since the first level start is the
+/// hitch a player sees most.
 /// </summary>
 public sealed class FrameStatistics
 {
@@ -22,12 +24,20 @@ public sealed class FrameStatistics
     /// <summary>Frames after the warm-up in which a scene was built; not part of the per-frame figures.</summary>
     public long SceneLoadFrames { get; private set; }
 
+    /// <summary>The slowest frame of steady play (after the warm-up, scene builds left out), in milliseconds.</summary>
+    public double WorstFrameMilliseconds { get; private set; }
+
+    /// <summary>The slowest frame that built a scene, warm-up included, in milliseconds.</summary>
+    public double SlowestSceneLoadMilliseconds { get; private set; }
+
     /// <summary>Call when a scene has been built during the current frame.</summary>
     public void SceneBuilt() => sceneBuiltThisFrame = true;
 
     /// <summary>Call before every whole frame.</summary>
     public void FrameStarting()
     {
+        // A scene built between frames (start-up) is not part of the next frame.
+        sceneBuiltThisFrame = false;
         allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         frameTimer.Restart();
     }
@@ -37,15 +47,19 @@ public sealed class FrameStatistics
     {
         frameTimer.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        double milliseconds = frameTimer.Elapsed.TotalMilliseconds;
         Frames++;
+        if (sceneBuiltThisFrame)
+            SlowestSceneLoadMilliseconds = Math.Max(SlowestSceneLoadMilliseconds, milliseconds);
         if (Frames > WarmupFrames)
         {
             if (sceneBuiltThisFrame) SceneLoadFrames++;
             else
             {
                 MeasuredFrames++;
-                measuredMilliseconds += frameTimer.Elapsed.TotalMilliseconds;
+                measuredMilliseconds += milliseconds;
                 measuredBytes += allocated;
+                WorstFrameMilliseconds = Math.Max(WorstFrameMilliseconds, milliseconds);
             }
         }
         sceneBuiltThisFrame = false;

@@ -1,5 +1,7 @@
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
+using Tarmac.Engine.Testing;
 
 namespace Tarmac.Engine.Tests.Base;
 
@@ -29,7 +31,7 @@ public class DeviceInfoTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(DeviceInfo.DeviceIdFileName), content);
-        var clock = new ManualWallClock(new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var clock = new FakeTimeProvider(new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc));
         using var log = Log.Capture();
 
         var id = new DeviceInfo(folder.Path, clock: clock).DeviceIdentifier;
@@ -38,6 +40,50 @@ public class DeviceInfoTests
         Assert.True(log.Contains(LogLevel.Warning, DeviceInfo.DeviceIdFileName));
         Assert.Equal(content, File.ReadAllText(folder.File("device-id.corrupt-20240102030405")));
         Assert.Equal(id, new DeviceInfo(folder.Path).DeviceIdentifier);
+    }
+
+    public static TheoryData<string, Action<string>> Damage() => new()
+    {
+        { "empty", path => File.WriteAllText(path, "") },
+        { "truncated", path => File.WriteAllText(path, "0123456789abcdef") },
+        { "random bytes", path => File.WriteAllBytes(path, [0xde, 0xad, 0xbe, 0xef, 0x00, 0x9c]) },
+        { "NUL bytes", path => File.WriteAllBytes(path, new byte[33]) },
+        { "another shape", path => File.WriteAllText(path, "{\"name\":\"x\"}") },
+        { "oversized", path => File.WriteAllText(path, new string('a', 100_000)) },
+        { "a folder", path => Directory.CreateDirectory(path) },
+        { "a FIFO", Fifo.Create },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedIdentifierIsRestoredFromItsSecondCopy(string kind, Action<string> damage)
+    {
+        using var folder = new TempFolder();
+        var original = new DeviceInfo(folder.Path, getEnvironment: NoEnvironment).DeviceIdentifier;
+        var path = folder.File(DeviceInfo.DeviceIdFileName);
+        File.Delete(path);
+        damage(path);
+        using var log = Log.Capture();
+
+        Assert.True(original == new DeviceInfo(folder.Path).DeviceIdentifier, kind);
+        // Repaired on disk: the next run reads it without the second copy.
+        File.Delete(folder.File(DeviceInfo.DeviceIdBackupFileName));
+        Assert.Equal(original, new DeviceInfo(folder.Path).DeviceIdentifier);
+        Assert.Single(Directory.GetFileSystemEntries(folder.Path, DeviceInfo.DeviceIdFileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void AFolderInPlaceOfBothCopiesGivesOneNewIdentifierThatLasts()
+    {
+        using var folder = new TempFolder();
+        Directory.CreateDirectory(folder.File(DeviceInfo.DeviceIdFileName));
+        Directory.CreateDirectory(folder.File(DeviceInfo.DeviceIdBackupFileName));
+        using var log = Log.Capture();
+
+        var first = new DeviceInfo(folder.Path).DeviceIdentifier;
+
+        Assert.Equal(first, new DeviceInfo(folder.Path).DeviceIdentifier);
+        Assert.Equal(first, new DeviceInfo(folder.Path).DeviceIdentifier);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Text;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
@@ -6,7 +7,7 @@ namespace Tarmac.Engine.Tests.Base;
 
 public class PreferenceStoreTests
 {
-    private static readonly ManualWallClock Clock = new(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+    private static readonly FakeTimeProvider Clock = new(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc));
     private const string AsideName = "prefs.json.corrupt-20240506070809";
 
     private static PreferenceStore Filled(string path)
@@ -81,6 +82,11 @@ public class PreferenceStoreTests
             "[1, 2]",
             "{\"ints\": {\"SOUNDENABLED\": \"yes\"}}",
             "{\"ints\": {\"BIG\": 99999999999}}",
+            // Valid JSON of another shape is not an empty store.
+            "{\"name\":\"x\",\"items\":[1,2]}",
+            "{}",
+            "\"text\"",
+            new string(' ', PreferenceStore.MaxFileBytes) + "{\"ints\":{}}",
         };
     }
 
@@ -131,24 +137,27 @@ public class PreferenceStoreTests
     public void AFailedFlushKeepsTheOldFileAndStaysDirty()
     {
         using var folder = new TempFolder();
-        var path = folder.File("prefs.json");
+        var path = folder.File("sub/prefs.json");
         Filled(path).Flush();
         var before = File.ReadAllBytes(path);
         var store = PreferenceStore.Open(path, Clock);
         store.SetInt("LANGUAGE", 15);
-        // A folder in the way of the temporary file makes the write fail.
-        Directory.CreateDirectory(path + ".tmp");
+        // The folder swapped for a file makes the write fail; the old file waits in the moved folder.
+        var away = folder.File("away");
+        Directory.Move(folder.File("sub"), away);
+        File.WriteAllText(folder.File("sub"), "");
         using var log = Log.Capture();
 
         Assert.False(store.Flush());
         Assert.True(store.IsDirty);
-        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(away, "prefs.json")));
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
 
         Assert.False(store.Flush());
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);   // reported once, not every frame
 
-        Directory.Delete(path + ".tmp");
+        File.Delete(folder.File("sub"));
+        Directory.Move(away, folder.File("sub"));
         Assert.True(store.Flush());
         Assert.Equal(15, PreferenceStore.Open(path, Clock).GetInt("LANGUAGE"));
     }

@@ -128,8 +128,14 @@ public class FlightLoopTests
         Assert.Equal(float.NegativeInfinity, scene.Aircraft.LandTargetDistance);
 
         scene.Aircraft.EnableLand();
-        Assert.True(scene.World.StepUntil(() => scene.Aircraft.IsGrounded, 1000), "the aircraft did not land");
+        // Nothing in the way either: a crash would end the flight before any landing.
+        Assert.True(scene.World.StepUntil(() =>
+        {
+            foreach (var obstacle in scene.World.Runtime.FindObjectsOfType<Obstacle>()) obstacle.SceneObject.SetActive(false);
+            return scene.Aircraft.IsGrounded;
+        }, 1000), "the aircraft did not land");
 
+        Assert.False(scene.Aircraft.IsCrashed);
         Assert.False(level.IsRunning);
         Assert.True(scene.Aircraft.IsParking);
         Assert.Equal(8f, scene.Aircraft.Offset + scene.Aircraft.Transform.Position.X, 3);

@@ -95,14 +95,24 @@ public class LocalGameServicesClientTests
         Assert.Equal(7L, boards.Single().BestScore);
     }
 
-    [Fact]
-    public void A_damaged_state_file_is_moved_aside_with_a_warning_and_the_client_starts_afresh()
+    [Theory]
+    [InlineData("not JSON")]
+    [InlineData("another shape")]
+    [InlineData("a folder")]
+    [InlineData("a FIFO")]
+    public void A_damaged_state_file_is_moved_aside_with_a_warning_and_the_client_starts_afresh(string damage)
     {
         using var w = new TestWorld();
         var settings = LocalGameServicesSettings.Load();
         var path = Path.Combine(w.Runtime.DataPath, settings.StateFileName);
         Directory.CreateDirectory(w.Runtime.DataPath);
-        File.WriteAllText(path, "{ not json");
+        switch (damage)
+        {
+            case "not JSON": File.WriteAllText(path, "{ not json"); break;
+            case "another shape": File.WriteAllText(path, "{\"name\":\"x\",\"items\":[1,2]}"); break;
+            case "a folder": Directory.CreateDirectory(path); break;
+            default: Fifo.Create(path); break;
+        }
         var client = ServiceFixtures.InstallClient(w, signIn: true);
 
         var rows = new List<LocalAchievementRow>();
@@ -112,8 +122,8 @@ public class LocalGameServicesClientTests
         w.Step();
 
         Assert.DoesNotContain(rows, r => r.Unlocked);
-        Assert.True(w.Log.Contains(LogLevel.Warning, "could not be read"));
-        Assert.Single(Directory.GetFiles(w.Runtime.DataPath, settings.StateFileName + ".corrupt-*"));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "could not read"));
+        Assert.Single(Directory.GetFileSystemEntries(w.Runtime.DataPath, settings.StateFileName + ".corrupt-*"));
         Assert.True(ok);
         Assert.Contains("local.achievement.spain", File.ReadAllText(path));
     }

@@ -60,7 +60,7 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
             Assert.Equal((byte)(stored[i] + 1), file[i]);
         }
 
-        Assert.False(File.Exists(Path.Combine(Folder(), "EncryptedData.tmp")));
+        Assert.Empty(Directory.GetFiles(Folder(), "*.tmp"));
 
         using var second = new Run(Folder(), DeviceA);
         second.Adapter.Load<TestRecord>();
@@ -68,9 +68,9 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false, "OnLoadEmpty", "OnLoad Empty none")]
-    [InlineData(true, "OnLoadSuccess none", "OnLoad Success none")]
-    public void AnEmptyFileIsASuccessWithoutARecordAndNoFileIsAnEmptyLoad(bool fileExists, string first, string second)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnEmptyFileAndNoFileAreBothAnEmptyLoad(bool fileExists)
     {
         using var run = new Run(Folder(), DeviceA);
         if (fileExists)
@@ -80,7 +80,43 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
 
         run.Adapter.Load<TestRecord>();
 
-        Assert.Equal([first, second], run.Lines);
+        Assert.Equal(["OnLoadEmpty", "OnLoad Empty none"], run.Lines);
+    }
+
+    public static TheoryData<string, Action<string>> Damage() => new()
+    {
+        { "scrambled with another key", path => File.WriteAllBytes(path, [0x7c, 0x01, 0x99, 0x42, 0x10]) },
+        { "a folder", path => Directory.CreateDirectory(path) },
+        { "a FIFO", path => Fifo.Create(path) },
+        { "oversized", path => File.WriteAllBytes(path, new byte[StandaloneEncryptedStorageAdapter.MaxFileBytes + 1]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Damage))]
+    public void ADamagedFileIsKeptAsideBeforeTheFirstSaveWritesOverIt(string kind, Action<string> damage)
+    {
+        using var run = new Run(Folder(), DeviceA);
+        damage(run.Adapter.FilePath);
+
+        run.Adapter.Save(new TestRecord(7, "fresh"));
+
+        Assert.Equal(["OnSaveSuccess", "OnSave Success none"], run.Lines);
+        Assert.Single(Directory.GetFileSystemEntries(Folder(), "EncryptedData.corrupt-*"));
+        run.Adapter.Load<TestRecord>();
+        Assert.True(run.Lines[^1] == "OnLoad Success record 7", kind);
+    }
+
+    [Fact]
+    public void ADamagedFileFoundByALoadIsAFailureAndIsKeptAside()
+    {
+        using var run = new Run(Folder(), DeviceA);
+        Fifo.Create(run.Adapter.FilePath);
+
+        run.Adapter.Load<TestRecord>();
+
+        Assert.StartsWith("OnLoadFail ", run.Lines[0], StringComparison.Ordinal);
+        Assert.False(File.Exists(run.Adapter.FilePath));
+        Assert.Single(Directory.GetFileSystemEntries(Folder(), "EncryptedData.corrupt-*"));
     }
 
     [Fact]
@@ -156,15 +192,16 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
         run.Adapter.Save(new TestRecord(1, "old"));
         var before = File.ReadAllBytes(run.Adapter.FilePath);
 
-        // A folder where the temporary file would go makes the write fail before the old file is touched.
-        Directory.CreateDirectory(run.Adapter.FilePath + ".tmp");
+        // The data folder swapped for a file makes the write fail; the old file is kept in the moved folder.
+        Directory.Move(Folder(), Folder("away"));
+        File.WriteAllText(Folder(), "");
         run.Journal.Clear();
         run.Adapter.Save(new TestRecord(2, "new"));
 
         Assert.Equal(2, run.Lines.Count);
         Assert.StartsWith("OnSaveFail ", run.Lines[0], StringComparison.Ordinal);
         Assert.True(run.Lines[0].Length > "OnSaveFail ".Length, "the file system's message is passed on");
-        Assert.Equal(before, File.ReadAllBytes(run.Adapter.FilePath));
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(Folder("away"), "EncryptedData")));
         Assert.False(run.Adapter.IsSavingInProgress);
     }
 

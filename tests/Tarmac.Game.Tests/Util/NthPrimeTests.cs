@@ -7,7 +7,7 @@ public class NthPrimeTests
     private const int Step = 200000;
 
     // π(2³¹ − 1): the count of the primes up to int.MaxValue, the last of which is 2³¹ − 1.
-    private const int PrimesBelowTwoToTheThirtyFirst = 105097565;
+    internal const int PrimesBelowTwoToTheThirtyFirst = 105097565;
 
     private static int NextPrimeAfter(int p)
     {
@@ -54,23 +54,7 @@ public class NthPrimeTests
         Assert.Equal(expected, MathUtil.NthPrime(n));
     }
 
-    [Fact]
-    public void TableHoldsEveryTwoHundredThousandthPrimeBelowTwoToTheThirtyFirst()
-    {
-        var table = MathUtil.primeListEvery200000;
-
-        Assert.Equal(526, table.Length);
-        Assert.Equal(2, table[0]);
-        Assert.Equal(2750161, table[1]);
-        Assert.Equal(5800139, table[2]);
-        Assert.Equal(15485867, table[5]);
-        Assert.All(table, p => Assert.True(RandomUtil.IsPrime(p), $"{p} is not prime"));
-        Assert.True(table.Zip(table.Skip(1)).All(pair => pair.First < pair.Second));
-        // The last entry, the 105000001-th prime, is followed by 97564 more below 2³¹.
-        Assert.Equal(PrimesBelowTwoToTheThirtyFirst - 105000001, PrimesBetween(table[^1], int.MaxValue));
-    }
-
-    private static int PrimesBetween(int exclusiveLow, int inclusiveHigh)
+    internal static int PrimesBetween(int exclusiveLow, int inclusiveHigh)
     {
         int count = 0;
         for (long p = exclusiveLow + 1L; p <= inclusiveHigh; p++)

@@ -1,0 +1,19 @@
+using Tarmac.Engine.Core;
+
+public class PlayStatisticsTests
+{
+    [Fact]
+    public void Each_running_game_counts_its_own_flights()
+    {
+        using var first = new GameRuntime();
+        PlayStatistics.Flights = 3;
+        using var second = new GameRuntime();
+
+        Assert.Equal(0, PlayStatistics.Flights);
+        PlayStatistics.Flights++;
+        first.MakeCurrent();
+        Assert.Equal(3, PlayStatistics.Flights);
+        second.MakeCurrent();
+        Assert.Equal(1, PlayStatistics.Flights);
+    }
+}
