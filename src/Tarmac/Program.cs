@@ -55,7 +55,14 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
-            if (options.StorageCheck != null) return KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
+            if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
+            if (options.SaveServer != null)
+                KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
+            if (options.StorageCheck != null)
+                return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
+                    ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
+                    : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);

@@ -58,14 +58,3 @@ public abstract class Behaviour : Component
         Sequences.Clear();
     }
 }
-
-[Flags]
-internal enum CallbackMask
-{
-    None = 0,
-    Start = 1,
-    Update = 2,
-    LateUpdate = 4,
-    FixedUpdate = 8,
-    Contact = 16,
-}

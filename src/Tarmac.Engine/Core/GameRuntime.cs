@@ -42,6 +42,7 @@ public sealed class GameRuntime : IDisposable
         Mixer = new AudioMixer();
         Screen = new ScreenInfo();
         RenderSettings = new RenderSettings();
+        Browser = new Browser(options.Headless ? new RecordingBrowserLauncher() : new SystemBrowserLauncher());
         if (options.DataFolder != null)
         {
             DataPath = DataFolder.Resolve(options.DataFolder);
@@ -75,6 +76,9 @@ public sealed class GameRuntime : IDisposable
     public ScreenInfo Screen { get; }
     public RenderSettings RenderSettings { get; }
     public IWallClock WallClock { get; set; }
+
+    /// <summary>Opens web pages: the system browser with a window, a recording stand-in without one.</summary>
+    public Browser Browser { get; }
     public string DataPath { get; }
 
     /// <summary>The seeded source for every uniform random draw; replaceable in tests.</summary>

@@ -29,6 +29,9 @@ public sealed class Transform
     public Transform? Parent => parent;
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
+
+    /// <summary>Reserves room for this many children, so that adding them later allocates nothing (pools).</summary>
+    public void EnsureChildCapacity(int capacity) => children.EnsureCapacity(capacity);
     internal List<Transform> Children => children;
 
     public Transform Root

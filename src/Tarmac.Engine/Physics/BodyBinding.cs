@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 using Tarmac.Engine.Core;
 
@@ -23,6 +24,10 @@ internal sealed class BodyBinding
 
     public List<Collider> Colliders { get; } = new();
     public int SyncedVersion { get; set; } = int.MinValue;
+
+    /// <summary>The pose last written to the library body; each write rebuilds the body's place in the broad phase.</summary>
+    public Vector3 PushedPosition { get; set; } = new(float.NaN);
+    public Quaternion PushedRotation { get; set; } = new(float.NaN, float.NaN, float.NaN, float.NaN);
     public float FrozenY { get; set; }
     public bool IsStatic => Rigidbody == null;
     public bool IsKinematic => Rigidbody is { IsKinematic: true };

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -202,9 +204,24 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         var t = c.Transform;
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(c.Center * t.LossyScale, rot);
-        binding.Body.Position = pos.ToJ();
-        binding.Body.Orientation = rot.ToJ();
+        PushPose(binding, pos, rot);
         binding.SyncedVersion = t.Version;
+    }
+
+    /// <summary>Writes only the parts of the pose that changed: every write to the library body removes and
+    /// re-inserts its shapes in the broad phase, and scrolling rows only ever change their position.</summary>
+    private static void PushPose(BodyBinding binding, Vector3 position, Quaternion rotation)
+    {
+        if (rotation != binding.PushedRotation)
+        {
+            binding.Body.Orientation = rotation.ToJ();
+            binding.PushedRotation = rotation;
+        }
+        if (position != binding.PushedPosition)
+        {
+            binding.Body.Position = position.ToJ();
+            binding.PushedPosition = position;
+        }
     }
 
     internal void Step(float dt)
@@ -234,8 +251,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
             if (rb.PropertiesChanged) ApplyProperties(b, rb);
             if (b.Transform.Version != b.SyncedVersion)
             {
-                body.Position = b.Transform.Position.ToJ();
-                body.Orientation = b.Transform.Rotation.ToJ();
+                PushPose(b, b.Transform.Position, b.Transform.Rotation);
                 b.FrozenY = b.Transform.Position.Y;
                 b.SyncedVersion = b.Transform.Version;
             }
@@ -326,6 +342,9 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
             var newRot = body.Orientation.ToQ();
             if (t.Position != newPos || t.Rotation != newRot) t.SetPositionAndRotation(newPos, newRot);
             b.SyncedVersion = t.Version;
+            // The library moved the body itself: the next push compares against where it is now.
+            b.PushedPosition = newPos;
+            b.PushedRotation = newRot;
         }
     }
 
@@ -351,11 +370,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
                     if (oc.Binding.IsDynamic) continue; // the library handles pairs with a dynamic side
                     if (!Layers.Collides(c.SceneObject.Layer, oc.SceneObject.Layer)) continue;
                     long key = PairKey(c, oc);
-                    if (pairs.TryGetValue(key, out var existing))
-                    {
-                        existing.LastSeenStep = StepCount;
-                        continue;
-                    }
+                    if (MarkSeen(key)) continue;
                     var ob = other.RigidBody;
                     if (NarrowPhase.MprEpa(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position,
                             out var pA, out var pB, out var normal, out var penetration))
@@ -368,9 +383,18 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         queryHits.Clear();
     }
 
+    /// <summary>True when the pair was already touching; it is then kept for this step.</summary>
+    private bool MarkSeen(long key)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(pairs, key);
+        if (Unsafe.IsNullRef(ref pair)) return false;
+        pair.LastSeenStep = StepCount;
+        return true;
+    }
+
     private void AddTouch(long key, Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
     {
-        pairs[key] = new TouchingPair(a, b) { LastSeenStep = StepCount };
+        pairs[key] = new TouchingPair(a, b, StepCount);
         newContacts.Add(new NewContact(new Contact(a, b, pointA, pointB, normal, penetration)));
     }
 
@@ -432,19 +456,19 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         if (penetration >= -TouchTolerance)
         {
             long key = PairKey(ca, cb);
-            if (pairs.TryGetValue(key, out var existing)) existing.LastSeenStep = StepCount;
-            else AddTouch(key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
+            if (!MarkSeen(key)) AddTouch(key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
         }
         return !ca.IsTrigger && !cb.IsTrigger;
     }
 
     public void Dispose() => world.Dispose();
 
-    private sealed class TouchingPair(Collider a, Collider b)
+    /// <summary>A value in the pair table, so that a new contact allocates nothing once the table has grown.</summary>
+    private struct TouchingPair(Collider a, Collider b, long lastSeenStep)
     {
-        public Collider A { get; } = a;
-        public Collider B { get; } = b;
-        public long LastSeenStep { get; set; }
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        public long LastSeenStep = lastSeenStep;
     }
 
     private readonly struct NewContact(Contact contact)

@@ -4,12 +4,6 @@ using Tarmac.Engine.Mathematics;
 
 namespace Tarmac.Engine.Rendering;
 
-/// <summary>A ray with a unit direction.</summary>
-public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
-{
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-}
-
 /// <summary>
 /// A perspective camera looking along its object's forward (+z) with y up. Viewport coordinates run
 /// from (0, 0) at the bottom left to (1, 1) at the top right.

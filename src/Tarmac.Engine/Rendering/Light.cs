@@ -3,15 +3,6 @@ using Tarmac.Engine.Mathematics;
 
 namespace Tarmac.Engine.Rendering;
 
-public enum LightType
-{
-    /// <summary>Parallel light along the object's forward (+z) direction; casts the shadows.</summary>
-    Directional,
-
-    /// <summary>Light from the object's position, fading to nothing at <see cref="Light.Range"/>.</summary>
-    Point,
-}
-
 /// <summary>A light the host's lit shader uses. One directional sun and up to eight point lights are drawn.</summary>
 public sealed class Light : Component
 {

@@ -4,16 +4,6 @@ using Tarmac.Engine.Mathematics;
 
 namespace Tarmac.Engine.Rendering;
 
-/// <summary>How the host shades a material.</summary>
-public enum ShadingMode
-{
-    /// <summary>Sun, point lights, ambient and shadows.</summary>
-    Lit,
-
-    /// <summary>Colour × texture only (signs, sprites, sky).</summary>
-    Unlit,
-}
-
 /// <summary>
 /// Surface values shared by every renderer that uses the same instance: colour, main texture with
 /// offset and tiling, and named float and colour properties ("_OverlayMultiplier" blends towards

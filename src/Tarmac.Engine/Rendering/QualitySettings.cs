@@ -1,13 +1,5 @@
 namespace Tarmac.Engine.Rendering;
 
-public enum ShadowQuality
-{
-    Off,
-
-    /// <summary>Hard shadows from the directional light.</summary>
-    Hard,
-}
-
 /// <summary>Drawing quality switches the player can change.</summary>
 public sealed class QualitySettings
 {

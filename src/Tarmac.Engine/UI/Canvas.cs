@@ -13,6 +13,13 @@ public sealed class Canvas : Behaviour
 
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
+    /// <summary>
+    /// When on, <see cref="MatchWidthOrHeight"/> is ignored and the canvas is scaled so that the whole reference
+    /// rect fits the screen: the narrower side decides and the other gains room. A layout made for the reference
+    /// then holds on any window shape (portrait, landscape, wide), without overlaps or cut-off edges.
+    /// </summary>
+    public bool Expand { get; set; }
+
     public int SortOrder { get; set; }
 
     /// <summary>Screen pixels per canvas unit, from the last layout pass.</summary>
@@ -40,10 +47,18 @@ public sealed class Canvas : Behaviour
         return MathF.Exp(logW + (logH - logW) * Math.Clamp(match, 0f, 1f));
     }
 
+    /// <summary>Screen pixels per canvas unit that fit the whole reference rect into a screen of the given size.</summary>
+    public static float ComputeExpandScaleFactor(Vector2 screen, Vector2 reference)
+    {
+        if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0)
+            return 1f;
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
+    }
+
     internal void UpdateScale(Vector2 screen)
     {
         ScreenSize = screen;
-        ScaleFactor = ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
+        ScaleFactor = Expand ? ComputeExpandScaleFactor(screen, ReferenceResolution) : ComputeScaleFactor(screen, ReferenceResolution, MatchWidthOrHeight);
         Size = screen / ScaleFactor;
     }
 

@@ -18,6 +18,9 @@ public sealed class Text : Graphic
     private VerticalWrapMode verticalOverflow = VerticalWrapMode.Overflow;
     private bool richText = true;
     private float lineSpacing = 1f;
+    private bool bestFit;
+    private float minFontSize = 1f;
+    private float fittedFontSize;
     private bool dirty = true;
     private float builtWidth = float.NaN, builtHeight = float.NaN;
     private ITextMeasurer? builtMeasurer;
@@ -75,6 +78,27 @@ public sealed class Text : Graphic
         set => Set(ref lineSpacing, value);
     }
 
+    /// <summary>
+    /// When on, the text is drawn at the largest size from <see cref="FontSize"/> down to <see cref="MinFontSize"/>
+    /// at which it fits its rect (wrapped, when wrapping is on, without splitting words); below that it is drawn at
+    /// <see cref="MinFontSize"/>. Sizes set by rich-text tags shrink in proportion.
+    /// </summary>
+    public bool BestFit
+    {
+        get => bestFit;
+        set => Set(ref bestFit, value);
+    }
+
+    /// <summary>The smallest size <see cref="BestFit"/> goes down to, in canvas units.</summary>
+    public float MinFontSize
+    {
+        get => minFontSize;
+        set => Set(ref minFontSize, value);
+    }
+
+    /// <summary>The size the last layout was built at (<see cref="FontSize"/> unless <see cref="BestFit"/> shrank it).</summary>
+    public float FittedFontSize => fittedFontSize;
+
     public TextEffect Effect { get; set; } = TextEffect.None;
 
     public ColorRgba EffectColor { get; set; } = new(0f, 0f, 0f, 0.6f);
@@ -87,13 +111,74 @@ public sealed class Text : Graphic
     {
         if (dirty || width != builtWidth || height != builtHeight || !ReferenceEquals(measurer, builtMeasurer))
         {
-            layout.Build(value, richText, fontSize, bold, alignment, horizontalOverflow, verticalOverflow, width, height, measurer, lineSpacing);
+            fittedFontSize = bestFit ? FitSize(width, height, measurer) : fontSize;
+            if (!bestFit)
+                BuildAt(fontSize, width, height, measurer);
             dirty = false;
             builtWidth = width;
             builtHeight = height;
             builtMeasurer = measurer;
         }
         return layout;
+    }
+
+    private void BuildAt(float size, float width, float height, ITextMeasurer measurer)
+    {
+        string shown = value;
+        if (richText && size != fontSize && shown.Contains("<size=", StringComparison.OrdinalIgnoreCase))
+        {
+            // Rare (captions with a sized part); the text is rebuilt only when something changed.
+            shown = ScaleSizeTags(shown, size / fontSize);
+        }
+        layout.Build(shown, richText, size, bold, alignment, horizontalOverflow, verticalOverflow, width, height, measurer, lineSpacing);
+    }
+
+    // The largest size that fits, found by halving the interval; leaves the layout built at that size.
+    private float FitSize(float width, float height, ITextMeasurer measurer)
+    {
+        BuildAt(fontSize, width, height, measurer);
+        float low = MathF.Min(minFontSize, fontSize);
+        if (layout.FitsIn(width, height) || low >= fontSize)
+            return fontSize;
+        BuildAt(low, width, height, measurer);
+        if (!layout.FitsIn(width, height))
+            return low;
+        float high = fontSize;
+        while (high - low > 0.5f)
+        {
+            float mid = (low + high) * 0.5f;
+            BuildAt(mid, width, height, measurer);
+            if (layout.FitsIn(width, height))
+                low = mid;
+            else
+                high = mid;
+        }
+        BuildAt(low, width, height, measurer);
+        return low;
+    }
+
+    private static string ScaleSizeTags(string text, float factor)
+    {
+        var result = new System.Text.StringBuilder(text.Length);
+        int i = 0;
+        while (i < text.Length)
+        {
+            int tag = text.IndexOf("<size=", i, StringComparison.OrdinalIgnoreCase);
+            int end = tag < 0 ? -1 : text.IndexOf('>', tag);
+            if (tag < 0 || end < 0)
+            {
+                result.Append(text, i, text.Length - i);
+                break;
+            }
+            result.Append(text, i, tag + 6 - i);
+            var number = text.AsSpan(tag + 6, end - tag - 6);
+            if (float.TryParse(number, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float size))
+                result.Append((size * factor).ToString("0.##", System.Globalization.CultureInfo.InvariantCulture));
+            else
+                result.Append(number);
+            i = end;
+        }
+        return result.ToString();
     }
 
     private void Set<T>(ref T field, T newValue)

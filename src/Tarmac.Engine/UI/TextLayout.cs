@@ -24,6 +24,9 @@ public sealed class TextLayout
 
     public int LineCount { get; private set; }
 
+    /// <summary>True when the last build had to split a word because it was wider than the rect.</summary>
+    public bool SplitWord { get; private set; }
+
     /// <summary>Width of the widest kept line and height of the kept lines, in canvas units.</summary>
     public float Width { get; private set; }
     public float Height { get; private set; }
@@ -38,6 +41,7 @@ public sealed class TextLayout
         LineCount = 0;
         Width = 0;
         Height = 0;
+        SplitWord = false;
         if (string.IsNullOrEmpty(text) || fontSize <= 0)
             return;
 
@@ -45,6 +49,13 @@ public sealed class TextLayout
         BreakLines(horizontal == HorizontalWrapMode.Wrap ? rectWidth : float.PositiveInfinity, measurer, lineSpacing);
         Place(anchor, vertical, rectWidth, rectHeight, measurer);
     }
+
+    /// <summary>
+    /// True when the last build shows every line whole inside a rect of this size: no word split, no line wider
+    /// and no more height than the rect (a small tolerance absorbs rounding).
+    /// </summary>
+    public bool FitsIn(float rectWidth, float rectHeight) =>
+        !SplitWord && LineCount == _lines.Count && Width <= rectWidth + 0.5f && Height <= rectHeight + 0.5f;
 
     private void Parse(string text, bool richText, float fontSize, bool bold, ITextMeasurer measurer)
     {
@@ -174,6 +185,7 @@ public sealed class TextLayout
                 else
                 {
                     // One word wider than the rect: break it where it overflows.
+                    SplitWord = true;
                     AddLine(lineStart, i, measurer, lineSpacing);
                     lineStart = i;
                 }

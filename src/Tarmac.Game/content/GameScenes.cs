@@ -41,7 +41,7 @@ public static class GameScenes
         int level = GameDataManager.UserData.CurrentLevel;
         var level3d = GameplayContent.BuildLevel(themes, level % themes.Count);
         var aircraft = level3d.Aircraft;
-        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(), new HudOptions { PausePanelType = typeof(PausePanel) });
+        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
         if (hud.LandingArea != null)
         {
             hud.LandingArea.OnPress += aircraft.EnableLand;

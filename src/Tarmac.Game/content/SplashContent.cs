@@ -15,6 +15,7 @@ public static class SplashContent
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
         canvas.SortOrder = 10;
+        canvas.Expand = true;
         var animator = root.AddComponent<AnimationController>();
 
         RectTransform sky = UiKit.Stretch(root.Transform, "Sky");

@@ -82,19 +82,7 @@ public sealed partial class UserData : IUserData, IStorageData
     public void Deserialize(string text)
     {
         ArgumentNullException.ThrowIfNull(text);
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text));
-        if (!reader.Read())
-        {
-            throw new JsonException("The progress record text is empty.");
-        }
-
-        var pending = ReadPending(ref reader);
-        if (reader.Read())
-        {
-            throw new JsonException("The progress record text goes on after its object.");
-        }
-
-        pending.ApplyTo(this);
+        Read(text).ApplyTo(this);
     }
 
     /// <summary>Adds one unit: a new aircraft is appended at level 0, an owned one rises one level in place (no cap).</summary>

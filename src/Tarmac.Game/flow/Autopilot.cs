@@ -68,8 +68,12 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         if (aircraft.IsHovering)
         {
             SetLanding(false);
-            var play = canvasManager.PlayButton;
-            if (play != null && play.IsActiveAndEnabled && play.Interactable && Ready(play)) Press(play);
+            var next = StartScreenChoice();
+            if (next != null && Ready(next))
+            {
+                if (next == canvasManager.SettingsButton) RuntimeLocal<Memory>.Of(Runtime).SettingsVisited = true;
+                Press(next);
+            }
             return;
         }
         Watch(null);
@@ -98,6 +102,20 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         Runtime.Input.SetKey(Key.Space, hold);
     }
 
+    // What a player does on the start screen: collect the free package while the shop says it waits, look at the
+    // settings once, then fly.
+    private Button? StartScreenChoice()
+    {
+        var shop = canvasManager.ShopButton;
+        if (GameDataManager.UserData.IsFreePackageAvailable && Usable(shop)) return shop;
+        var settings = canvasManager.SettingsButton;
+        if (!RuntimeLocal<Memory>.Of(Runtime).SettingsVisited && Usable(settings)) return settings;
+        var play = canvasManager.PlayButton;
+        return Usable(play) ? play : null;
+    }
+
+    private static bool Usable(Button? button) => button != null && button.IsActiveAndEnabled && button.Interactable;
+
     private bool Ready(object screen)
     {
         if (!ReferenceEquals(screen, watched)) Watch(screen);
@@ -121,8 +139,15 @@ public sealed class Autopilot : Behaviour, IFrameSystem
             GameOverPanel p => p.RestartButton,
             PausePanel p => p.ContinueButton,
             HangarPanel p => p.CloseButton,
+            PolicyPanel p => p.AcceptButton,
+            // Three stars: the panel closes without a rating and is offered again at the next level.
+            RateMePanel p => p.StarCount != 3 && p.StarButtons.Count >= 3 ? p.StarButtons[2] : p.RateButton,
+            ShopPanel p => Usable(p.FreePackageButton) ? p.FreePackageButton : p.IsClaiming ? null : p.CloseButton,
+            SettingsPanel p => p.CloseButton,
+            StorageOperationPanel p => p.CloseButton,
             _ => null,
         };
+        if (panel is ShopPanel { IsClaiming: true }) return;
         if (button != null)
         {
             if (button.IsActiveAndEnabled && button.Interactable) Press(button);
@@ -152,5 +177,11 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     {
         Runtime.Input.TouchDown(FingerId, screen);
         fingerDown = true;
+    }
+
+    // What the autopilot remembers across scene loads of one running game.
+    private sealed class Memory
+    {
+        public bool SettingsVisited;
     }
 }

@@ -1,4 +1,6 @@
 using System.Collections;
+using Extensions;
+using KorvelEntity;
 using KorvelLanguage;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Rendering;
@@ -6,9 +8,9 @@ using Tarmac.Engine.Rendering;
 /// <summary>Preferences applied at scene start, the first panels, the first level's tutorial and the menu buttons.</summary>
 public sealed partial class GameplayManager
 {
-    public const string SoundEnabledKey = "SOUNDENABLED";
-    public const string ShadowsEnabledKey = "SHADOWSENABLED";
-    public const string LanguageKey = "LANGUAGE";
+    public const string SoundEnabledKey = SettingsPanel.SoundKey;
+    public const string ShadowsEnabledKey = SettingsPanel.ShadowsKey;
+    public const string LanguageKey = SettingsPanel.LangaugeKey;
     public const string SoundVolumeParameter = "SoundVolume";
     public const float TutorialDelay = 0.5f;
 
@@ -16,25 +18,28 @@ public sealed partial class GameplayManager
     {
         ApplyPreferences();
         var prefs = Runtime.Preferences;
-        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && GameDataManager.UserData.CurrentLevel == 1)
+        int level = GameDataManager.UserData.CurrentLevel;
+        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1)
             canvasManager.OpenPanel<HangarPanel>();
+        if (!RateMePanel.IsRateMeConsumed && level > 1)
+            canvasManager.OpenPanel<RateMePanel>();
+        // A cloud load reloaded the scene to install its record: tell the player once, now that the scene is there.
+        if (PendingNotice.TryTake(out var notice))
+        {
+            var box = canvasManager.OpenPanel<MessageBoxPanel>();
+            if (box != null) box.Message = OutcomeMessages.Localized(notice);
+        }
+        // Opened last, so that it lies above the others.
+        if (prefs.GetInt(PolicyPanel.PolicyKey, 0) == 0)
+            canvasManager.OpenPanel<PolicyPanel>();
     }
 
     private void ApplyPreferences()
     {
         var prefs = Runtime.Preferences;
-        float level = prefs.GetInt(SoundEnabledKey, 1) > 0 ? 1f : 0f;
-        (audioMixer ?? Runtime.Mixer).SetFloat(SoundVolumeParameter, 20f * MathF.Log(Math.Clamp(level, 0.002f, 1f)));
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, prefs.GetInt(SoundEnabledKey, 1) > 0 ? 1f : 0f);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
-        LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : DeviceOrValidLanguage();
-    }
-
-    /// <summary>The device's language when the translation table includes it, else English.</summary>
-    private LanguageId DeviceOrValidLanguage()
-    {
-        var device = (LanguageId)Runtime.Device.SystemLanguage;
-        var settings = LanguageManager.Settings;
-        return settings != null && settings.includedLanguages.Contains(device) ? device : LanguageId.English;
+        LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : SettingsPanel.GetDeviceOrValidLangauge();
     }
 
     private void StartTutorial() => StartSequence(TutorialSequence());
@@ -51,8 +56,5 @@ public sealed partial class GameplayManager
         if (hangar != null) hangar.OnHide += ChooseAircraft;
     }
 
-    private void HandleSettingsButtonPress()
-    {
-        // The settings panel is not part of this build.
-    }
+    private void HandleSettingsButtonPress() => canvasManager.OpenPanel<SettingsPanel>();
 }

@@ -27,6 +27,10 @@ public sealed class InfiniteLevel : Behaviour
     internal float speed;
     internal bool lastRowHadDecal;
     internal bool lastRowWasGoal;
+    private RowContentPool? contentPool;
+
+    /// <summary>Cell contents not in use; a recycled row takes its new contents from here.</summary>
+    public RowContentPool? ContentPool => contentPool;
 
     public float Speed
     {
@@ -99,6 +103,11 @@ public sealed class InfiniteLevel : Behaviour
         var holder = infiniteLevelRowHolder ?? Transform;
         for (int i = holder.ChildCount - 1; i >= 0; i--) SceneObject.DestroyImmediate(holder.GetChild(i).SceneObject);
         currentRows.Clear();
+        if (contentPool == null)
+        {
+            var poolHolder = new SceneObject("RowContentPool", Transform);
+            contentPool = new RowContentPool(poolHolder.Transform);
+        }
 
         float p = maximumPosition;
         if (p <= minimumPosition || infiniteLevelRowTemplate == null || worldDefinition == null) return;
@@ -110,6 +119,7 @@ public sealed class InfiniteLevel : Behaviour
         {
             var row = infiniteLevelRowTemplate.Instantiate(holder);
             row.Transform.LocalPosition = new Vector3(0f, 0f, p);
+            foreach (var cell in row.cells) cell.pool = contentPool;
 
             if (random.Value < goalChance && !previousGoal)
             {

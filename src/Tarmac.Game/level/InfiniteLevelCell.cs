@@ -6,6 +6,10 @@ public sealed class InfiniteLevelCell : Behaviour
     internal InfiniteLevelCellPosition position;
     internal bool isGoal;
 
+    /// <summary>Where contents come from and go back to; without one they are built and destroyed.</summary>
+    internal RowContentPool? pool;
+    private RowContent? content;
+
     public bool IsGoal => isGoal;
     public InfiniteLevelCellPosition Position => position;
     public bool IsClosePosition => position is InfiniteLevelCellPosition.Left or InfiniteLevelCellPosition.Right;
@@ -14,19 +18,34 @@ public sealed class InfiniteLevelCell : Behaviour
     public void SetEmpty()
     {
         isGoal = false;
-        DestroyChildren();
+        ReleaseContent();
     }
 
-    /// <summary>Replaces the content with a fresh instance of <paramref name="template"/>; anything but an obstacle counts as a goal.</summary>
+    /// <summary>Replaces the content with an instance of <paramref name="template"/>; anything but an obstacle counts as a goal.</summary>
     public void SetTemplate(Template? template)
     {
         isGoal = template != null && !typeof(Obstacle).IsAssignableFrom(template.RootType);
-        DestroyChildren();
-        template?.InstantiateUntyped(Transform);
+        if (template != null && content != null && content.Template == template && content.Root.IsAlive
+            && content.Root.Transform.Parent == Transform)
+        {
+            return; // the same kind again: keep what stands here
+        }
+        ReleaseContent();
+        if (template == null) return;
+        if (pool != null) content = pool.Take(template, Transform);
+        else template.InstantiateUntyped(Transform);
     }
 
-    private void DestroyChildren()
+    private void ReleaseContent()
     {
+        if (pool != null && content != null)
+        {
+            var c = content;
+            content = null;
+            if (c.Root.IsAlive && c.Root.Transform.Parent == Transform) pool.Return(c);
+        }
+        content = null;
+        // Anything else under the cell (no pool, or placed by hand) goes the old way.
         var t = Transform;
         for (int i = t.ChildCount - 1; i >= 0; i--) SceneObject.Destroy(t.GetChild(i).SceneObject);
     }

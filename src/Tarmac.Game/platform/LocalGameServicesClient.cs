@@ -48,6 +48,9 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     /// <summary>The overlay screen that is open; the overlay view draws it and closes it through <see cref="CloseScreen"/>.</summary>
     public GameServicesScreen CurrentScreen => screen;
 
+    /// <inheritdoc />
+    public event Action<string>? OnSignInFail;
+
     /// <summary>Raised when a screen opens or closes.</summary>
     public event Action<GameServicesScreen>? ScreenChanged;
 
@@ -218,9 +221,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient
     private void FinishSignIn()
     {
         signingIn = false;
-        if (Switches.ShouldFail(GameServicesCall.SignIn))
+        if (settings.SignInFails || Switches.ShouldFail(GameServicesCall.SignIn))
         {
-            Log.Warning("Local game services: sign-in failed");
+            var reason = string.IsNullOrWhiteSpace(settings.SignInFailReason) ? "Sign-in failed." : settings.SignInFailReason;
+            Log.Warning($"Local game services: sign-in failed: {reason}");
+            OnSignInFail?.Invoke(reason);
             return;
         }
         signedIn = true;

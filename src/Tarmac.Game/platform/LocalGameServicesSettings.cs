@@ -17,6 +17,12 @@ public sealed class LocalGameServicesSettings
 
     public string LocalPlayerName { get; set; } = "Pilot";
 
+    /// <summary>Every sign-in fails (a desktop build without an account, or a test of the failure path).</summary>
+    public bool SignInFails { get; set; }
+
+    /// <summary>The reason a failed sign-in reports.</summary>
+    public string SignInFailReason { get; set; } = "The local player could not be signed in";
+
     /// <summary>File in the data folder that holds achievements and leaderboards.</summary>
     public string StateFileName { get; set; } = "gameservices.json";
 

@@ -50,7 +50,10 @@ public sealed class StandInOverlayCanvas : Behaviour, IStandInOverlayView
         ArgumentNullException.ThrowIfNull(overlays);
         var obj = new SceneObject(overlays.Runtime, "StandInOverlayCanvas", overlays.Transform);
         obj.AddComponent<RectTransform>();
-        obj.AddComponent<Canvas>().SortOrder = CanvasSortOrder;
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        // Fits whole on any window shape, as the game's own panels do.
+        canvas.Expand = true;
         var view = obj.AddComponent<StandInOverlayCanvas>();
         view.Build(overlays);
         return view;

@@ -13,6 +13,12 @@ public interface IGameServicesClient
     /// <summary>Starts signing the player in; success shows later through <see cref="IsInitialized"/>.</summary>
     void Initialize();
 
+    /// <summary>
+    /// A sign-in started by <see cref="Initialize"/> failed; carries the reason. Raised on the main thread, never
+    /// inside the call. The player stays signed out, and a later <see cref="Initialize"/> may still succeed.
+    /// </summary>
+    event Action<string>? OnSignInFail;
+
     /// <summary>The signed-in player's user identifier (empty when nobody is signed in).</summary>
     string LocalUserIdentifier { get; }
 

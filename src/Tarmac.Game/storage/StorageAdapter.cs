@@ -90,6 +90,19 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
     /// <summary>As <see cref="SaveData"/>, through the back end's own screens. The core never calls it.</summary>
     protected abstract void SaveDataWithOwnGUI(byte[] data);
 
+    /// <summary>
+    /// The timeout is about to end the load in flight. A back end that still works on it stops here, so that
+    /// no late answer and no open connection outlive the request.
+    /// </summary>
+    protected virtual void OnLoadTimedOut()
+    {
+    }
+
+    /// <summary>The timeout is about to end the save in flight; as <see cref="OnLoadTimedOut"/>.</summary>
+    protected virtual void OnSaveTimedOut()
+    {
+    }
+
     /// <inheritdoc />
     public void Load<T>() where T : class => RequestLoad(typeof(T), ownGui: false);
 
@@ -321,6 +334,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
         yield return Wait.Seconds(seconds);
         if (isLoadingInProgress && loadRequestCounter == armedCounter)
         {
+            OnLoadTimedOut();
             NotifyLoadFail(LoadTimeoutMessage);
         }
     }
@@ -330,6 +344,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
         yield return Wait.Seconds(seconds);
         if (isSavingInProgress && saveRequestCounter == armedCounter)
         {
+            OnSaveTimedOut();
             NotifySaveResult(StorageAdapterRequestResult.Fail, SaveTimeoutMessage);
         }
     }

@@ -1,8 +1,12 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
 
 namespace KorvelEntity;
 
-/// <summary>Builds the hub's storage object: the storage manager with the cloud and local file adapters.</summary>
+/// <summary>
+/// Builds the hub's storage object: the storage manager with the cloud and local file adapters, and the server
+/// adapter when the running game's <see cref="ServerStorageSettings"/> name a server.
+/// </summary>
 public static class StorageObjectBuilder
 {
     /// <summary>Name of the storage object under the hub.</summary>
@@ -10,7 +14,7 @@ public static class StorageObjectBuilder
 
     /// <summary>
     /// Creates the storage object under <paramref name="hub"/>: the manager, then the cloud saved-games adapter,
-    /// then the local file adapter (the list order of the manager). Call it while the hub is being built, so that
+    /// then the local file adapter, then the server adapter when a server is configured (the list order of the manager). Call it while the hub is being built, so that
     /// the platform initializer sees the cloud adapter and switches saved games on.
     /// </summary>
     public static StorageManager Build(Transform hub)
@@ -20,6 +24,16 @@ public static class StorageObjectBuilder
         var manager = storage.AddComponent<StorageManager>();
         storage.AddComponent<GooglePlayStorageAdapter>();
         storage.AddComponent<StandaloneEncryptedStorageAdapter>();
+        var server = ServerStorageSettings.For(hub.SceneObject.Runtime);
+        if (server.IsConfigured)
+        {
+            server.ApplyTo(storage.AddComponent<RavavodireServerStorageAdapter>());
+        }
+        else if (server.LoadingUrl.Length > 0 || server.SavingUrl.Length > 0)
+        {
+            Log.Warning($"Server storage: '{server.LoadingUrl}' and '{server.SavingUrl}' are not both http(s) addresses; no save server is used.");
+        }
+
         return manager;
     }
 }

@@ -13,6 +13,7 @@ using Tarmac.Engine.UI;
 public sealed class CanvasManager : Behaviour
 {
     public const string ThrobTrigger = "Throb";
+    private static readonly NumberTextCache CountTexts = new("0", 100);
     public const string FadeWhiteParameter = "White";
     public const string FadeActiveParameter = "Active";
     public const string PlayTrigger = "Play";
@@ -42,6 +43,8 @@ public sealed class CanvasManager : Behaviour
     internal Odometer? verticalSpeedOdometer;
     internal LandingArea? landingArea;
     internal Button? playButton;
+    internal Button? shopButton;
+    internal Button? settingsButton;
 
     // The pause and shop panels' classes, for their buttons; set by the scene that provides their templates.
     internal Type? pausePanelType;
@@ -72,6 +75,12 @@ public sealed class CanvasManager : Behaviour
     /// <summary>The start screen's start control.</summary>
     public Button? PlayButton => playButton;
 
+    /// <summary>The start screen's shop button.</summary>
+    public Button? ShopButton => shopButton;
+
+    /// <summary>The start screen's settings button.</summary>
+    public Button? SettingsButton => settingsButton;
+
     /// <summary>The parent of every open panel (later children lie above earlier ones).</summary>
     public Transform? PanelHolder => panelHolder;
 
@@ -99,7 +108,7 @@ public sealed class CanvasManager : Behaviour
             remainingAircrafts = Math.Max(0, value);
             if (remainingAircraftsText != null)
             {
-                remainingAircraftsText.Value = remainingAircrafts.ToString(CultureInfo.InvariantCulture);
+                remainingAircraftsText.Value = CountTexts.For(remainingAircrafts);
             }
         }
     }

@@ -41,8 +41,11 @@ public static partial class HudContent
         MenuButton(row, "HangarButton", -300f, KitSprites.Hangar, "MainMenu.Hangar", UiPalette.Primary, UiPalette.PrimaryShadow).OnClick += manager.OnHangarButtonPressed;
         Button shop = MenuButton(row, "ShopButton", 0f, KitSprites.Bag, "MainMenu.Shop", UiPalette.Danger, UiPalette.DangerShadow);
         shop.OnClick += manager.OnShopButtonPressed;
+        manager.shopButton = shop;
         manager.shopNotificationIcon = UiKit.Badge(shop.GetComponent<RectTransform>()!, 64f);
-        MenuButton(row, "SettingsButton", 300f, KitSprites.Gear, "MainMenu.Settings", UiPalette.Secondary, UiPalette.SecondaryShadow).OnClick += manager.OnSettingsButtonPressed;
+        Button settings = MenuButton(row, "SettingsButton", 300f, KitSprites.Gear, "MainMenu.Settings", UiPalette.Secondary, UiPalette.SecondaryShadow);
+        settings.OnClick += manager.OnSettingsButtonPressed;
+        manager.settingsButton = settings;
 
         if (options.DeveloperControls)
         {

@@ -34,7 +34,7 @@ public static partial class HudContent
         root.AddComponent<RectTransform>();
         var canvas = root.AddComponent<Canvas>();
         canvas.ReferenceResolution = new Vector2(1080f, 1920f);
-        canvas.MatchWidthOrHeight = 0.5f;
+        canvas.Expand = true;
         var manager = root.AddComponent<CanvasManager>();
         manager.aircraft = aircraft;
         manager.panelTemplates.AddRange(panelTemplates);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
@@ -8,6 +7,8 @@ using Tarmac.Engine.UI;
 /// <summary>A dial: a face sprite picked by the value, a needle turned by it and a four-digit reading.</summary>
 public sealed class Odometer : Behaviour
 {
+    private static readonly NumberTextCache ReadingTexts = new("0000", 10_000);
+
     internal Image? odometerImage;
     internal List<Sprite> odometerSprites = [];
     internal Curve? odometerSpriteMap;
@@ -67,7 +68,7 @@ public sealed class Odometer : Behaviour
             {
                 hasReading = true;
                 shownReading = reading;
-                lectureText.Value = reading.ToString("0000", CultureInfo.InvariantCulture);
+                lectureText.Value = ReadingTexts.For(reading);
             }
         }
     }

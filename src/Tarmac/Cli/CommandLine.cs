@@ -26,7 +26,12 @@ public static class CommandLine
         developer checks:
           --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
+          --storage-check server-save:LEVEL|server-load
+                                            the same through the save server (with --save-server URL)
+          --save-server URL                 the save server's base address (endpoints URL/load and URL/save)
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
+          --time-check [HOST[:PORT]]        ask an NTP server (the settings' one by default) for the time, once
+          --asset-check URI NAME            load one asset from the bundle at URI (http, https or file) through the cache
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -57,14 +62,39 @@ public static class CommandLine
                     break;
                 }
                 case "--storage-check":
-                    o = o with { StorageCheck = Next(args, ref i, a) };
+                    o = o with { StorageCheck = ParseStorageCheck(a, Next(args, ref i, a)) };
                     break;
+                case "--save-server":
+                {
+                    var v = Next(args, ref i, a);
+                    if (!Uri.TryCreate(v, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+                        throw new ArgumentException($"{a} needs an http:// or https:// address, not '{v}'.");
+                    o = o with { SaveServer = v };
+                    break;
+                }
                 case "--level-preview":
                     o = o with { LevelPreview = Next(args, ref i, a) };
                     break;
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };
                     break;
+                case "--time-check":
+                {
+                    // The server is optional: a following option is not taken for it.
+                    string? target = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    if (target != null) TimeCheck.ParseTarget(target);
+                    o = o with { TimeCheck = true, TimeCheckTarget = target };
+                    break;
+                }
+                case "--asset-check":
+                {
+                    var uri = Next(args, ref i, a);
+                    var name = Next(args, ref i, a);
+                    DynamicAssetManager.ParseBundleUri(uri, a);
+                    if (string.IsNullOrWhiteSpace(name) || name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs an asset name after the address.");
+                    o = o with { AssetCheckUri = uri, AssetCheckName = name };
+                    break;
+                }
                 case "--data-dir":
                     o = o with { DataDir = Next(args, ref i, a) };
                     break;
@@ -88,6 +118,16 @@ public static class CommandLine
             }
         }
         return o;
+    }
+
+    private static string ParseStorageCheck(string option, string value)
+    {
+        static bool IsLevel(string text) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+        var ok = value is "load" or "server-load"
+                 || (value.StartsWith("save:", StringComparison.Ordinal) && IsLevel(value[5..]))
+                 || (value.StartsWith("server-save:", StringComparison.Ordinal) && IsLevel(value[12..]));
+        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load, not '{value}'.");
+        return value;
     }
 
     private static string Next(IReadOnlyList<string> args, ref int i, string option)

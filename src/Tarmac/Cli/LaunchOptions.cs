@@ -21,9 +21,24 @@ public sealed record LaunchOptions
     /// <summary>Temporary developer view of the level: "hover" or "park", optionally ":WORLD:AIRCRAFT".</summary>
     public string? LevelPreview { get; init; }
 
-    /// <summary>Developer check of the local save file: "save:LEVEL" or "load".</summary>
+    /// <summary>Developer check of a save: "save:LEVEL" or "load" (local file), "server-save:LEVEL" or "server-load".</summary>
     public string? StorageCheck { get; init; }
+
+    /// <summary>Base address of the save server; its endpoints are load and save below it.</summary>
+    public string? SaveServer { get; init; }
 
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
+
+    /// <summary>Developer check: one request to an NTP server.</summary>
+    public bool TimeCheck { get; init; }
+
+    /// <summary>"HOST" or "HOST:PORT" for <see cref="TimeCheck"/>; null for the settings' server.</summary>
+    public string? TimeCheckTarget { get; init; }
+
+    /// <summary>Developer check: the bundle address of one asset load through the cache.</summary>
+    public string? AssetCheckUri { get; init; }
+
+    /// <summary>The asset name for <see cref="AssetCheckUri"/>.</summary>
+    public string? AssetCheckName { get; init; }
 }

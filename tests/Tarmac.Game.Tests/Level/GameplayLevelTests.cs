@@ -27,18 +27,82 @@ public class GameplayLevelTests
         Assert.True(scene.Camera.RaycastToGround().Z > 0f);
     }
 
-    [Fact]
-    public void SteadyFlightAllocatesNothingPerFrame()
+    public static TheoryData<string> FlyingSpeeds()
+    {
+        // The slowest and the fastest aircraft of the catalogue: the speed decides how often rows recycle.
+        var types = TestCatalogue.Value.AllAircraftDefinitions.OrderBy(d => d.FlyingSpeed).ToArray();
+        return new TheoryData<string> { types[0].Name, types[^1].Name };
+    }
+
+    [Theory]
+    [MemberData(nameof(FlyingSpeeds))]
+    public void SteadyFlightAllocatesNothingPerFrameWhileRowsRecycle(string aircraftName)
     {
         using var w = new TestWorld();
         var scene = GameplayContent.BuildLevel(WorldCatalogue.Load());
-        scene.Aircraft.SetDefinition(AircraftCatalogue.Load().AllAircraftDefinitions[0]);
-        scene.Level.Speed = 1f; // scrolling, but no row recycles in the measured frames
-        w.Step(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Step(100);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(scene.Aircraft.Altitude < 15f);
-        Assert.True(allocated < 2000, $"{allocated} bytes over 100 frames");
+        var definition = TestCatalogue.Value.FindAircraftDefinition(aircraftName)!;
+        scene.Aircraft.SetDefinition(definition);
+        scene.Aircraft.IsHovering = true; // level flight over the rows for as long as the test runs
+        scene.Level.Speed = definition.FlyingSpeed;
+        var level = scene.Level;
+        float loop = level.maximumPosition - level.minimumPosition;
+        // Warm-up: every row recycles many times, so the content pool holds what the draws ask for and
+        // every row's goal indicators have been shown once.
+        w.StepSeconds(10f * loop / definition.FlyingSpeed);
+
+        var recycled = new HashSet<InfiniteLevelRow>();
+        var lastZ = level.currentRows.ToDictionary(r => r, r => r.Transform.Position.Z);
+        long measured = 0;
+        int frames = 0;
+        int built = level.ContentPool!.CreatedCount;
+        int total = (int)(1.2f * loop / definition.FlyingSpeed / w.Delta);
+        for (int i = 0; i < total; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            w.Step();
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            // A draw the pool has never had to serve this often builds one more content: growth, not steady play.
+            if (level.ContentPool.CreatedCount != built)
+            {
+                built = level.ContentPool.CreatedCount;
+                continue;
+            }
+            measured += allocated;
+            frames++;
+            foreach (var row in level.currentRows)
+            {
+                if (row.Transform.Position.Z > lastZ[row]) recycled.Add(row);
+                lastZ[row] = row.Transform.Position.Z;
+            }
+        }
+
+        Assert.Equal(level.currentRows.Count, recycled.Count);
+        Assert.True(frames > total * 9 / 10, $"the pool grew in {total - frames} of {total} frames");
+        Assert.True(measured == 0, $"{measured} bytes over {frames} frames at speed {definition.FlyingSpeed}");
+    }
+
+    [Fact]
+    public void RecycledRowsReuseTheirContentsInsteadOfBuildingNewOnes()
+    {
+        using var w = new TestWorld();
+        var level = LevelFixture.Level(LevelFixture.World(), goalChance: 0.5f);
+        level.Speed = 40f;
+        var seen = new HashSet<SceneObject>();
+        int fresh = 0;
+        for (int i = 0; i < 400; i++)
+        {
+            w.Step();
+            foreach (var cell in level.currentRows.SelectMany(r => r.cells))
+            {
+                Assert.True(cell.Transform.ChildCount <= 1, "a cell holds one content at most");
+                Assert.Equal(cell.IsGoal, LevelFixture.Content(cell) == "goal");
+                if (cell.Transform.ChildCount == 1 && seen.Add(cell.Transform.GetChild(0).SceneObject) && i >= 200) fresh++;
+            }
+        }
+        // After the first recycles the pool serves nearly every draw with an object that stood in a cell
+        // before; it still grows now and then when the random draws ask for more of one kind than ever.
+        // Without it, each of the ~200 contents drawn here would be new.
+        Assert.True(fresh <= 10, $"{fresh} new contents built while recycling");
+        Assert.True(level.ContentPool!.IdleCount > 0);
     }
 }

@@ -15,15 +15,16 @@ using Tarmac.Engine.UI;
 /// </summary>
 internal sealed class PanelFixture : IDisposable
 {
-    public PanelFixture(string catalogue = "C0,C1,R0,E0", bool signedIn = true, int seed = 1)
+    public PanelFixture(string catalogue = "C0,C1,R0,E0", bool signedIn = true, int seed = 1, Func<string, string?>? environment = null,
+        LanguageId[]? languages = null)
     {
-        World = new TestWorld(seed);
+        World = new TestWorld(seed, environment: environment);
         Definitions = catalogue.Split(',').Select(MakeDefinition).ToList();
         Catalogue = new MetaData(Definitions);
         LanguageManager.UseLoader(() => new LanguageSettings
         {
-            includedLanguages = [LanguageId.English],
-            translationEntries = Definitions.Select(d => Entry(d.NameKey!, "Name of " + d.Name)).ToList(),
+            includedLanguages = [.. languages ?? [LanguageId.English]],
+            translationEntries = Definitions.Select(d => Entry(d.NameKey!, "Name of " + d.Name)).Concat(PanelEntries).ToList(),
         });
 
         Client = new SignInClient { IsInitialized = signedIn };
@@ -46,6 +47,11 @@ internal sealed class PanelFixture : IDisposable
                 Sequencers.Add(sequencer);
             }
 
+            var storage = new SceneObject("Storage", hub.Transform);
+            Storage = storage.AddComponent<StorageManager>();
+            storage.AddComponent<GooglePlayStorageAdapter>();
+            ScriptedStorage = storage.AddComponent<Tarmac.Game.Tests.Storage.ScriptedStorageAdapter>();
+
             Achievements = new SceneObject("Achievements", hub.Transform).AddComponent<AchievementsManager>();
             Unlocks = Achievements.SceneObject.AddComponent<RecordingAchievements>();
 
@@ -56,12 +62,14 @@ internal sealed class PanelFixture : IDisposable
             Host = canvasObject.AddComponent<CanvasManager>();
             Host.panelHolder = holder.Transform;
             Host.panelTemplates.AddRange(PanelTemplates.CreateAll());
+            Host.panelTemplates.Add(MessageBoxContent.Template);
         });
 
         SetRecord(Definitions[0].Name, Definitions[0].Name);
         Ads.Initialize();
         Achievements.Initialize();
         Achievements.SetCurrentAdapter<RecordingAchievements>();
+        Storage.Initialize();
         World.Step(3);
     }
 
@@ -74,6 +82,8 @@ internal sealed class PanelFixture : IDisposable
     public List<RecordingSequencer> Sequencers { get; } = new();
     public AchievementsManager Achievements { get; private set; } = null!;
     public RecordingAchievements Unlocks { get; private set; } = null!;
+    public StorageManager Storage { get; private set; } = null!;
+    public Tarmac.Game.Tests.Storage.ScriptedStorageAdapter ScriptedStorage { get; private set; } = null!;
     public Canvas Canvas { get; private set; } = null!;
     public CanvasManager Host { get; private set; } = null!;
 
@@ -98,7 +108,7 @@ internal sealed class PanelFixture : IDisposable
     public string Owned => string.Join(",", Record.OwnedAircrafts.Select(a => a.AircraftName + ":" + a.Level));
 
     /// <summary>Presses a button through the engine input: a touch going down and up at its centre.</summary>
-    public void Touch(Button button)
+    public void Touch(Selectable button)
     {
         // Once the panel's entrance has played, as a player (or the autopilot) would.
         World.StepSeconds(0.5f);
@@ -122,6 +132,14 @@ internal sealed class PanelFixture : IDisposable
     }
 
     private static TranslationEntry Entry(string key, string english) => new(key, [new LanguageText(LanguageId.English, english)]);
+
+    // Captions that panels set from code, in English and German, so tests can read which one is shown.
+    private static IEnumerable<TranslationEntry> PanelEntries =>
+    [
+        new(SettingsPanel.SoundOnKey, [new LanguageText(LanguageId.English, "Sound: on"), new LanguageText(LanguageId.German, "Ton: an")]),
+        new(SettingsPanel.SoundOffKey, [new LanguageText(LanguageId.English, "Sound: off"), new LanguageText(LanguageId.German, "Ton: aus")]),
+        new(ShopPanel.ClaimKey, [new LanguageText(LanguageId.English, "Claim"), new LanguageText(LanguageId.German, "Abholen")]),
+    ];
 
     private static AircraftDefinition MakeDefinition(string name)
     {
@@ -211,6 +229,9 @@ internal sealed class SignInClient : IGameServicesClient
     public bool IsInitialized { get; set; }
     public string LocalUserIdentifier => IsInitialized ? "tester" : "";
 
+    // Never fails a sign-in.
+    public event Action<string>? OnSignInFail { add { } remove { } }
+
     public void Initialize()
     {
     }
@@ -231,7 +252,13 @@ internal sealed class SignInClient : IGameServicesClient
 
     public void LoadLocalUserScore(string leaderboardName, Action<string, GameServicesScoreEntry?> callback) => callback(leaderboardName, null);
 
-    public void OpenSavedGame(string savedGameName, Action<ISavedGame?, string> callback) => callback(null, "not supported");
+    public int SavedGameOpens { get; private set; }
+
+    public void OpenSavedGame(string savedGameName, Action<ISavedGame?, string> callback)
+    {
+        SavedGameOpens++;
+        callback(null, "not supported");
+    }
 
     public void ReadSavedGame(ISavedGame savedGame, Action<ISavedGame, byte[], string> callback) => callback(savedGame, [], "not supported");
 

@@ -6,7 +6,8 @@ public class PanelTemplatesTests
     private static readonly Type[] PanelTypes =
     [
         typeof(HangarPanel), typeof(TutorialPanel), typeof(UnlockPanel), typeof(MultipleUnlockPanel),
-        typeof(RetryPanel), typeof(GameOverPanel), typeof(PausePanel),
+        typeof(RetryPanel), typeof(GameOverPanel), typeof(PausePanel), typeof(SettingsPanel), typeof(StorageOperationPanel),
+        typeof(ShopPanel), typeof(RateMePanel), typeof(PolicyPanel),
     ];
 
     [Fact]

@@ -27,6 +27,9 @@ public sealed class ScriptedGameServicesClient : IGameServicesClient
 
     public string LocalUserIdentifier => IsInitialized ? "player" : "";
 
+    // Never fails a sign-in.
+    public event Action<string>? OnSignInFail { add { } remove { } }
+
     public void Initialize() => InitializeCalls++;
 
     public void OpenSavedGame(string savedGameName, Action<ISavedGame?, string> callback)

@@ -1,17 +1,26 @@
 namespace KorvelEntity;
 
 /// <summary>
-/// Sign-in through the game-services client. The client takes no sign-in callback, so once this adapter has
-/// started a sign-in it watches the client each frame and reports the outcome when the player is signed in.
+/// Sign-in through the game-services client. The client's initialization takes no callback, so once this adapter
+/// has started a sign-in it watches the client each frame and reports success when the player is signed in; a
+/// failure comes through the client's <see cref="IGameServicesClient.OnSignInFail"/>. After a failure it keeps
+/// watching, so a later sign-in that works, started here or anywhere else, is still reported.
 /// </summary>
 public sealed class GooglePlayIdentityAdapter : IdentityAdapter
 {
     internal const string LogInFailMessage =
         "Unable to login, please check you're using the proper keystore and/or the configuration of the services in the Google Play Console is correct.";
 
+    private readonly Action<string> onClientSignInFail;
+    private IGameServicesClient? subscribedClient;
     private bool isLoggedIn;
     private bool isInitialized;
     private bool awaitingSignIn;
+
+    public GooglePlayIdentityAdapter()
+    {
+        onClientSignInFail = OnClientSignInFail;
+    }
 
     public override bool IsInitialized => isInitialized;
     public override bool IsLoggedIn => isLoggedIn;
@@ -34,23 +43,54 @@ public sealed class GooglePlayIdentityAdapter : IdentityAdapter
     {
         if (!awaitingSignIn || !Client.IsInitialized) return;
         awaitingSignIn = false;
-        HandleAuthenticationResult(true);
+        HandleAuthenticationResult(true, "");
     }
+
+    protected override void OnDestroy() => Unsubscribe();
 
     private void StartSignIn()
     {
-        Client.Initialize();
-        if (!isLoggedIn) awaitingSignIn = true;
+        var client = Client;
+        if (!isLoggedIn)
+        {
+            awaitingSignIn = true;
+            // Subscribed before the call, so a client that fails at once is still heard.
+            Subscribe(client);
+        }
+        client.Initialize();
     }
 
-    private void HandleAuthenticationResult(bool loginSuccess)
+    private void Subscribe(IGameServicesClient client)
+    {
+        if (ReferenceEquals(subscribedClient, client)) return;
+        Unsubscribe();
+        client.OnSignInFail += onClientSignInFail;
+        subscribedClient = client;
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribedClient == null) return;
+        subscribedClient.OnSignInFail -= onClientSignInFail;
+        subscribedClient = null;
+    }
+
+    private void OnClientSignInFail(string reason)
+    {
+        if (!awaitingSignIn || isLoggedIn) return;
+        HandleAuthenticationResult(false, reason);
+    }
+
+    private void HandleAuthenticationResult(bool loginSuccess, string reason)
     {
         if (!loginSuccess)
         {
-            NotifyLogInFail(LogInFailMessage);
+            // The fixed advice first, so listeners that look for it still find it; the client's reason after it.
+            NotifyLogInFail(string.IsNullOrWhiteSpace(reason) ? LogInFailMessage : $"{LogInFailMessage} {reason.Trim()}");
             return;
         }
         isLoggedIn = true;
+        Unsubscribe();
         NotifyLogInSuccess(Client.LocalUserIdentifier);
     }
 }

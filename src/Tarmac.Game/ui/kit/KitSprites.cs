@@ -20,7 +20,7 @@ public static class KitSprites
 
     // Games side by side (tests) share the kit's sprites, so the cache must take concurrent callers.
     private static readonly ConcurrentDictionary<int, Sprite> Rounded = new();
-    private static Sprite? circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, hub;
+    private static Sprite? circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
     private static Sprite[]? needles;
 
     /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
@@ -144,9 +144,26 @@ public static class KitSprites
         Sdf.Capsule(q, new Vector2(s * 0.22f, s * 0.52f), new Vector2(s * 0.42f, s * 0.72f), s * 0.08f),
         Sdf.Capsule(q, new Vector2(s * 0.42f, s * 0.72f), new Vector2(s * 0.78f, s * 0.3f), s * 0.08f)), ColorRgba.White));
 
-    public static Sprite Star => star ??= Icon("KitStar", IconSize, (p, s) =>
+    public static Sprite Star => star ??= Icon("KitStar", IconSize, (p, s) => p.Fill(q => StarDistance(q, s, 0.02f), ColorRgba.White));
+
+    /// <summary>A rating star that is lit: gold with a darker rim.</summary>
+    public static Sprite StarLit => starLit ??= Icon("KitStarLit", IconSize, (p, s) =>
     {
-        var v = new Vector2[10];
+        p.Fill(q => StarDistance(q, s, 0.02f), UiPalette.PrimaryShadow);
+        p.Fill(q => StarDistance(q, s, -0.03f), UiPalette.Gold);
+    });
+
+    /// <summary>A rating star that is not lit: a pale star with the same rim shape.</summary>
+    public static Sprite StarUnlit => starUnlit ??= Icon("KitStarUnlit", IconSize, (p, s) =>
+    {
+        p.Fill(q => StarDistance(q, s, 0.02f), UiPalette.Common);
+        p.Fill(q => StarDistance(q, s, -0.03f), UiPalette.CardShade);
+    });
+
+    // Signed distance to a five-pointed star filling the square, grown by `grow` (in sprite fractions).
+    private static float StarDistance(Vector2 q, float s, float grow)
+    {
+        Span<Vector2> v = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
         {
             float a = i * MathF.PI / 5f;
@@ -154,8 +171,8 @@ public static class KitSprites
             v[i] = new Vector2(0.5f + MathF.Sin(a) * r, 0.53f - MathF.Cos(a) * r);
         }
 
-        p.Fill(q => (Sdf.Polygon(q / s, v) - 0.02f) * s, ColorRgba.White);
-    });
+        return (Sdf.Polygon(q / s, v) - grow) * s;
+    }
 
     /// <summary>The centre cap over a dial's needle.</summary>
     public static Sprite Hub => hub ??= Icon("KitHub", 64, (p, s) =>

@@ -60,7 +60,7 @@ public static class UiKit
     public static Image Pill(RectTransform rect, ColorRgba color, float height, bool catchesTouches = false) =>
         Rounded(rect, color, height * 0.5f, catchesTouches);
 
-    /// <summary>A bold label with a dark outline, readable over any 3D view.</summary>
+    /// <summary>A bold label with a dark outline, readable over any 3D view; it shrinks to fit its rect.</summary>
     public static Text Label(RectTransform rect, string value, float fontSize, ColorRgba color, TextAnchor alignment = TextAnchor.MiddleCenter,
         bool outline = true)
     {
@@ -71,6 +71,9 @@ public static class UiKit
         text.Color = color;
         text.Alignment = alignment;
         text.HorizontalOverflow = HorizontalWrapMode.Overflow;
+        // Translations differ in length: a label shrinks (down to half its size) rather than leave its box.
+        text.BestFit = true;
+        text.MinFontSize = fontSize * 0.5f;
         if (outline)
         {
             text.Effect = TextEffect.Outline;
@@ -189,6 +192,27 @@ public static class UiKit
         Image(badge, KitSprites.Circle, UiPalette.Danger);
         Label(Stretch(badge.Transform, "Mark"), "!", size * 0.72f, ColorRgba.White, outline: false);
         return badge.SceneObject;
+    }
+
+    /// <summary>An on/off switch filling <paramref name="rect"/>: a pill track and a round knob that slides to the side it is on.</summary>
+    public static Toggle Switch(RectTransform rect)
+    {
+        float height = rect.SizeDelta.Y;
+        Image track = Pill(rect, UiPalette.Common, height, catchesTouches: true);
+        float knobSize = height - 16f;
+        RectTransform knob = Node(rect.Transform, "Knob", Center, Vector2.Zero, new Vector2(knobSize, knobSize));
+        Image(knob, KitSprites.Circle, ColorRgba.White);
+        var toggle = rect.SceneObject.AddComponent<Toggle>();
+        toggle.TargetGraphic = track;
+        rect.SceneObject.AddComponent<PressScale>();
+        var visual = rect.SceneObject.AddComponent<SwitchVisual>();
+        visual.toggle = toggle;
+        visual.track = track;
+        visual.knob = knob;
+        visual.travel = (rect.SizeDelta.X - knobSize) * 0.5f - 8f;
+        visual.onColor = UiPalette.Success;
+        visual.offColor = UiPalette.Common;
+        return toggle;
     }
 
     /// <summary>

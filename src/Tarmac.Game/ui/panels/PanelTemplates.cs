@@ -4,7 +4,8 @@ using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
 
 /// <summary>
-/// Builds the templates of the hangar, tutorial, unlock, multiple-unlock, retry, game-over and pause panels,
+/// Builds the templates of the hangar, tutorial, unlock, multiple-unlock, retry, game-over, pause, settings,
+/// storage-operation, shop, rate-me and policy panels,
 /// with every design-time reference and setting in place, in the shared interface kit's look. The panel host
 /// searches them by root type.
 /// </summary>
@@ -32,6 +33,11 @@ public static partial class PanelTemplates
             CreateRetryTemplate(),
             CreateGameOverTemplate(),
             CreatePauseTemplate(),
+            CreateSettingsTemplate(),
+            CreateStorageOperationTemplate(),
+            CreateShopTemplate(),
+            CreateRateMeTemplate(),
+            CreatePolicyTemplate(),
         };
     }
 

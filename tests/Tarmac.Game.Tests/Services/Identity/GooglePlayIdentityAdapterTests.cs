@@ -75,29 +75,46 @@ public class GooglePlayIdentityAdapterTests
         Assert.Single(heard); // already signed in: nothing more to report
     }
 
-    [Fact]
-    public void A_client_sign_in_that_fails_leaves_the_adapter_signed_out_without_a_success()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_failed_sign_in_is_reported_with_the_client_reason_and_a_later_success_still_counts(bool failThroughSettings)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
-        client.Switches.SetFailure(GameServicesCall.SignIn, true);
+        if (failThroughSettings) client.Settings.SignInFails = true;
+        else client.Switches.SetFailure(GameServicesCall.SignIn, true);
         var adapter = w.Create<GooglePlayIdentityAdapter>("GooglePlay");
-        var heard = new List<string>();
-        adapter.OnLogInSuccess += heard.Add;
+        var successes = new List<string>();
+        var failures = new List<string>();
+        adapter.OnLogInSuccess += successes.Add;
+        adapter.OnLogInFail += failures.Add;
 
         adapter.Initialize();
+        Assert.Empty(failures); // never inside the call
         w.Step(20);
 
+        var expected = GooglePlayIdentityAdapter.LogInFailMessage + " " + client.Settings.SignInFailReason;
+        Assert.Equal(new[] { expected }, failures);
+        Assert.True(w.Log.Contains(LogLevel.Info, $"KorvelEntity.GooglePlayIdentityAdapter: Login fail. {expected}."));
         Assert.False(client.IsInitialized);
-        Assert.Empty(heard);
+        Assert.Empty(successes);
         Assert.False(adapter.IsLoggedIn);
         Assert.Equal("", adapter.UserIdentifier);
 
-        // A later attempt that works is still reported.
+        // A later attempt that works is still reported, even one that another caller starts on the client.
+        client.Settings.SignInFails = false;
         client.Switches.SetFailure(GameServicesCall.SignIn, false);
-        adapter.LogIn();
+        client.Initialize();
         Assert.True(w.StepUntil(() => adapter.IsLoggedIn, 100));
-        Assert.Single(heard);
+        Assert.Equal(new[] { w.Runtime.Device.DeviceIdentifier }, successes);
+        Assert.Single(failures);
+
+        // Signed in: a failure the client reports afterwards is no longer the adapter's.
+        adapter.LogIn();
+        w.Step(5);
+        Assert.Single(failures);
+        Assert.Single(successes);
     }
 
     [Fact]

@@ -1,0 +1,6 @@
+namespace Tarmac.Engine.Core;
+
+public sealed class WaitForNextPhysicsStep
+{
+    internal WaitForNextPhysicsStep() { }
+}

@@ -1,0 +1,33 @@
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
+
+/// <summary>One instance of a cell template, kept by the <see cref="RowContentPool"/> between uses.</summary>
+public sealed class RowContent
+{
+    private readonly MeshRenderer[] renderers;
+    private readonly bool[] shownRenderers;
+
+    internal RowContent(Template template, Component root)
+    {
+        Template = template;
+        Root = root;
+        LocalPosition = root.Transform.LocalPosition;
+        renderers = root.SceneObject.GetComponentsInChildren<MeshRenderer>();
+        shownRenderers = new bool[renderers.Length];
+        for (int i = 0; i < renderers.Length; i++) shownRenderers[i] = renderers[i].Enabled;
+    }
+
+    public Template Template { get; }
+    public Component Root { get; }
+
+    /// <summary>The root's local position as the template built it, kept while it is parked.</summary>
+    internal System.Numerics.Vector3 LocalPosition { get; }
+
+    /// <summary>Hides or shows the renderers the template left on. Colliders stay enabled: turning one off
+    /// and on again would rebuild its physics body.</summary>
+    internal void SetShown(bool shown)
+    {
+        for (int i = 0; i < renderers.Length; i++)
+            if (shownRenderers[i]) renderers[i].Enabled = shown;
+    }
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using KorvelLanguage;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.UI;
+
+public static partial class PanelTemplates
+{
+    private static readonly (LanguageId Language, string Key)[] LanguageChoices =
+    [
+        (LanguageId.English, "Language.English"),
+        (LanguageId.French, "Language.French"),
+        (LanguageId.German, "Language.German"),
+        (LanguageId.Italian, "Language.Italian"),
+        (LanguageId.Portuguese, "Language.Portuguese"),
+        (LanguageId.Spanish, "Language.Spanish"),
+    ];
+
+    internal static Template<SettingsPanel> CreateSettingsTemplate() =>
+        new("SettingsPanel", parent =>
+        {
+            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1760f), PanelKeys.SettingsTitle);
+            var content = parts.Content.Transform;
+
+            var sound = Primary(content, "SoundButton", Top, new Vector2(0f, -170f), new Vector2(820f, 120f),
+                PanelKeys.SettingsSoundOn, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
+            panel.soundButton = sound;
+            panel.soundButtonText = sound.SceneObject.GetComponentInChildren<LocalizedText>();
+
+            panel.shadowsToggle = SwitchRow(content, "Shadows", -280f, PanelKeys.SettingsShadows);
+            panel.easyWinToggle = SwitchRow(content, "EasyWin", -400f, PanelKeys.SettingsEasyWin);
+
+            Heading(content, "LanguageTitle", new Vector2(0f, -520f), PanelKeys.SettingsLanguage);
+            for (int i = 0; i < LanguageChoices.Length; i++)
+            {
+                var (language, key) = LanguageChoices[i];
+                var position = new Vector2((i % 3 - 1) * 290f, -630f - i / 3 * 125f);
+                var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), key,
+                    UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
+                RecolourLabel(button, UiPalette.TextDark);
+                var mark = UiKit.Node(button.Transform, "Selected", Center, Vector2.Zero, new Vector2(290f, 125f));
+                UiKit.Rounded(mark, UiPalette.Primary, 62f);
+                mark.Transform.SetAsFirstSibling();
+                panel.languageButtons.Add((language, button));
+                panel.languageMarks.Add((language, mark.SceneObject));
+            }
+
+            var services = UiKit.Node(content, SettingsPanel.GameCenterLabelName, Top, new Vector2(0f, -900f), new Vector2(880f, 64f), Top);
+            UiKit.Label(services, "", 48f, UiPalette.TextDark, outline: false);
+            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-290f, -1035f), new Vector2(270f, 110f),
+                PanelKeys.SettingsAchievements, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
+            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(270f, 110f),
+                PanelKeys.SettingsLeaderboards, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
+            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(290f, -1035f), new Vector2(270f, 110f),
+                PanelKeys.SettingsSignIn, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
+            panel.savegamesButton = Primary(content, "SavegamesButton", Top, new Vector2(0f, -1180f), new Vector2(820f, 120f),
+                PanelKeys.SettingsCloudSave, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
+            panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1310f), new Vector2(520f, 96f),
+                PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
+            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 110f), new Vector2(480f, 130f),
+                PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
+            return panel;
+        });
+
+    internal static Template<StorageOperationPanel> CreateStorageOperationTemplate() =>
+        new("StorageOperationPanel", parent =>
+        {
+            var (parts, panel) = Scaffold<StorageOperationPanel>(parent, new Vector2(900f, 820f), PanelKeys.StorageTitle);
+            var content = parts.Content.Transform;
+            panel.loadButton = Primary(content, "LoadButton", Top, new Vector2(0f, -190f), new Vector2(720f, 130f),
+                PanelKeys.StorageLoad, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
+            panel.saveButton = Primary(content, "SaveButton", Top, new Vector2(0f, -350f), new Vector2(720f, 130f),
+                PanelKeys.StorageSave, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 54f);
+            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 120f),
+                PanelKeys.Close, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+            return panel;
+        });
+
+    // A caption on the left and a switch on the right, one row of the settings.
+    private static Toggle SwitchRow(Transform content, string name, float y, string key)
+    {
+        var row = UiKit.Node(content, name + "Row", Top, new Vector2(0f, y), new Vector2(820f, 100f), Top);
+        var caption = UiKit.Node(row.Transform, "Caption", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(560f, 90f), new Vector2(0f, 0.5f));
+        UiKit.LocalizedLabel(caption, key, 52f, UiPalette.TextDark, TextAnchor.MiddleLeft, outline: false);
+        var toggleRect = UiKit.Node(row.Transform, name + "Toggle", new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(190f, 96f), new Vector2(1f, 0.5f));
+        return UiKit.Switch(toggleRect);
+    }
+
+    // Light buttons carry dark captions: the kit's white outlined label would not read on them.
+    private static void RecolourLabel(Button button, ColorRgba color)
+    {
+        foreach (var text in button.SceneObject.GetComponentsInChildren<Text>())
+        {
+            text.Color = color;
+            text.Effect = TextEffect.None;
+        }
+    }
+}

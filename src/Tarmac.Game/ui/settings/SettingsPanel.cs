@@ -1,0 +1,280 @@
+using System.Text.Json;
+using Extensions;
+using KorvelEntity;
+using KorvelLanguage;
+using Tarmac.Engine.Audio;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Rendering;
+using Tarmac.Engine.UI;
+
+/// <summary>
+/// Sound, shadows, language, easy win, unlock-all, the game-services screens and the cloud save. Its choices live in
+/// the preference store, which the level controller reads again at every scene start; every opening reads them and
+/// writes them straight back, so a first opening stores all three.
+/// </summary>
+public sealed class SettingsPanel : Panel
+{
+    public const string SoundKey = "SOUNDENABLED";
+    public const string ShadowsKey = "SHADOWSENABLED";
+    public const string LangaugeKey = "LANGUAGE";
+    public const string EasyWinKey = "_EASYWIN";
+
+    /// <summary>Name of the caption over the game-services buttons, and what it reads.</summary>
+    public const string GameCenterLabelName = "GameCenterLabel";
+    public const string GameCenterCaption = "Google Play";
+
+    public const string SoundOnKey = "Settings.SoundOn";
+    public const string SoundOffKey = "Settings.SoundOff";
+
+    internal AudioMixer? audioMixer;
+    internal LocalizedText? soundButtonText;
+    internal Toggle? shadowsToggle;
+    internal Toggle? easyWinToggle;
+    internal Button? soundButton;
+    internal Button? closeButton;
+    internal Button? unlockAllButton;
+    internal Button? achievementsButton;
+    internal Button? leaderboardButton;
+    internal Button? authenticateButton;
+    internal Button? savegamesButton;
+    internal readonly List<(LanguageId Language, Button Button)> languageButtons = new();
+    internal readonly List<(LanguageId Language, SceneObject Mark)> languageMarks = new();
+
+    private readonly StorageOutcomeHandler onSavegameLoaded;
+    private readonly StorageOutcomeHandler onSavegameSaved;
+    private StorageManager? subscribedStorage;
+    private bool isSoundEnabled = true;
+    private LanguageId currentLanguage = LanguageId.English;
+    private bool areShadowsEnabled;
+    private CanvasManager? canvasManager;
+
+    public SettingsPanel()
+    {
+        onSavegameLoaded = OnSavegameLoaded;
+        onSavegameSaved = OnSavegameSaved;
+    }
+
+    public bool IsSoundEnabled => isSoundEnabled;
+    public bool AreShadowsEnabled => areShadowsEnabled;
+    public LanguageId CurrentLanguage => currentLanguage;
+
+    public Button? SoundButton => soundButton;
+    public Button? CloseButton => closeButton;
+    public Button? SavegamesButton => savegamesButton;
+    public Toggle? ShadowsToggle => shadowsToggle;
+    public Toggle? EasyWinToggle => easyWinToggle;
+
+    /// <summary>The button of <paramref name="language"/>, or null.</summary>
+    public Button? LanguageButton(LanguageId language)
+    {
+        foreach (var (id, button) in languageButtons)
+        {
+            if (id == language) return button;
+        }
+
+        return null;
+    }
+
+    /// <summary>The device's language when the translation table includes it, else English.</summary>
+    public static LanguageId GetDeviceOrValidLangauge()
+    {
+        var device = (LanguageId)GameRuntime.Current.Device.SystemLanguage;
+        var settings = LanguageManager.Settings;
+        return settings != null && settings.includedLanguages.Contains(device) ? device : LanguageId.English;
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (soundButton != null) soundButton.OnClick += OnSoundButtonPressed;
+        if (closeButton != null) closeButton.OnClick += Hide;
+        if (shadowsToggle != null) shadowsToggle.OnValueChanged += OnShadowsToggleValueChanged;
+        if (easyWinToggle != null) easyWinToggle.OnValueChanged += OnEasyWinToggleValueChanged;
+        if (unlockAllButton != null) unlockAllButton.OnClick += OnUnlockAllButtonPressed;
+        if (achievementsButton != null) achievementsButton.OnClick += OnAchievementsButtonPressed;
+        if (leaderboardButton != null) leaderboardButton.OnClick += OnLeaderboardButtonPressed;
+        if (authenticateButton != null) authenticateButton.OnClick += OnAuthenticateButtonPressed;
+        if (savegamesButton != null) savegamesButton.OnClick += OnSavegamesButtonPressed;
+        foreach (var (language, button) in languageButtons)
+        {
+            button.OnClick += () => UpdateLangauge(language);
+        }
+
+        LoadState();
+        Refresh();
+    }
+
+    protected override void Start()
+    {
+        foreach (var text in Runtime.FindObjectsOfType<Text>())
+        {
+            if (text.SceneObject.Name == GameCenterLabelName)
+            {
+                text.Value = GameCenterCaption;
+            }
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        subscribedStorage = KorvelUnit.Storage;
+        if (subscribedStorage == null) return;
+        subscribedStorage.OnLoad += onSavegameLoaded;
+        subscribedStorage.OnSave += onSavegameSaved;
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedStorage.Exists())
+        {
+            subscribedStorage!.OnLoad -= onSavegameLoaded;
+            subscribedStorage.OnSave -= onSavegameSaved;
+        }
+
+        subscribedStorage = null;
+    }
+
+    public void OnSoundButtonPressed()
+    {
+        isSoundEnabled = !isSoundEnabled;
+        Refresh();
+    }
+
+    public void OnShadowsToggleValueChanged(bool value)
+    {
+        areShadowsEnabled = value;
+        Refresh();
+    }
+
+    public void OnEasyWinToggleValueChanged(bool value) => Runtime.Preferences.SetInt(EasyWinKey, value ? 1 : 0);
+
+    public void OnEnglishLanguageButtonPressed() => UpdateLangauge(LanguageId.English);
+    public void OnFrenchLanguageButtonPressed() => UpdateLangauge(LanguageId.French);
+    public void OnGermanLanguageButtonPressed() => UpdateLangauge(LanguageId.German);
+    public void OnItalianLanguageButtonPressed() => UpdateLangauge(LanguageId.Italian);
+    public void OnPortugueseLanguageButtonPressed() => UpdateLangauge(LanguageId.Portuguese);
+    public void OnSpanishLanguageButtonPressed() => UpdateLangauge(LanguageId.Spanish);
+
+    /// <summary>Developer control: one unit of every aircraft, not saved.</summary>
+    public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
+
+    public void OnAchievementsButtonPressed() =>
+        KorvelUnit.Achievements?.GetAdapter<GooglePlayAchievementsAdapter>().ShowOwnGUI();
+
+    public void OnLeaderboardButtonPressed() => GameServicesPlatform.Instance.ShowLeaderboardsScreen();
+
+    public void OnAuthenticateButtonPressed()
+    {
+        var client = GameServicesPlatform.Instance;
+        if (!client.IsInitialized) client.Initialize();
+    }
+
+    /// <summary>Opens a fresh storage-operation panel whose answer goes to the cloud saved game.</summary>
+    public void OnSavegamesButtonPressed()
+    {
+        var panel = CanvasManager?.OpenPanel<StorageOperationPanel>();
+        if (panel == null)
+        {
+            Log.Error("SettingsPanel: no storage operation panel template is configured");
+            return;
+        }
+
+        panel.OnLoadRequest += () => CloudStorage?.LoadWithOwnGUI<UserData>();
+        panel.OnSaveRequest += () => CloudStorage?.SaveWithOwnGUI(GameDataManager.UserData);
+    }
+
+    public void LoadState()
+    {
+        var prefs = Runtime.Preferences;
+        areShadowsEnabled = prefs.GetInt(ShadowsKey, 1) > 0;
+        isSoundEnabled = prefs.GetInt(SoundKey, 1) > 0;
+        currentLanguage = prefs.HasKey(LangaugeKey) ? (LanguageId)prefs.GetInt(LangaugeKey) : GetDeviceOrValidLangauge();
+        shadowsToggle?.SetIsOnWithoutNotify(areShadowsEnabled);
+        easyWinToggle?.SetIsOnWithoutNotify(prefs.GetInt(EasyWinKey, 0) > 0);
+        MarkLanguage();
+    }
+
+    public void Refresh()
+    {
+        var prefs = Runtime.Preferences;
+        prefs.SetInt(SoundKey, isSoundEnabled ? 1 : 0);
+        prefs.SetInt(LangaugeKey, (int)currentLanguage);
+        prefs.SetInt(ShadowsKey, areShadowsEnabled ? 1 : 0);
+        soundButtonText?.ApplyTranslation(isSoundEnabled ? SoundOnKey : SoundOffKey);
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(GameplayManager.SoundVolumeParameter, isSoundEnabled ? 1f : 0f);
+        Runtime.Quality.Shadows = areShadowsEnabled ? ShadowQuality.Hard : ShadowQuality.Off;
+    }
+
+    public void UpdateLangauge(LanguageId selectedLangauge)
+    {
+        currentLanguage = selectedLangauge;
+        LanguageManager.ActiveLanguage = selectedLangauge;
+        Refresh();
+        MarkLanguage();
+    }
+
+    private CanvasManager? CanvasManager
+    {
+        get
+        {
+            if (!canvasManager.Exists()) canvasManager = Runtime.FindObjectOfType<CanvasManager>();
+            return canvasManager;
+        }
+    }
+
+    private static StorageAdapter? CloudStorage => KorvelUnit.Storage?.GetAdapter<GooglePlayStorageAdapter>();
+
+    // The chosen language's button carries a mark, so the player sees the choice.
+    private void MarkLanguage()
+    {
+        foreach (var (language, mark) in languageMarks)
+        {
+            mark.SetActive(language == currentLanguage);
+        }
+    }
+
+    private void OnSavegameSaved(IStorageAdapter adapter, StorageAdapterRequestResult result, object? data) =>
+        ShowMessage(result == StorageAdapterRequestResult.Success ? OutcomeMessages.SaveSuccess : OutcomeMessages.SaveFail);
+
+    private void OnSavegameLoaded(IStorageAdapter adapter, StorageAdapterRequestResult result, object? data)
+    {
+        switch (result)
+        {
+            case StorageAdapterRequestResult.Success:
+                // The cloud adapter has installed the record and reloads the scene, whose start shows the kept
+                // notice; a box opened here would vanish with the reload, or show the message twice.
+                if (PendingNotice.Peek() == OutcomeMessages.LoadSuccess) return;
+                ShowMessage(Install(data) ? OutcomeMessages.LoadSuccess : OutcomeMessages.LoadFail);
+                break;
+            case StorageAdapterRequestResult.Empty:
+                ShowMessage(OutcomeMessages.LoadEmpty);
+                break;
+            default:
+                ShowMessage(OutcomeMessages.LoadFail);
+                break;
+        }
+    }
+
+    // True unless the loaded record's text was refused; a success without a record changes nothing.
+    private static bool Install(object? data)
+    {
+        if (data is not UserData loaded) return true;
+        try
+        {
+            GameDataManager.LoadFromSerializedUserData(loaded.Serialize());
+            return true;
+        }
+        catch (JsonException ex)
+        {
+            Log.Warning($"SettingsPanel: the loaded progress could not be installed ({ex.Message}); the current progress stays");
+            return false;
+        }
+    }
+
+    private void ShowMessage(string message)
+    {
+        var box = CanvasManager?.OpenPanel<MessageBoxPanel>();
+        if (box != null) box.Message = OutcomeMessages.Localized(message);
+    }
+}

@@ -1,0 +1,73 @@
+using Tarmac.Engine.Rendering;
+
+public class SceneStartTests
+{
+    [Theory]
+    [InlineData(0, "", "PolicyPanel")]
+    [InlineData(1, "", "HangarPanel,PolicyPanel")]
+    [InlineData(1, "gamepol", "HangarPanel")]
+    [InlineData(2, "gamepol", "RateMePanel")]
+    [InlineData(2, "", "RateMePanel,PolicyPanel")]
+    [InlineData(3, "gamepol,RATEMECONSUMED", "")]
+    [InlineData(1, "gamepol,HangarTutorialShown", "")]
+    public void The_first_panels_open_on_their_conditions_with_the_policy_on_top(int level, string stored, string panels)
+    {
+        using var scene = new FlightScene(level, preferences: p =>
+        {
+            foreach (var key in stored.Split(',', StringSplitOptions.RemoveEmptyEntries)) p.SetInt(key, 1);
+        });
+
+        Assert.Equal(panels, string.Join(",", OpenPanels(scene)));
+    }
+
+    [Fact]
+    public void A_first_start_has_no_shadows_until_the_settings_panel_first_opens()
+    {
+        using var scene = new FlightScene();
+        Assert.Equal(ShadowQuality.Off, scene.World.Runtime.Quality.Shadows);
+        Assert.False(scene.Preferences.HasKey(SettingsPanel.ShadowsKey));
+
+        scene.Hud.OnSettingsButtonPressed();
+
+        Assert.NotNull(scene.Find<SettingsPanel>());
+        Assert.Equal(ShadowQuality.Hard, scene.World.Runtime.Quality.Shadows);
+        Assert.Equal(1, scene.Preferences.GetInt(SettingsPanel.ShadowsKey));
+    }
+
+    [Fact]
+    public void A_kept_cloud_load_notice_is_shown_once_by_the_next_scene()
+    {
+        using var scene = new FlightScene(preferences: p => p.SetInt(PolicyPanel.PolicyKey, 1));
+        Assert.Empty(OpenPanels(scene));
+
+        KorvelEntity.PendingNotice.Post(KorvelEntity.GooglePlayStorageAdapter.LoadedNotice);
+        Reload(scene);
+        var box = Assert.IsType<MessageBoxPanel>(Assert.Single(OpenPanelObjects(scene)));
+        Assert.Equal("Progress loaded successfully.", box.Message);
+
+        Reload(scene);
+        Assert.Empty(OpenPanels(scene));
+    }
+
+    private static void Reload(FlightScene scene)
+    {
+        var old = scene.Controller;
+        scene.World.Runtime.Scenes.LoadScene(GameScenes.GameplaySceneName);
+        Assert.True(scene.World.StepUntil(() => !old.IsAlive, 50));
+        scene.WaitForGameplay();
+    }
+
+    private static IEnumerable<string> OpenPanels(FlightScene scene) => OpenPanelObjects(scene).Select(p => p.GetType().Name);
+
+    private static List<Panel> OpenPanelObjects(FlightScene scene)
+    {
+        var holder = scene.Hud.PanelHolder!;
+        var panels = new List<Panel>();
+        for (int i = 0; i < holder.ChildCount; i++)
+        {
+            if (holder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false } panel) panels.Add(panel);
+        }
+
+        return panels;
+    }
+}

@@ -1,0 +1,179 @@
+using System.Text;
+using System.Text.RegularExpressions;
+using KorvelEntity;
+using KorvelEntity.Platform;
+
+namespace Tarmac.Game.Tests.Storage;
+
+public sealed class RavavodireServerStorageAdapterTests
+{
+    // The stored form of TestRecord(7) on this device happens to be valid UTF-8, so the older plain text form
+    // of it survives the trip and can be read back (found by a search over device identifiers).
+    private const string PlainFormDevice = "5eed000000000000000000000001c318";
+
+    public enum Fault
+    {
+        EmptyDownload,
+        GarbageDownload,
+        ErrorStatusDownload,
+        ErrorStatusUpload,
+        RefusedDownload,
+        RefusedUpload,
+        ResetMidReplyDownload,
+        ResetMidReplyUpload,
+    }
+
+    /// <summary>Each fault, whether it is a save, the server's reply, and the pattern of the two outcome lines.</summary>
+    public static TheoryData<Fault> Faults => new(Enum.GetValues<Fault>());
+
+    private static (bool save, ScriptedReply? reply, string pattern) Case(Fault fault) => fault switch
+    {
+        Fault.EmptyDownload => (false, new ScriptedReply(200, ""), "^OnLoadEmpty\nOnLoad Empty none$"),
+        Fault.GarbageDownload => (false, new ScriptedReply(200, "not a record at all"),
+            $"^OnLoadFail {Regex.Escape(StorageAdapter.UnreadableDataMessage)}\nOnLoad Fail "),
+        Fault.ErrorStatusDownload => (false, new ScriptedReply(500, "Internal Server Error"),
+            $"^OnLoadFail {Regex.Escape(StorageAdapter.UnreadableDataMessage)}\n"),
+        Fault.ErrorStatusUpload => (true, new ScriptedReply(500, "Internal Server Error"), "^OnSaveSuccess\nOnSave Success none$"),
+        // Null reply: nothing listens on the port.
+        Fault.RefusedDownload => (false, null, "^OnLoadFail .*[Rr]efused.*\nOnLoad Fail "),
+        Fault.RefusedUpload => (true, null, "^OnSaveFail .*[Rr]efused.*\nOnSave Fail "),
+        Fault.ResetMidReplyDownload => (false, new ScriptedReply(200, new string('x', 200)) { ResetAfterBodyBytes = 20 },
+            "^OnLoadFail (?!Load timeout)(?!" + Regex.Escape(StorageAdapter.UnreadableDataMessage) + ").+\nOnLoad Fail "),
+        Fault.ResetMidReplyUpload => (true, new ScriptedReply(200, new string('x', 200)) { ResetAfterBodyBytes = 20 },
+            "^OnSaveFail (?!Save timeout).+\nOnSave Fail "),
+        _ => throw new ArgumentOutOfRangeException(nameof(fault)),
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Each_server_fault_ends_the_request_with_its_outcome(Fault fault)
+    {
+        var (save, reply, pattern) = Case(fault);
+        using var server = new LoopbackHttpServer(_ => reply ?? new ScriptedReply());
+        var address = reply == null ? $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/" : server.BaseAddress;
+        using var f = new ServerStorageFixture(address);
+
+        if (save) f.Adapter.Save(new TestRecord(3, "x"));
+        else f.Adapter.Load<TestRecord>();
+        Assert.Empty(f.Lines); // never inside the call
+        f.AwaitLines();
+
+        Assert.Matches(new Regex(pattern, RegexOptions.Singleline), string.Join("\n", f.Lines));
+        Assert.Equal(reply == null ? 0 : 1, server.Requests.Count);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Save_then_load_through_an_echoing_server_sends_the_fields_in_order_and_returns_the_same_bytes(bool customBundle)
+    {
+        string? held = null;
+        using var server = new LoopbackHttpServer(request =>
+        {
+            if (request.Path == "/save") held = request.Field("Data");
+            return new ScriptedReply(200, request.Path == "/load" ? held ?? "" : "stored");
+        });
+        using var f = new ServerStorageFixture(server.BaseAddress, tune: s =>
+        {
+            s.UseCustomBundleIdentifier = customBundle;
+            s.CustomBundleIdentifier = "com.example.shared";
+        });
+        var record = new TestRecord(41, "naïve \u00e9t\u00e9 \U0001F6EC");
+
+        f.Adapter.Save(record);
+        f.AwaitLines();
+        f.Adapter.Load<TestRecord>();
+        f.AwaitLines(4);
+
+        TestRecord? loaded = null;
+        Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 41", "OnLoad Success record 41"], f.Lines);
+        var requests = server.Requests;
+        Assert.Equal(["/save", "/load"], requests.Select(r => r.Path));
+        Assert.All(requests, r =>
+        {
+            Assert.Equal("POST", r.Method);
+            Assert.StartsWith("application/x-www-form-urlencoded", r.Headers["Content-Type"]);
+        });
+        Assert.Equal(["UserId", "GameBundle", "Data"], requests[0].Form.Select(p => p.Key));
+        Assert.Equal(["UserId", "GameBundle"], requests[1].Form.Select(p => p.Key));
+        var bundle = customBundle ? "com.example.shared" : f.World.Runtime.Device.ApplicationIdentifier;
+        Assert.All(requests, r => Assert.Equal(bundle, r.Field("GameBundle")));
+        Assert.All(requests, r => Assert.Equal(ServerStorageFixture.DefaultDevice, r.Field("UserId")));
+
+        // Byte for byte: what travelled is the stored form, and what came back parses to the same record.
+        Assert.Equal(ScriptedStorageAdapter.StoredForm(record), ServerRecordText.Decode(held!));
+        f.Adapter.OnLoadSuccess += r => loaded = r as TestRecord;
+        f.Adapter.Load<TestRecord>();
+        f.AwaitLines(6);
+        Assert.Equal(record.name, loaded?.name);
+    }
+
+    [Fact]
+    public void A_body_in_the_older_plain_text_form_still_loads()
+    {
+        using var f0 = new ServerStorageFixture($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/", PlainFormDevice, signIn: false);
+        var stored = ScriptedStorageAdapter.StoredForm(new TestRecord(7));
+        f0.Dispose();
+        var plain = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(stored);
+
+        using var server = new LoopbackHttpServer(_ => new ScriptedReply(200, plain));
+        using var f = new ServerStorageFixture(server.BaseAddress, PlainFormDevice);
+        f.Adapter.Load<TestRecord>();
+        f.AwaitLines();
+
+        Assert.Equal(["OnLoadSuccess record 7", "OnLoad Success record 7"], f.Lines);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    public void Without_a_signed_in_player_nothing_is_sent_and_the_timeout_ends_the_request(bool save, bool identityInitialized)
+    {
+        using var server = new LoopbackHttpServer(_ => new ScriptedReply());
+        // Initialized identity with a failing sign-in, or an identity manager nobody initialized (no adapter to ask).
+        using var f = new ServerStorageFixture(server.BaseAddress, signIn: false,
+            client: c => c.Settings.SignInFails = true);
+        if (identityInitialized)
+        {
+            KorvelUnit.Identity!.Initialize();
+            f.World.Step(5);
+        }
+
+        f.Adapter.TimeoutSeconds = 0.2f;
+        if (save) f.Adapter.Save(new TestRecord(1));
+        else f.Adapter.Load<TestRecord>();
+        f.AwaitLines();
+
+        Assert.Equal(save ? ["OnSaveFail Save timeout.", "OnSave Fail Save timeout."] : ["OnLoadFail Load timeout.", "OnLoad Fail Load timeout."], f.Lines);
+        Assert.Empty(server.Requests);
+        // Without the manager's adapter the look-up fails inside the request's sequence, which logs it.
+        Assert.Equal(!identityInitialized, f.World.Log.Lines.Any(l =>
+            l.Level == Tarmac.Engine.Diagnostics.LogLevel.Error && l.Message.Contains("InvalidOperationException", StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_server_slower_than_the_timeout_is_cut_off_and_its_late_reply_ignored(bool save)
+    {
+        using var server = new LoopbackHttpServer(_ => new ScriptedReply(200, "") { Hold = true });
+        using var f = new ServerStorageFixture(server.BaseAddress);
+        f.Adapter.TimeoutSeconds = 0.3f;
+
+        if (save) f.Adapter.Save(new TestRecord(2));
+        else f.Adapter.Load<TestRecord>();
+        // Game time stands still until the server holds the request, so the timeout cuts off a request in flight.
+        Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(5)));
+        f.AwaitLines();
+
+        Assert.Equal(save ? ["OnSaveFail Save timeout.", "OnSave Fail Save timeout."] : ["OnLoadFail Load timeout.", "OnLoad Fail Load timeout."], f.Lines);
+        // The request was cancelled: the connection closes rather than waiting for the reply.
+        Assert.True(server.ClientWentAway.Wait(TimeSpan.FromSeconds(5)), "the connection stayed open after the timeout");
+        server.Release.Set();
+        f.RunFor(0.3);
+        Assert.Equal(2, f.Lines.Count);
+        Assert.False(f.Adapter.IsLoadingInProgress || f.Adapter.IsSavingInProgress);
+    }
+}
