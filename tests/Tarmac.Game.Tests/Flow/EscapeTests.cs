@@ -3,7 +3,7 @@ using Tarmac.Engine.Input;
 /// <summary>Escape closes the top panel as its close or cancel button does; with none open it pauses a flight.</summary>
 public class EscapeTests
 {
-    public enum Top { Pause, Retry, GameOver, Hangar, Unlock }
+    public enum Top { Pause, Retry, GameOver, Hangar, Unlock, Settings, Shop }
 
     private static void PressEscape(FlightScene scene)
     {
@@ -34,6 +34,14 @@ public class EscapeTests
                 scene.Hud.OnHangarButtonPressed();
                 scene.World.StepSeconds(1f);
                 return scene.Find<HangarPanel>()!;
+            case Top.Settings:
+                scene.Hud.OnSettingsButtonPressed();
+                scene.World.StepSeconds(1f);
+                return scene.Find<SettingsPanel>()!;
+            case Top.Shop:
+                scene.Hud.OnShopButtonPressed();
+                scene.World.StepSeconds(1f);
+                return scene.Find<ShopPanel>()!;
             default:
                 var unlock = scene.Hud.OpenPanel<UnlockPanel>()!;
                 unlock.UnlockRandomAircraft();
@@ -48,9 +56,15 @@ public class EscapeTests
     [InlineData(Top.GameOver)]
     [InlineData(Top.Hangar)]
     [InlineData(Top.Unlock)]
+    [InlineData(Top.Settings)]
+    [InlineData(Top.Shop)]
     public void Escape_closes_the_top_panel_as_its_close_or_cancel_button_does(Top top)
     {
-        using var scene = new FlightScene(level: 18);
+        // The first-start prompts (policy, rate-me, hangar tutorial) are already answered.
+        using var scene = new FlightScene(level: 18, preferences: p =>
+        {
+            foreach (var key in new[] { PolicyPanel.PolicyKey, RateMePanel.RateMeConsumedKey, "HangarTutorialShown" }) p.SetInt(key, 1);
+        });
         var panel = Open(scene, top);
         Assert.NotNull(panel);
         Assert.Same(panel, scene.Hud.TopPanel);
