@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Tarmac.Engine.Animation;
@@ -42,6 +43,10 @@ public sealed class CanvasManager : Behaviour
     internal Odometer? altitudeOdometer;
     internal Odometer? verticalSpeedOdometer;
     internal LandingArea? landingArea;
+    internal SceneObject? holdHint;
+    internal RectTransform? landingMarker;
+    internal Image? landingMarkerImage;
+    internal SceneObject? holdNowHint;
     internal Button? playButton;
     internal Button? shopButton;
     internal Button? settingsButton;
@@ -122,6 +127,36 @@ public sealed class CanvasManager : Behaviour
     }
 
     public void ShowBonus(bool isPerfect, int profit) => bonusTextDisplay?.Show(isPerfect, profit);
+
+    /// <summary>
+    /// The landing hint under the aircraft: "Hold to land" while flying, "Hold now!" while a hold started now
+    /// would park, nothing once the aircraft is on the ground.
+    /// </summary>
+    public void ShowLandingHint(bool flying, bool now)
+    {
+        if (holdHint != null && holdHint.ActiveSelf != (flying && !now)) holdHint.SetActive(flying && !now);
+        if (holdNowHint != null && holdNowHint.ActiveSelf != (flying && now)) holdNowHint.SetActive(flying && now);
+    }
+
+    /// <summary>
+    /// The marker over where a landing started now would stop (<paramref name="viewport"/>, 0–1 from the lower
+    /// left), green while it would park; hidden when there is nothing to show.
+    /// </summary>
+    public void ShowLandingMarker(bool visible, Vector2 viewport, bool now)
+    {
+        if (landingMarker == null) return;
+        if (landingMarker.SceneObject.ActiveSelf != visible) landingMarker.SceneObject.SetActive(visible);
+        if (!visible) return;
+        if (Vector2.DistanceSquared(landingMarker.AnchorMin, viewport) > 1e-7f)
+        {
+            landingMarker.AnchorMin = viewport;
+            landingMarker.AnchorMax = viewport;
+        }
+        if (landingMarkerImage != null) landingMarkerImage.Color = now ? UiPalette.Success : ColorRgba.White;
+    }
+
+    /// <summary>The flight stopped outside the bay: no money.</summary>
+    public void ShowMiss() => bonusTextDisplay?.ShowMiss();
 
     public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(PlayTrigger);
 
@@ -241,31 +276,39 @@ public sealed class CanvasManager : Behaviour
     }
 
     /// <summary>True while a panel that has not started to hide is open.</summary>
-    public bool HasOpenPanel
+    public bool HasOpenPanel => TopPanel != null;
+
+    /// <summary>The uppermost open panel that has not started to hide, or null.</summary>
+    public Panel? TopPanel
     {
         get
         {
             if (panelHolder == null)
             {
-                return false;
+                return null;
             }
 
-            for (int i = 0; i < panelHolder.ChildCount; i++)
+            for (int i = panelHolder.ChildCount - 1; i >= 0; i--)
             {
-                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false })
+                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false } panel)
                 {
-                    return true;
+                    return panel;
                 }
             }
 
-            return false;
+            return null;
         }
     }
 
-    // Escape pauses a flight in progress; panels handle it themselves while one is open.
+    // Escape closes the top panel as its close or cancel button does; with none open it pauses a flight in progress.
     private void OnEscapePressed()
     {
-        if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null && !HasOpenPanel)
+        var top = TopPanel;
+        if (top != null)
+        {
+            top.EscapeButton?.Click();
+        }
+        else if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
         {
             OnPauseButtonPressed();
         }

@@ -16,6 +16,8 @@ public static partial class HudContent
         UiKit.LocalizedLabel(perfect, "HUD.PerfectBonus", 104f, UiPalette.Gold).EffectDistance = new Vector2(9f, -9f);
         RectTransform regular = UiKit.Node(bonusContent.Transform, "Regular", UiKit.Top, Vector2.Zero, new Vector2(900f, 120f), UiKit.Top);
         UiKit.LocalizedLabel(regular, "HUD.RegularBonus", 92f, UiPalette.TextLight).EffectDistance = new Vector2(8f, -8f);
+        RectTransform miss = UiKit.Node(bonusContent.Transform, "Miss", UiKit.Top, Vector2.Zero, new Vector2(1000f, 120f), UiKit.Top);
+        UiKit.LocalizedLabel(miss, "HUD.Missed", 92f, UiPalette.Danger).EffectDistance = new Vector2(8f, -8f);
         RectTransform amount = UiKit.Node(bonusContent.Transform, "Amount", UiKit.Bottom, Vector2.Zero, new Vector2(900f, 120f), UiKit.Bottom);
         Text amountText = UiKit.Label(amount, "", 110f, UiPalette.Gold);
         amountText.EffectDistance = new Vector2(9f, -9f);
@@ -27,6 +29,7 @@ public static partial class HudContent
         bonusPop.content = bonusContent;
         bonusPop.variants.Add((BonusTextDisplay.RegularBonusTrigger, regular.SceneObject));
         bonusPop.variants.Add((BonusTextDisplay.PerfectBonusTrigger, perfect.SceneObject));
+        bonusPop.variants.Add((BonusTextDisplay.MissTrigger, miss.SceneObject));
         manager.bonusTextDisplay = display;
 
         RectTransform notice = UiKit.Stretch(parent, "NoRemainingAircrafts");
@@ -49,10 +52,26 @@ public static partial class HudContent
         noticePop.variants.Add((CanvasManager.PlayTrigger, null));
         manager.noRemainingAircraftsAnimator = noticeAnimator;
 
+        BuildSaveFailureNotice(parent);
+
         RectTransform fade = UiKit.Stretch(parent, "Fade");
         manager.fadeAnimator = fade.SceneObject.AddComponent<AnimationController>();
         var screenFade = fade.SceneObject.AddComponent<ScreenFade>();
         screenFade.animator = manager.fadeAnimator;
         screenFade.image = UiKit.Image(fade, null, Tarmac.Engine.Mathematics.ColorRgba.Clear);
+    }
+
+    // Below the city header, on both screens; it takes no touches, so play goes on under it.
+    private static void BuildSaveFailureNotice(Transform parent)
+    {
+        RectTransform holder = UiKit.Stretch(parent, "SaveFailureNotice");
+        var notice = holder.SceneObject.AddComponent<SaveFailureNotice>();
+        RectTransform strip = UiKit.Node(holder.Transform, "Strip", UiKit.Top, new Vector2(0f, -470f), new Vector2(940f, 96f));
+        UiKit.Pill(strip, UiPalette.Danger, 96f);
+        RectTransform text = UiKit.Stretch(strip.Transform, "Text");
+        text.SizeDelta = new Vector2(-60f, 0f);
+        UiKit.LocalizedLabel(text, SaveFailureNotice.TextKey, 44f, UiPalette.TextLight);
+        strip.SceneObject.SetActive(false);
+        notice.strip = strip.SceneObject;
     }
 }

@@ -32,14 +32,20 @@ public static class CommandLine
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
           --time-check [HOST[:PORT]]        ask an NTP server (the settings' one by default) for the time, once
           --asset-check URI NAME            load one asset from the bundle at URI (http, https or file) through the cache
+          --landing-study N[:LEVEL]         fly N flights per scripted player (on the cue, never, 0.5 s early, 0.5 s late),
+                                            headless at 1/60 s, and print one line `landing: …` (LEVEL default 1)
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // Two values for one option leave the run to guess which one was meant.
+            if (!seen.Add(a == "-h" ? "--help" : a))
+                throw new ArgumentException($"{a} is given more than once.");
             switch (a)
             {
                 case "--headless": o = o with { Headless = true }; break;
@@ -73,8 +79,22 @@ public static class CommandLine
                     break;
                 }
                 case "--level-preview":
-                    o = o with { LevelPreview = Next(args, ref i, a) };
+                {
+                    var v = Next(args, ref i, a);
+                    if (LevelPreview.Problem(v) is { } problem) throw new ArgumentException($"{a}: {problem}");
+                    o = o with { LevelPreview = v };
                     break;
+                }
+                case "--landing-study":
+                {
+                    var v = Next(args, ref i, a);
+                    var parts = v.Split(':');
+                    int flights = ParseInt(a, parts[0], min: 1);
+                    int level = parts.Length == 2 ? ParseInt(a, parts[1], min: 1) : 1;
+                    if (parts.Length > 2) throw new ArgumentException($"{a} needs N or N:LEVEL, not '{v}'.");
+                    o = o with { LandingStudyFlights = flights, LandingStudyLevel = level };
+                    break;
+                }
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };
                     break;
@@ -96,10 +116,10 @@ public static class CommandLine
                     break;
                 }
                 case "--data-dir":
-                    o = o with { DataDir = Next(args, ref i, a) };
+                    o = o with { DataDir = OptionPaths.Folder(a, Next(args, ref i, a)) };
                     break;
                 case "--screenshot":
-                    o = o with { Screenshot = Next(args, ref i, a) };
+                    o = o with { Screenshot = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
                     break;
                 case "--size":
                 {
@@ -122,21 +142,26 @@ public static class CommandLine
 
     private static string ParseStorageCheck(string option, string value)
     {
-        static bool IsLevel(string text) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+        static bool IsLevel(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level <= UserData.MaxLevel;
         var ok = value is "load" or "server-load"
                  || (value.StartsWith("save:", StringComparison.Ordinal) && IsLevel(value[5..]))
                  || (value.StartsWith("server-save:", StringComparison.Ordinal) && IsLevel(value[12..]));
-        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load, not '{value}'.");
+        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load (LEVEL from 0 to {UserData.MaxLevel}), not '{value}'.");
         return value;
     }
 
-    private static string Next(IReadOnlyList<string> args, ref int i, string option)
+    /// <summary>The value after <paramref name="option"/>: present, not empty, and not the next option.</summary>
+    public static string Next(IReadOnlyList<string> args, ref int i, string option)
     {
-        if (i + 1 >= args.Count) throw new ArgumentException($"{option} needs a value.");
-        return args[++i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{option} needs a value.");
+        var value = args[++i];
+        if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{option} needs a value, not an empty one.");
+        return value;
     }
 
-    private static int ParseInt(string option, string value, int min)
+    /// <summary>A whole number of at least <paramref name="min"/>, or an error naming the option.</summary>
+    public static int ParseInt(string option, string value, int min)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
             throw new ArgumentException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{value}'.");
