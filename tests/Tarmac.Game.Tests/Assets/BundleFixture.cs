@@ -1,11 +1,13 @@
 using System.Text;
+using System.Collections.Concurrent;
 using Tarmac.Engine.Testing;
+using Tarmac.Game.Tests.Storage;
 
 namespace Tarmac.Game.Tests.Assets;
 
 /// <summary>
 /// A bundle packed from a small folder (text, bytes, JSON, a PNG) by the game's own writer, served by a
-/// loopback HTTP server, and a test world whose data folder (and so the cache) is a fresh temporary folder.
+/// loopback HTTP server (GET of a served path: 200 with its bytes, anything else 404), and a test world whose data folder (and so the cache) is a fresh temporary folder.
 /// </summary>
 internal sealed class BundleFixture : IDisposable
 {
@@ -22,15 +24,29 @@ internal sealed class BundleFixture : IDisposable
         File.WriteAllBytes(Path.Combine(content, "textures", "badge.png"), TestPng.Gradient(3, 2));
         BundlePath = Path.Combine(Folder, "event.bundle");
         AssetBundleWriter.Pack(content, BundlePath);
-        Server.Serve("event.bundle", File.ReadAllBytes(BundlePath));
+        Serve("event.bundle", File.ReadAllBytes(BundlePath));
+        Server = new LoopbackHttpServer(request => served.TryGetValue(request.Path, out var body)
+            ? new ScriptedReply { Bytes = body, ChunkDelay = ChunkDelay }
+            : new ScriptedReply(404, "not here"));
         World = new TestWorld(dataFolder: Path.Combine(Folder, "data"));
     }
 
     public string Folder { get; }
     public string BundlePath { get; }
-    public LoopbackHttpServer Server { get; } = new();
+    private readonly ConcurrentDictionary<string, byte[]> served = new(StringComparer.Ordinal);
+
+    public LoopbackHttpServer Server { get; }
     public TestWorld World { get; }
-    public string Uri => Server.Url("event.bundle");
+    public string Uri => Url("event.bundle");
+
+    /// <summary>Pause between pieces of 64 bytes of a body; zero sends it whole.</summary>
+    public TimeSpan ChunkDelay { get; set; }
+
+    public int Requests => Server.Requests.Count;
+
+    public string Url(string path) => Server.BaseAddress + path;
+
+    public void Serve(string path, byte[] body) => served["/" + path] = body;
 
     public DynamicAssetManager Manager(string name = "Assets") => World.Create<DynamicAssetManager>(name);
 

@@ -39,7 +39,7 @@ public class DynamicAssetManagerTests
         Assert.Empty(events);
         Assert.True(f.World.StepUntilReal(() => events.Count == 1, Patience), "the download never finished");
         Assert.Equal($"{id} loaded text Welcome back, pilot.", events[0]);
-        Assert.Equal(1, f.Server.Requests);
+        Assert.Equal(1, f.Requests);
         var cacheFile = f.CachePath(manager, f.Uri);
         Assert.Equal(File.ReadAllBytes(f.BundlePath), File.ReadAllBytes(cacheFile));
         Assert.Matches("^[0-9A-F]{32}$", Path.GetFileName(cacheFile));
@@ -51,7 +51,7 @@ public class DynamicAssetManagerTests
         int texture = manager.LoadAssetFromBundleAsync<Tarmac.Engine.Rendering.Texture2D>(f.Uri, "textures/badge.png");
         Assert.True(f.World.StepUntilReal(() => events.Count == 4, Patience));
 
-        Assert.Equal(1, f.Server.Requests);
+        Assert.Equal(1, f.Requests);
         Assert.Equal(
             [$"{bytes} loaded bytes 0,1,2,250,255", $"{json} loaded JSON time.example:4123", $"{texture} loaded texture textures/badge.png 3x2"],
             events.Skip(1).Order(StringComparer.Ordinal));
@@ -72,21 +72,21 @@ public class DynamicAssetManagerTests
         f.World.StepSeconds(3f);
 
         Assert.Equal([$"{id} cached"], events);
-        Assert.Equal(1, f.Server.Requests);
+        Assert.Equal(1, f.Requests);
     }
 
     [Fact]
     public void Bundle_loads_poll_in_real_time_and_caching_in_game_time()
     {
         using var f = new BundleFixture();
-        f.Server.Serve("copy.bundle", File.ReadAllBytes(f.BundlePath));
+        f.Serve("copy.bundle", File.ReadAllBytes(f.BundlePath));
         // Slow enough that neither download has finished at its first check.
-        f.Server.ChunkDelay = TimeSpan.FromMilliseconds(10);
+        f.ChunkDelay = TimeSpan.FromMilliseconds(10);
         var manager = f.Manager();
         var events = BundleFixture.Record(manager);
         f.World.Clock.TimeScale = 0f;
 
-        var caching = manager.CacheBundle(f.Server.Url("copy.bundle"));
+        var caching = manager.CacheBundle(f.Url("copy.bundle"));
         var load = manager.LoadAssetFromBundleAsync<string>(f.Uri, "greeting.txt");
         Assert.True(f.World.StepUntilReal(() => events.Count == 1, Patience));
         f.World.StepForReal(TimeSpan.FromMilliseconds(300));
@@ -100,7 +100,7 @@ public class DynamicAssetManagerTests
     public static TheoryData<string, string, string> Failures => new()
     {
         { "event.bundle", "missing.txt", "The asset was not found inside the bundle." },
-        { "nothere.bundle", "greeting.txt", "Response status code does not indicate success: 404 (Not Found)." },
+        { "nothere.bundle", "greeting.txt", "Response status code does not indicate success: 404 (Scripted)." },
     };
 
     [Theory]
@@ -110,7 +110,7 @@ public class DynamicAssetManagerTests
         using var f = new BundleFixture();
         var manager = f.Manager();
         var events = BundleFixture.Record(manager);
-        var uri = f.Server.Url(bundle);
+        var uri = f.Url(bundle);
 
         var id = manager.LoadAssetFromBundleAsync<string>(uri, asset);
         Assert.True(f.World.StepUntilReal(() => events.Count == 1, Patience));
@@ -155,7 +155,7 @@ public class DynamicAssetManagerTests
         Assert.True(f.World.StepUntilReal(() => events.Count == 1, Patience));
         Assert.Equal($"{first} error [DynamicAssetManager] The asset 'greeting.txt' from bundle at uri '{f.Uri}' was not loaded. " +
                      "Error message: The asset bundle cannot be readed.", events[0]);
-        Assert.Equal(0, f.Server.Requests);
+        Assert.Equal(0, f.Requests);
         var aside = Assert.Single(Directory.GetFiles(manager.CacheFolder));
         Assert.Contains(".corrupt-", aside, StringComparison.Ordinal);
         Assert.Equal("<html>captive portal</html>", File.ReadAllText(aside));
@@ -163,14 +163,14 @@ public class DynamicAssetManagerTests
         var second = manager.LoadAssetFromBundleAsync<string>(f.Uri, "greeting.txt");
         Assert.True(f.World.StepUntilReal(() => events.Count == 2, Patience));
         Assert.Equal($"{second} loaded text Welcome back, pilot.", events[1]);
-        Assert.Equal(1, f.Server.Requests);
+        Assert.Equal(1, f.Requests);
     }
 
     [Fact]
     public void Two_downloads_of_one_bundle_at_once_leave_one_whole_cache_file()
     {
         using var f = new BundleFixture();
-        f.Server.ChunkDelay = TimeSpan.FromMilliseconds(5);
+        f.ChunkDelay = TimeSpan.FromMilliseconds(5);
         var manager = f.Manager();
         var events = BundleFixture.Record(manager);
 
@@ -178,7 +178,7 @@ public class DynamicAssetManagerTests
         manager.LoadAssetFromBundleAsync<byte[]>(f.Uri, "data.bin");
         Assert.True(f.World.StepUntilReal(() => events.Count == 2, Patience));
 
-        Assert.Equal(2, f.Server.Requests);
+        Assert.Equal(2, f.Requests);
         Assert.All(events, e => Assert.Contains(" loaded ", e, StringComparison.Ordinal));
         Assert.Equal(File.ReadAllBytes(f.BundlePath), File.ReadAllBytes(f.CachePath(manager, f.Uri)));
         Assert.Single(Directory.GetFiles(manager.CacheFolder));
