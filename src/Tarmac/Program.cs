@@ -55,6 +55,8 @@ public static class Program
                    Headless = options.Headless,
                }))
         {
+            if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
+            if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
             if (options.SaveServer != null)
                 KorvelEntity.ServerStorageSettings.UseFor(runtime, KorvelEntity.ServerStorageSettings.Load().WithBaseAddress(options.SaveServer));
             if (options.StorageCheck != null)

@@ -65,10 +65,12 @@ public sealed class SaveServerTests : IDisposable
         Assert.Equal(under, await SaveClient.LoadAsync(server.BaseAddress, "u", "b"));
     }
 
-    [Fact]
-    public async Task Players_and_bundles_stay_apart_whatever_their_identifiers_hold()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task Players_and_bundles_stay_apart_whatever_their_identifiers_hold(string kind)
     {
-        await using var server = await RunningServer.StartAsync(dataDir);
+        await using var db = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(dataDir, db.ConnectionString);
         (string user, string bundle)[] keys =
         [
             ("p1", "com.a"), ("p1", "com.b"), ("p2", "com.a"),
@@ -84,10 +86,12 @@ public sealed class SaveServerTests : IDisposable
         Assert.Equal("", await SaveClient.LoadAsync(server.BaseAddress, "p2", "com.b"));
     }
 
-    [Fact]
-    public async Task Concurrent_saves_for_one_player_leave_one_of_them_whole()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task Concurrent_saves_for_one_player_leave_one_of_them_whole(string kind)
     {
-        await using var server = await RunningServer.StartAsync(dataDir);
+        await using var db = await TestDatabase.CreateAsync(kind);
+        await using var server = await RunningServer.StartAsync(dataDir, db.ConnectionString);
         var records = Enumerable.Range(0, 16).Select(i => $"{i:D2}:" + new string((char)('a' + i), 200_000)).ToArray();
 
         var answers = await Task.WhenAll(records.Select(r => SaveClient.SaveAsync(server.BaseAddress, "p", "b", r)));
@@ -96,15 +100,21 @@ public sealed class SaveServerTests : IDisposable
         Assert.Contains(await SaveClient.LoadAsync(server.BaseAddress, "p", "b"), records);
     }
 
-    [Fact]
-    public async Task A_restarted_server_keeps_what_it_stored()
+    [Theory]
+    [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
+    public async Task A_restarted_server_keeps_what_it_stored_and_a_replaced_record_is_replaced_whole(string kind)
     {
-        await using (var first = await RunningServer.StartAsync(dataDir))
+        await using var db = await TestDatabase.CreateAsync(kind);
+        await using (var first = await RunningServer.StartAsync(dataDir, db.ConnectionString))
+        {
+            await SaveClient.SaveAsync(first.BaseAddress, "p", "b", new string('L', 5000));
             await SaveClient.SaveAsync(first.BaseAddress, "p", "b", "kept");
+        }
 
-        await using var second = await RunningServer.StartAsync(dataDir);
+        // Starting again finds the schema and keeps it.
+        await using var second = await RunningServer.StartAsync(dataDir, db.ConnectionString);
         Assert.Equal("kept", await SaveClient.LoadAsync(second.BaseAddress, "p", "b"));
-        Assert.True(File.Exists(Path.Combine(dataDir, SaveStoreFactory.DefaultFileName)));
+        Assert.Equal(kind == TestDatabase.Sqlite, File.Exists(Path.Combine(dataDir, SaveStoreFactory.DefaultFileName)));
     }
 
     [Fact]

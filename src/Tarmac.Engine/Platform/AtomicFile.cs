@@ -99,6 +99,37 @@ public static class AtomicFile
     private const string TemporarySuffix = ".tmp";
 
     /// <summary>
+    /// Writes what <paramref name="write"/> puts into the stream to a temporary file of this write's own next to
+    /// <paramref name="path"/> (creating the folder as <see cref="CreatePrivateFolder"/> does), flushes it to disk and renames it over <paramref name="path"/>.
+    /// Several writes of one path may run at once: each has its own temporary file and the last rename wins, so
+    /// readers see one whole file or another, never a mix. On failure the temporary file is removed and the
+    /// exception rethrown; the old file is untouched.
+    /// </summary>
+    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(write);
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
+        var temp = TemporaryPathFor(path);
+        try
+        {
+            // CreateNew: never follows or reuses a file that is already there.
+            await using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            {
+                await write(stream, cancellationToken).ConfigureAwait(false);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+        }
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
+    }
+
+    /// <summary>
     /// Renames <paramref name="path"/> to "&lt;path&gt;.corrupt-&lt;UTC yyyyMMddHHmmss&gt;", adding "-1", "-2", …
     /// when that name is taken; never overwrites. Returns the new path.
     /// </summary>

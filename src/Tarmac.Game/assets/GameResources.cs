@@ -26,6 +26,14 @@ public static class GameResources
         return File.ReadAllText(path);
     }
 
+    /// <summary>The bytes of a data file; an error when it does not exist.</summary>
+    public static byte[] LoadBytes(string name)
+    {
+        var path = PathOf(name);
+        if (!File.Exists(path)) throw new FileNotFoundException($"Resource '{name}' was not found.", path);
+        return File.ReadAllBytes(path);
+    }
+
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
     /// <summary>A data file read as JSON into T.</summary>

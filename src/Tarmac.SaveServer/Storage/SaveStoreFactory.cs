@@ -2,7 +2,10 @@ using System.Data.Common;
 
 namespace Tarmac.SaveServer.Storage;
 
-/// <summary>Chooses the store by the connection string: empty or "Data Source=…" is SQLite.</summary>
+/// <summary>
+/// Chooses the store by the connection string: empty or "Data Source=…" is SQLite, "Host=…" (or "Server=…")
+/// is PostgreSQL.
+/// </summary>
 public static class SaveStoreFactory
 {
     public const string DefaultFileName = "saves.db";
@@ -32,6 +35,18 @@ public static class SaveStoreFactory
             return new SqliteSaveStore(builder.ToString());
         }
 
-        throw new ArgumentException("The connection string names no known store: use \"Data Source=FILE\" for SQLite.");
+        if (keys.ContainsKey("Host") || keys.ContainsKey("Server"))
+        {
+            try
+            {
+                return new PostgresSaveStore(connectionString);
+            }
+            catch (ArgumentException ex)
+            {
+                throw new ArgumentException($"The PostgreSQL connection string cannot be used: {ex.Message}", ex);
+            }
+        }
+
+        throw new ArgumentException("The connection string names no known store: use \"Data Source=FILE\" for SQLite or \"Host=…;Database=…\" for PostgreSQL.");
     }
 }

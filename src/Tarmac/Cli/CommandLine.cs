@@ -30,6 +30,8 @@ public static class CommandLine
                                             the same through the save server (with --save-server URL)
           --save-server URL                 the save server's base address (endpoints URL/load and URL/save)
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
+          --time-check [HOST[:PORT]]        ask an NTP server (the settings' one by default) for the time, once
+          --asset-check URI NAME            load one asset from the bundle at URI (http, https or file) through the cache
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -76,6 +78,23 @@ public static class CommandLine
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };
                     break;
+                case "--time-check":
+                {
+                    // The server is optional: a following option is not taken for it.
+                    string? target = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[++i] : null;
+                    if (target != null) TimeCheck.ParseTarget(target);
+                    o = o with { TimeCheck = true, TimeCheckTarget = target };
+                    break;
+                }
+                case "--asset-check":
+                {
+                    var uri = Next(args, ref i, a);
+                    var name = Next(args, ref i, a);
+                    DynamicAssetManager.ParseBundleUri(uri, a);
+                    if (string.IsNullOrWhiteSpace(name) || name.StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{a} needs an asset name after the address.");
+                    o = o with { AssetCheckUri = uri, AssetCheckName = name };
+                    break;
+                }
                 case "--data-dir":
                     o = o with { DataDir = Next(args, ref i, a) };
                     break;

@@ -29,4 +29,16 @@ public sealed record LaunchOptions
 
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
+
+    /// <summary>Developer check: one request to an NTP server.</summary>
+    public bool TimeCheck { get; init; }
+
+    /// <summary>"HOST" or "HOST:PORT" for <see cref="TimeCheck"/>; null for the settings' server.</summary>
+    public string? TimeCheckTarget { get; init; }
+
+    /// <summary>Developer check: the bundle address of one asset load through the cache.</summary>
+    public string? AssetCheckUri { get; init; }
+
+    /// <summary>The asset name for <see cref="AssetCheckUri"/>.</summary>
+    public string? AssetCheckName { get; init; }
 }

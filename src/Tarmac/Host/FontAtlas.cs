@@ -53,15 +53,6 @@ internal sealed unsafe class FontAtlas : IDisposable
         return _fallbackIndex;
     }
 
-    /// <summary>Horizontal advance of one character at <paramref name="size"/> pixels.</summary>
-    public float Advance(int codepoint, float size)
-    {
-        int i = IndexOf(codepoint);
-        GlyphInfo glyph = _font.Glyphs[i];
-        float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width;
-        return advance * size / _font.BaseSize;
-    }
-
     /// <summary>Draws one character with its top-left line origin at <paramref name="position"/>.</summary>
     public void Draw(int codepoint, Vector2 position, float size, Color tint)
     {

@@ -13,7 +13,7 @@ namespace Tarmac.Host;
 /// flushes preferences.</summary>
 public static class RaylibHost
 {
-    private const int FontBakeSize = 48;
+    internal const int FontBakeSize = 48;
 
     /// <summary>Runs until the window closes, <paramref name="stopRequested"/> or <c>--frames</c>.
     /// Returns the process exit code (2 when no window can be opened).</summary>
@@ -37,10 +37,9 @@ public static class RaylibHost
 
     private static void RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
     {
-        string fonts = Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
-        using var regular = new FontAtlas(Path.Combine(fonts, "DejaVuSans.ttf"), FontBakeSize);
-        using var bold = new FontAtlas(Path.Combine(fonts, "DejaVuSans-Bold.ttf"), FontBakeSize);
-        var measurer = new HostTextMeasurer(regular, bold);
+        using var regular = new FontAtlas(HostTextMeasurer.FontPath(false), FontBakeSize);
+        using var bold = new FontAtlas(HostTextMeasurer.FontPath(true), FontBakeSize);
+        var measurer = HostTextMeasurer.ForShippedFonts(FontBakeSize);
         using var audioDevice = AudioDevice.Open(Log.Warning);
         using var audio = new AudioPlayer(audioDevice);
         using var gpu = new GpuResources();

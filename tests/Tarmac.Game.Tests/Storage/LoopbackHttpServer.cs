@@ -91,7 +91,7 @@ public sealed class LoopbackHttpServer : IDisposable
                     }
                 }
 
-                var body = Encoding.UTF8.GetBytes(reply.Body);
+                var body = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
                 var head = Encoding.ASCII.GetBytes(
                     $"HTTP/1.1 {reply.Status} Scripted\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
                 await stream.WriteAsync(head);
@@ -101,6 +101,18 @@ public sealed class LoopbackHttpServer : IDisposable
                     await stream.FlushAsync();
                     client.Client.LingerState = new LingerOption(true, 0);
                     client.Client.Close();
+                    return;
+                }
+
+                if (reply.ChunkDelay > TimeSpan.Zero)
+                {
+                    for (var at = 0; at < body.Length; at += 64)
+                    {
+                        await stream.WriteAsync(body.AsMemory(at, Math.Min(64, body.Length - at)), stop.Token);
+                        await stream.FlushAsync(stop.Token);
+                        await Task.Delay(reply.ChunkDelay, stop.Token);
+                    }
+
                     return;
                 }
 
@@ -179,4 +191,10 @@ public sealed record ScriptedReply(int Status = 200, string Body = "")
 
     /// <summary>Answer only once the server's <see cref="LoopbackHttpServer.Release"/> is set.</summary>
     public bool Hold { get; init; }
+
+    /// <summary>A binary body, sent instead of <see cref="Body"/>.</summary>
+    public byte[]? Bytes { get; init; }
+
+    /// <summary>Send the body in pieces of 64 bytes with this pause after each, so that downloads overlap.</summary>
+    public TimeSpan ChunkDelay { get; init; }
 }

@@ -1,0 +1,53 @@
+using Raylib_cs;
+
+namespace Tarmac.Host;
+
+/// <summary>
+/// The advances of one TTF face at one bake size for the characters of <see cref="FontCodepoints"/>, read on the CPU
+/// (no window needed), so that layout and the tests that check it measure text as it is drawn.
+/// </summary>
+internal sealed unsafe class FontMetrics
+{
+    private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
+    private readonly float[] _advance = new float[MaxTableCodepoint];
+    private readonly float _fallback;
+    private readonly int _bakeSize;
+
+    public FontMetrics(string path, int bakeSize)
+    {
+        if (!File.Exists(path))
+            throw new FileNotFoundException("font not found", path);
+        byte[] data = File.ReadAllBytes(path);
+        int[] codepoints = FontCodepoints.Build();
+        Array.Fill(_advance, -1f);
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+        {
+            GlyphInfo* glyphs = Raylib.LoadFontData(bytes, data.Length, bakeSize, points, codepoints.Length, FontType.Default);
+            if (glyphs == null)
+                throw new InvalidOperationException("font could not be read: " + path);
+            try
+            {
+                for (int i = 0; i < codepoints.Length; i++)
+                {
+                    GlyphInfo glyph = glyphs[i];
+                    if (glyph.Value >= 0 && glyph.Value < MaxTableCodepoint)
+                        _advance[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadFontData(glyphs, codepoints.Length);
+            }
+        }
+        _fallback = _advance['?'];
+        _bakeSize = bakeSize;
+    }
+
+    /// <summary>Horizontal advance of one character at <paramref name="size"/> pixels; a character not baked draws as "?".</summary>
+    public float Advance(int codepoint, float size)
+    {
+        float advance = codepoint >= 0 && codepoint < MaxTableCodepoint && _advance[codepoint] >= 0 ? _advance[codepoint] : _fallback;
+        return advance * size / _bakeSize;
+    }
+}

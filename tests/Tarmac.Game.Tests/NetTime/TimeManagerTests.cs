@@ -1,0 +1,160 @@
+using System.Net;
+using System.Net.Sockets;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Platform;
+using Tarmac.Engine.Testing;
+
+namespace Tarmac.Game.Tests.NetTime;
+
+public class TimeManagerTests
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
+
+    private static TimeManager Manager(TestWorld world, int port)
+    {
+        var manager = world.Create<TimeManager>("Time");
+        manager.Host = "127.0.0.1";
+        manager.Port = port;
+        return manager;
+    }
+
+    [Theory]
+    // seconds, fraction, expected seconds since 1900
+    [InlineData(0xEB8F_0000u, 0x8000_0000u, 3952017408.5)]
+    [InlineData(0xFFFF_FFFFu, 0u, 4294967295.0)]
+    // After the 32-bit seconds wrap in 2036 a clear top bit is the next era.
+    [InlineData(0x0000_0010u, 0x4000_0000u, 4294967312.25)]
+    public void A_good_answer_reaches_the_callback_and_the_event_on_the_main_thread(uint seconds, uint fraction, double expected)
+    {
+        using var server = new LoopbackNtpServer(_ => LoopbackNtpServer.Reply(seconds, fraction));
+        using var world = new TestWorld();
+        var manager = Manager(world, server.Port);
+        var mainThread = Environment.CurrentManagedThreadId;
+        var calls = new List<(string Who, TimeManagerResult Result, int Thread)>();
+        manager.OnTimeRetrieved += r => calls.Add(("event", r, Environment.CurrentManagedThreadId));
+
+        manager.RequestTimeWithCallback(r => calls.Add(("callback", r, Environment.CurrentManagedThreadId)));
+        Assert.Empty(calls);
+        Assert.True(world.StepUntilReal(() => calls.Count == 2, Patience), "no answer arrived");
+
+        var request = Assert.Single(server.Received);
+        Assert.Equal(48, request.Length);
+        Assert.Equal(0x1B, request[0]);
+        Assert.All(request[1..], b => Assert.Equal(0, b));
+        Assert.Equal(["callback", "event"], calls.Select(c => c.Who));
+        Assert.All(calls, c =>
+        {
+            Assert.True(c.Result.IsFromNetwork);
+            Assert.Equal(expected, c.Result.Seconds, 6);
+            Assert.Equal(mainThread, c.Thread);
+        });
+    }
+
+    public static TheoryData<string, byte[]> DroppedAnswers => new()
+    {
+        { "47 bytes, fewer than 48", LoopbackNtpServer.Reply(0xEB8F_0000u, 1, length: 47) },
+        { "mode 3, not server mode 4", LoopbackNtpServer.Reply(0xEB8F_0000u, 1, mode: 3) },
+        { "mode 5, not server mode 4", LoopbackNtpServer.Reply(0xEB8F_0000u, 1, mode: 5) },
+        { "the transmit time is zero", LoopbackNtpServer.Reply(0, 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(DroppedAnswers))]
+    public void An_unacceptable_answer_is_dropped_with_an_information_line(string reason, byte[] answer)
+    {
+        using var server = new LoopbackNtpServer(_ => answer);
+        using var world = new TestWorld();
+        var manager = Manager(world, server.Port);
+        var delivered = 0;
+        manager.OnTimeRetrieved += _ => delivered++;
+
+        manager.RequestTimeWithCallback(_ => delivered++);
+        Assert.True(world.StepUntilReal(() => world.Log.Lines.Count > 0, Patience), "nothing was logged");
+        world.Step(3);
+
+        Assert.Equal(0, delivered);
+        var line = Assert.Single(world.Log.Lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.Equal("NTP answer dropped: " + reason, line.Message);
+    }
+
+    [Fact]
+    public void No_answer_within_the_timeout_ends_the_request_with_a_socket_error()
+    {
+        using var server = new LoopbackNtpServer(_ => null);
+        using var world = new TestWorld();
+        var manager = Manager(world, server.Port);
+        var delivered = 0;
+        manager.OnTimeRetrieved += _ => delivered++;
+
+        manager.RequestTimeWithCallback(_ => delivered++);
+        Assert.True(world.StepUntilReal(() => world.Log.Lines.Count > 0, Patience), "the request never ended");
+
+        Assert.Single(server.Received);
+        Assert.Equal(0, delivered);
+        Assert.Equal("Socket Error: TimedOut", Assert.Single(world.Log.Lines).Message);
+    }
+
+    [Fact]
+    public void A_host_that_does_not_resolve_gives_only_the_could_not_get_line()
+    {
+        using var world = new TestWorld();
+        var manager = world.Create<TimeManager>("Time");
+        manager.Host = "time.example.invalid";
+        // No query leaves the machine: the look-up answers as a resolver does for an unknown name.
+        manager.Resolve = (_, _) => Task.FromException<IPAddress[]>(new SocketException((int)SocketError.HostNotFound));
+        var delivered = 0;
+        manager.OnTimeRetrieved += _ => delivered++;
+
+        manager.RequestTimeWithCallback(_ => delivered++);
+        world.StepForReal(TimeSpan.FromMilliseconds(200));
+
+        Assert.Equal(0, delivered);
+        var line = Assert.Single(world.Log.Lines);
+        Assert.Equal(LogLevel.Info, line.Level);
+        Assert.StartsWith("Could not get NTP time. ", line.Message, StringComparison.Ordinal);
+        Assert.True(line.Message.Length > "Could not get NTP time. ".Length, "the error's text is missing");
+    }
+
+    [Fact]
+    public void An_answer_after_the_manager_is_destroyed_reaches_nobody()
+    {
+        var release = new ManualResetEventSlim();
+        using var server = new LoopbackNtpServer(_ =>
+        {
+            release.Wait(Patience);
+            return LoopbackNtpServer.Reply(0xEB8F_0000u, 0);
+        });
+        using var world = new TestWorld();
+        var manager = Manager(world, server.Port);
+        var delivered = 0;
+        manager.OnTimeRetrieved += _ => delivered++;
+        manager.RequestTimeWithCallback(_ => delivered++);
+        Assert.True(world.StepUntilReal(() => server.Received.Count == 1, Patience));
+
+        Tarmac.Engine.Core.SceneObject.DestroyImmediate(manager.SceneObject);
+        release.Set();
+        world.StepForReal(TimeSpan.FromMilliseconds(300));
+
+        Assert.Equal(0, delivered);
+    }
+
+    [Fact]
+    public void Local_time_counts_seconds_since_1900_and_results_order_by_seconds()
+    {
+        using var world = new TestWorld(wallClock: new ManualWallClock(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        var local = world.Create<TimeManager>("Time").LocalTime();
+
+        Assert.False(local.IsFromNetwork);
+        Assert.Equal(2208988800.0, local.Seconds);
+        Assert.Equal(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc), local.AsDateTime);
+        Assert.Equal(DateTimeKind.Utc, local.AsDateTime.Kind);
+        Assert.Equal(new DateTime(2026, 12, 24, 13, 0, 0, 500, DateTimeKind.Utc),
+            new TimeManagerResult(true, 4007106000.5).AsDateTime);
+
+        var earlierFromNetwork = new TimeManagerResult(true, 2208988799.5);
+        Assert.True(earlierFromNetwork.CompareTo(local) < 0);
+        Assert.True(local.CompareTo(earlierFromNetwork) > 0);
+        Assert.Equal(0, local.CompareTo(new TimeManagerResult(true, 2208988800.0)));
+    }
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using KorvelLanguage;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.UI;
+
+namespace Tarmac.Host.Tests;
+
+public class LabelFitTests
+{
+    // Texts that code puts into a label, by the label's object name: measured beside the label's own key.
+    private static readonly Dictionary<string, string[]> CodeSetKeys = new()
+    {
+        ["City"] = ["City.*"],
+        ["Text"] = [CityHeader.LevelKey],
+        ["Goal"] = [CityHeader.RequiredMoneyKey],
+        ["Message"] = ["Message.*"],
+        ["AircraftName"] = ["Aircraft.*"],
+    };
+
+    /// <summary>
+    /// Every label of the heads-up display and of every panel, in every language of the table, measured with the
+    /// shipped font: at the size it shrinks to, each text must lie whole inside the label's box (no word split, no
+    /// line or height beyond it). A long translation that does not fit even at half size fails here.
+    /// </summary>
+    [Fact]
+    public void Every_translation_of_every_label_fits_its_box_in_the_shipped_font()
+    {
+        var measurer = HostTextMeasurer.ForShippedFonts(RaylibHost.FontBakeSize);
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
+        var templates = PanelTemplates.CreateAll();
+        var hud = HudContent.Build(null, null, templates, new HudOptions { DeveloperControls = true });
+        runtime.Step(0.02f);
+        foreach (var template in templates) hud.OpenPanel(template.RootType);
+        for (int i = 0; i < 60; i++) runtime.Step(0.02f);
+
+        var settings = LanguageManager.Settings!;
+        var entries = settings.translationEntries;
+        var failures = new List<string>();
+        int measured = 0;
+        foreach (var label in runtime.FindObjectsOfType<Text>())
+        {
+            var keys = KeysOf(label, entries.Select(e => e.Key));
+            if (keys.Count == 0) continue;
+            var size = label.GetComponent<RectTransform>()!.Rect;
+            foreach (var key in keys)
+            {
+                var entry = LanguageManager.FindTranslationEntry(key);
+                foreach (var language in settings.includedLanguages)
+                {
+                    string text = string.Format(CultureInfo.InvariantCulture, entry.GetText(language), 88, "8888");
+                    var probe = Copy(label, text);
+                    var layout = probe.GetLayout(size.Width, size.Height, measurer);
+                    measured++;
+                    if (!layout.FitsIn(size.Width, size.Height))
+                    {
+                        failures.Add($"{Path(label)} [{key}] {language} \"{text}\": {layout.Width:0}×{layout.Height:0} at {probe.FittedFontSize:0} " +
+                                     $"in {size.Width:0}×{size.Height:0}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(measured > 500, $"only {measured} texts were measured");
+        Assert.Empty(failures);
+    }
+
+    private static List<string> KeysOf(Text label, IEnumerable<string?> allKeys)
+    {
+        var keys = new List<string>();
+        var localized = label.GetComponent<LocalizedText>();
+        if (localized != null && localized.Key.Length > 0) keys.Add(localized.Key);
+        if (localized?.Key == SettingsPanel.SoundOnKey) keys.Add(SettingsPanel.SoundOffKey);
+        if (label.SceneObject.Transform.Parent?.Parent?.SceneObject.Name == "FreePackageButton") keys.Add(ShopPanel.ClaimKey);
+        if (CodeSetKeys.TryGetValue(label.SceneObject.Name, out var patterns) && localized == null)
+        {
+            foreach (var pattern in patterns)
+            {
+                keys.AddRange(pattern.EndsWith('*')
+                    ? allKeys.OfType<string>().Where(k => k.StartsWith(pattern[..^1], StringComparison.Ordinal))
+                    : [pattern]);
+            }
+        }
+
+        return keys.Distinct().ToList();
+    }
+
+    private static Text Copy(Text label, string value) => new()
+    {
+        Value = value,
+        FontSize = label.FontSize,
+        Bold = label.Bold,
+        Alignment = label.Alignment,
+        HorizontalOverflow = label.HorizontalOverflow,
+        VerticalOverflow = label.VerticalOverflow,
+        RichText = label.RichText,
+        LineSpacing = label.LineSpacing,
+        BestFit = label.BestFit,
+        MinFontSize = label.MinFontSize,
+    };
+
+    private static string Path(Text label)
+    {
+        var names = new List<string>();
+        for (var t = label.Transform; t != null; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join("/", names.Skip(1));
+    }
+}
