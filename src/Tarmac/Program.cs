@@ -63,6 +63,7 @@ public static class Program
                 return KorvelEntity.ServerStorageCheck.Handles(options.StorageCheck)
                     ? KorvelEntity.ServerStorageCheck.Run(runtime, options.StorageCheck, Console.Out)
                     : KorvelEntity.StorageCheck.Run(runtime, options.StorageCheck, Console.Out);
+            if (options.LandingStudyFlights is int flights) return LandingStudyCommand.Run(flights, options, Console.Out, Console.Error);
             if (options.ServicesDemo != null)
             {
                 var reward = KorvelEntity.ServicesDemo.Run(runtime, options.ServicesDemo);

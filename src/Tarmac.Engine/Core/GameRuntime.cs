@@ -33,7 +33,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Sequences = new SequenceScheduler(this);
         Input = new InputState();
-        WallClock = options.WallClock ?? SystemWallClock.Instance;
+        WallClock = options.WallClock ?? TimeProvider.System;
         Random = new GameRandom(options.Seed);
         Dispatcher = new MainThreadDispatcher(() => Clock.RealtimeSinceStartup);
         Physics = new PhysicsWorld(this);
@@ -74,7 +74,9 @@ public sealed class GameRuntime : IDisposable
     public AudioMixer Mixer { get; }
     public ScreenInfo Screen { get; }
     public RenderSettings RenderSettings { get; }
-    public IWallClock WallClock { get; set; }
+
+    /// <summary>The calendar time every time-of-day rule reads (gift timers, names of files kept aside); replaceable in tests.</summary>
+    public TimeProvider WallClock { get; set; }
 
     /// <summary>Opens web pages: the system browser with a window, a recording stand-in without one.</summary>
     public Browser Browser { get; }

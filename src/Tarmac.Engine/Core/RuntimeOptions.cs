@@ -1,5 +1,3 @@
-using Tarmac.Engine.Platform;
-
 namespace Tarmac.Engine.Core;
 
 /// <summary>How a <see cref="GameRuntime"/> is set up.</summary>
@@ -12,7 +10,7 @@ public sealed class RuntimeOptions
     public int Seed { get; init; } = Environment.TickCount;
 
     /// <summary>Wall clock for time-of-day rules; the system clock when null.</summary>
-    public IWallClock? WallClock { get; init; }
+    public TimeProvider? WallClock { get; init; }
 
     /// <summary>True when no window, drawing or audio exists.</summary>
     public bool Headless { get; init; } = true;

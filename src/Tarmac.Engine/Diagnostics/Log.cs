@@ -106,7 +106,7 @@ public static class Log
             {
                 try
                 {
-                    file.Write(DateTime.UtcNow.ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
+                    file.Write(TimeProvider.System.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
                     file.Write(prefix);
                     file.WriteLine(message);
                 }

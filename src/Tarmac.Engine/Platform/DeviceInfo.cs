@@ -26,7 +26,7 @@ public sealed class DeviceInfo
     private const int ChineseTraditional = 41;
 
     private readonly Func<string, string?> getEnvironment;
-    private readonly IWallClock clock;
+    private readonly TimeProvider clock;
     private string? deviceIdentifier;
 
     /// <summary>Device facts for the data folder <paramref name="persistentDataPath"/> (see <see cref="DataFolder.Resolve"/>).</summary>
@@ -38,14 +38,14 @@ public sealed class DeviceInfo
         string persistentDataPath,
         string applicationIdentifier = DefaultApplicationIdentifier,
         Func<string, string?>? getEnvironment = null,
-        IWallClock? clock = null)
+        TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(persistentDataPath);
         ArgumentException.ThrowIfNullOrEmpty(applicationIdentifier);
         PersistentDataPath = Path.GetFullPath(persistentDataPath);
         ApplicationIdentifier = applicationIdentifier;
         this.getEnvironment = getEnvironment ?? Environment.GetEnvironmentVariable;
-        this.clock = clock ?? SystemWallClock.Instance;
+        this.clock = clock ?? TimeProvider.System;
     }
 
     /// <summary>The data folder, absolute.</summary>
@@ -172,7 +172,7 @@ public sealed class DeviceInfo
     private bool Repair(string path, string? found, StoreFileState state, string reason, string id)
     {
         if (found == id) return true;
-        if (state == StoreFileState.Damaged && !StoreFile.KeepAside(path, "Device", reason, clock.UtcNow)) return false;
+        if (state == StoreFileState.Damaged && !StoreFile.KeepAside(path, "Device", reason, clock.GetUtcNow().UtcDateTime)) return false;
         try
         {
             AtomicFile.WriteAllText(path, id + "\n");

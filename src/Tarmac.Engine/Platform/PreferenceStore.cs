@@ -42,7 +42,7 @@ public sealed class PreferenceStore
     /// </summary>
     /// <param name="filePath">The JSON file; its folder is created if missing.</param>
     /// <param name="clock">Clock for the moved-aside file's name; the system clock when null.</param>
-    public static PreferenceStore Open(string filePath, IWallClock? clock = null)
+    public static PreferenceStore Open(string filePath, TimeProvider? clock = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(filePath);
         var fullPath = Path.GetFullPath(filePath);
@@ -81,7 +81,7 @@ public sealed class PreferenceStore
         }
 
         // Writing over a file that could not be kept would lose it; run on memory instead.
-        return StoreFile.KeepAside(fullPath, "Preferences", reason, (clock ?? SystemWallClock.Instance).UtcNow)
+        return StoreFile.KeepAside(fullPath, "Preferences", reason, (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime)
             ? store
             : new PreferenceStore();
     }

@@ -22,4 +22,7 @@ public sealed class SpriteRenderer : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
     public int RenderLayer { get; set; }
+
+    /// <summary>Drawn after the scene without the depth test, so no model hides it (markers that must stay readable).</summary>
+    public bool DrawOnTop { get; set; }
 }

@@ -101,33 +101,68 @@ public sealed partial class Aircraft : Behaviour
     /// <summary>The vertical speed (positive = down) the aircraft is heading for.</summary>
     public float CalculateTargetVerticalSpeed()
     {
-        if (isHovering) return 0f;
         var d = definition;
         if (d == null) return 0f;
-        if (!isDescending) return d.FallSpeed;
-        float low = d.DescentSpeed * 0.9f;
-        float high = d.DescentSpeed * 1.1f;
-        if (isTutorialLandingEnabled)
-        {
-            low *= 0.56f;
-            high *= 1.36f;
-        }
-        float y = Altitude;
-        // Reaches the ground in the time the level carries the landing point over the remaining distance.
-        float wanted = y * d.FlyingSpeed / landTargetDistance;
-        if (float.IsNaN(wanted)) wanted = high;
-        return MathEx.Clamp(wanted, low, high);
+        return GuidedDescent.TargetSpeed(d, Altitude, landTargetDistance, isHovering, isDescending, isTutorialLandingEnabled);
     }
 
     protected override void Update()
     {
         float target = CalculateTargetVerticalSpeed();
-        float smoothTime = isTutorialLandingEnabled ? verticalSpeedSmoothTime * 0.5f : verticalSpeedSmoothTime;
+        float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
         float dt = Time.DeltaTime;
         currentVerticalSpeed = MathEx.SmoothDamp(currentVerticalSpeed, target, ref currentVerticalSpeedChange, smoothTime, dt);
         if (isGrounded || isHovering) return;
         (t ?? Transform).Translate(new Vector3(0f, -currentVerticalSpeed * dt, 0f));
     }
+
+    /// <summary>
+    /// Flies the rest of the approach ahead by the same rule, as if the landing control were held from the
+    /// next frame on with the landing point closing at <paramref name="levelSpeed"/>, over
+    /// <paramref name="obstacles"/> (bands in the aircraft's lane, closing at the same speed). Nothing when it
+    /// cannot tell: grounded, hovering, no type, or no goal to aim at.
+    /// </summary>
+    public LandingForecast ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand>? obstacles = null)
+    {
+        var d = definition;
+        if (d == null || isGrounded || isHovering || !float.IsFinite(landTargetDistance) || !(frameTime > 0f)) return LandingForecast.None;
+        float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
+        float y = Altitude;
+        float z = (t ?? Transform).Position.Z;
+        float speed = currentVerticalSpeed;
+        float change = currentVerticalSpeedChange;
+        float distance = landTargetDistance;
+        bool strikes = false;
+        // A press is read after this aircraft has moved in its frame, so the next frame still flies as now.
+        bool descending = isDescending;
+        for (int i = 0; i < ForecastMaxFrames; i++)
+        {
+            float target = GuidedDescent.TargetSpeed(d, y, distance, false, descending, isTutorialLandingEnabled);
+            speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
+            y -= speed * frameTime;
+            distance -= levelSpeed * frameTime;
+            if (y <= 0f) return new LandingForecast(distance, strikes);
+            if (!strikes && obstacles != null) strikes = Strikes(obstacles, z, levelSpeed * frameTime * (i + 1), y);
+            descending = true;
+        }
+        return LandingForecast.None;
+    }
+
+    /// <summary>Half the longest fuselage: how far along z the aircraft reaches from its origin.</summary>
+    public const float BodyHalfLength = 1.8f;
+
+    private static bool Strikes(IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
+    {
+        for (int k = 0; k < obstacles.Count; k++)
+        {
+            var band = obstacles[k];
+            if (y < band.Top && z + BodyHalfLength > band.NearZ - travelled && z - BodyHalfLength < band.FarZ - travelled) return true;
+        }
+        return false;
+    }
+
+    /// <summary>How far ahead the forecast flies (frames); a guided descent from the start height takes far fewer.</summary>
+    private const int ForecastMaxFrames = 1200;
 
     protected override void OnContact(Contact contact)
     {

@@ -43,6 +43,9 @@ public sealed class AircraftCamera : Behaviour
         if (targetAircraftTransform != null) targetPositionZ = targetAircraftTransform.Position.Z + depthOffset;
     }
 
+    /// <summary>Where a world point appears: viewport x and y from 0 to 1 (lower left origin), z the depth; z ≤ 0 behind the camera.</summary>
+    public Vector3 WorldToViewport(Vector3 world) => camera?.WorldToViewport(world) ?? new Vector3(0.5f, 0.5f, -1f);
+
     /// <summary>The point where the camera's line of sight through the aircraft reaches the ground plane y = 0.</summary>
     public Vector3 RaycastToGround()
     {

@@ -14,4 +14,11 @@ public sealed class GameContent
     public MetaData Catalogue => catalogue ??= AircraftCatalogue.Load();
 
     public IReadOnlyList<WorldTheme> Worlds => worlds ??= WorldCatalogue.Load();
+
+    /// <summary>Uses content loaded before (a developer check flying many short games loads it once per thread).</summary>
+    internal void Use(MetaData loadedCatalogue, List<WorldTheme> loadedWorlds)
+    {
+        catalogue = loadedCatalogue;
+        worlds = loadedWorlds;
+    }
 }

@@ -63,6 +63,7 @@ public static class GameScenes
             var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();
             pilot.canvasManager = hud;
             pilot.aircraft = aircraft;
+            pilot.level = level3d.Level;
         }
     }
 

@@ -72,6 +72,8 @@ public static partial class GameplayContent
         level.roadMaterial = theme.RoadMaterial;
         level.roadMaterialSpeedMultiplier = LevelGeometry.RoadScrollPerUnit;
         level.arrowSpriteRenderer = arrow;
+        level.arrowColor = ArrowColor;
+        level.arrowNowColor = ArrowNowColor;
 
         var camera = BuildCamera(aircraft);
         var vehicles = new[]
@@ -130,17 +132,30 @@ public static partial class GameplayContent
     private static SpriteRenderer BuildArrow()
     {
         var o = new SceneObject("LandingArrow");
-        // Lying on the ground, growing forward from its position; the sprite's up is +z.
+        // Growing forward from its position and leaning up towards the camera, so that seen from high
+        // behind it shows its length instead of a sliver; the sprite's up is forward and up.
         o.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
-        o.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        o.Transform.LocalEulerAngles = new Vector3(90f - ArrowLean, 0f, 0f);
         var r = o.AddComponent<SpriteRenderer>();
         var tex = ProceduralTextures.Arrow("LandingArrow");
         r.Sprite = new Sprite("LandingArrow", tex);
-        r.Size = new Vector2(1.6f, 1f);
+        r.Size = new Vector2(ArrowWidth, 1f);
         r.Pivot = new Vector2(0.5f, 0f);
-        r.Color = new ColorRgba(1f, 0.92f, 0.3f, 0.9f);
+        r.Color = ArrowColor;
+        // Over rooftops and trees too: the aim must never hide behind the scenery.
+        r.DrawOnTop = true;
         return r;
     }
+
+    /// <summary>Degrees the arrow rises from the ground.</summary>
+    public const float ArrowLean = 35f;
+
+    /// <summary>Wide enough to read from the camera's height; the roll's length is its height.</summary>
+    public const float ArrowWidth = 5f;
+
+    /// <summary>Warm white while waiting, bright green while a hold started now would park.</summary>
+    public static readonly ColorRgba ArrowColor = new(1f, 0.96f, 0.78f, 1f);
+    public static readonly ColorRgba ArrowNowColor = new(0.3f, 1f, 0.38f, 1f);
 
     /// <summary>A row: five cells at their lanes, a road decal beyond the obstacles and goal indicators over the two goal lanes.</summary>
     public static Template<InfiniteLevelRow> CreateRowTemplate()

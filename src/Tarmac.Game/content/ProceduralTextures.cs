@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 
@@ -213,28 +214,46 @@ public static class ProceduralTextures
     /// <summary>The landing arrow: a shaft along the texture's height whose head bends to the right (flip for left).</summary>
     public static Texture2D Arrow(string name)
     {
-        const int w = 64, h = 256;
+        // A bold arrow with a dark rim so it reads on any ground: a stem and a head bent towards
+        // the goal's side (+x; the sprite is flipped for a goal on the left). Rows are stored top first: the
+        // head (the end of the roll) is at the top. White parts take the renderer's tint.
+        const int w = 128, h = 512;
         var tex = new Texture2D(name, w, h);
-        var clear = new ColorRgba(1f, 1f, 1f, 0f);
-        for (int y = 0; y < h; y++)
-            for (int x = 0; x < w; x++)
-                tex.SetPixel(x, y, clear);
+        var clear = new ColorRgba(0.08f, 0.1f, 0.14f, 0f);
+        var rim = new ColorRgba(0.08f, 0.1f, 0.14f, 1f);
         var white = ColorRgba.White;
-        // Rows are stored top first: the head (far end of the roll) is at the top.
-        for (int y = 40; y < h; y++)
+        var (tip, left, right) = (new Vector2(112f, 4f), new Vector2(6f, 150f), new Vector2(124f, 120f));
+        for (int y = 0; y < h; y++)
         {
-            int stripe = (y / 20) % 2;
-            var c = stripe == 0 ? white : new ColorRgba(1f, 1f, 1f, 0.75f);
-            FillRect(tex, w / 2 - 6, y, 12, 1, c);
-        }
-        for (int y = 0; y < 44; y++)
-        {
-            int half = (44 - y) * 26 / 44;
-            int shift = (44 - y) / 3;
-            FillRect(tex, w / 2 - half + shift, y, half * 2, 1, white);
+            for (int x = 0; x < w; x++)
+            {
+                var p = new Vector2(x + 0.5f, y + 0.5f);
+                float head = TriangleDistance(p, tip, left, right);
+                // The stem runs from the head's base down to the tail, slightly narrowing.
+                float half = 24f - (y - 140f) * 0.02f;
+                float stem = y >= 120 ? MathF.Abs(p.X - 64f) - half : float.MaxValue;
+                if (y > h - 6) stem = float.MaxValue;
+                float inside = MathF.Min(head, stem);
+                var c = inside <= -6f ? white : inside <= 0f ? rim : clear;
+                tex.SetPixel(x, y, c);
+            }
         }
         tex.Apply();
         return tex;
+    }
+
+    /// <summary>Signed distance-like value to a triangle: negative inside (pixels to the nearest edge), positive outside.</summary>
+    private static float TriangleDistance(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
+    {
+        float ab = EdgeDistance(p, a, b), bc = EdgeDistance(p, b, c), ca = EdgeDistance(p, c, a);
+        return MathF.Max(ab, MathF.Max(bc, ca));
+    }
+
+    private static float EdgeDistance(Vector2 p, Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var n = Vector2.Normalize(new Vector2(e.Y, -e.X));
+        return Vector2.Dot(p - a, n);
     }
 
     /// <summary>A plain texture of one colour (icons' backgrounds and untextured materials).</summary>

@@ -138,6 +138,8 @@ public static class WorldCatalogue
             box.Center = new Vector3(0f, height / 2f, 0f);
             var obstacle = root.AddComponent<Obstacle>();
             obstacle.size = size;
+            obstacle.height = height;
+            obstacle.halfDepth = halfZ;
             return obstacle;
         });
     }

@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using KorvelEntity;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Platform;
 
 /// <summary>
 /// The player's progress record: level, owned aircraft with their levels, the aircraft chosen to fly and the
@@ -63,13 +62,13 @@ public sealed partial class UserData : IUserData, IStorageData
     public TimeSpan TimeToFreePackage => FreePackagePeriod - Elapsed(lastFreePackageTime);
 
     // The wall clock of the running game, so that tests can move it; the machine's clock outside a game.
-    private static IWallClock Clock => GameRuntime.CurrentOrNull?.WallClock ?? SystemWallClock.Instance;
+    private static TimeProvider Clock => GameRuntime.CurrentOrNull?.WallClock ?? TimeProvider.System;
 
     /// <summary>Records a free-aircraft claim now. Nothing is saved.</summary>
-    public void UpdateFreeAircraftTime() => lastFreeAircraftTime = Clock.UtcNow.Ticks;
+    public void UpdateFreeAircraftTime() => lastFreeAircraftTime = Clock.GetUtcNow().UtcTicks;
 
     /// <summary>Records a free-package claim now. Nothing is saved.</summary>
-    public void UpdateFreePackageTime() => lastFreePackageTime = Clock.UtcNow.Ticks;
+    public void UpdateFreePackageTime() => lastFreePackageTime = Clock.GetUtcNow().UtcTicks;
 
     /// <inheritdoc />
     public string Serialize() => JsonSerializer.Serialize(this);
@@ -227,5 +226,5 @@ public sealed partial class UserData : IUserData, IStorageData
     }
 
     // Signed: a clock set back behind the claim gives a negative elapsed time, so the gift waits.
-    private static TimeSpan Elapsed(long claimTicks) => new(Clock.UtcNow.Ticks - claimTicks);
+    private static TimeSpan Elapsed(long claimTicks) => new(Clock.GetUtcNow().UtcTicks - claimTicks);
 }

@@ -7,8 +7,8 @@ using Tarmac.Engine.UI;
 
 /// <summary>
 /// A built-in player. It uses only the player's controls — touches on the buttons the screen shows and
-/// the landing key — and reads what the screen shows (the altitude and the distance to the aimed goal)
-/// to time its landings. It writes the input at the start of each frame, as the window host does.
+/// the landing key — and reads what the screen shows (the landing cue) to time its
+/// landings. It writes the input at the start of each frame, as the window host does.
 /// </summary>
 public sealed class Autopilot : Behaviour, IFrameSystem
 {
@@ -18,12 +18,9 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     /// <summary>Real seconds a new screen is looked at before a button on it is pressed (entrances play meanwhile).</summary>
     public const float ReactionSeconds = 0.6f;
 
-    /// <summary>Fractions of the nominal descent speed between which the landing is started.</summary>
-    public const float StartFraction = 0.92f;
-    public const float LatestFraction = 1.05f;
-
     internal CanvasManager canvasManager = null!;
     internal Aircraft aircraft = null!;
+    internal InfiniteLevel? level;
 
     private bool fingerDown;
     private object? watched;
@@ -79,19 +76,11 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         SetLanding(WantsToDescend());
     }
 
-    /// <summary>
-    /// Hold the landing control once the guided descent can reach the aimed goal near the low end of its
-    /// speed band: the vertical speed eases in over half a second, and starting low leaves room to catch up.
-    /// </summary>
+    /// <summary>Hold the landing control from when the landing cue says now until the aircraft is down.</summary>
     private bool WantsToDescend()
     {
-        var d = aircraft.Definition;
-        if (d == null || aircraft.IsGrounded) return false;
-        if (holding) return true;
-        float distance = aircraft.LandTargetDistance;
-        if (!float.IsFinite(distance) || distance <= 0f) return false;
-        float required = aircraft.Altitude * d.FlyingSpeed / distance;
-        return required >= d.DescentSpeed * StartFraction && required <= d.DescentSpeed * LatestFraction;
+        if (aircraft.Definition == null || aircraft.IsGrounded) return false;
+        return holding || (level != null && level.IsArrowNow);
     }
 
     private void SetLanding(bool hold)

@@ -16,6 +16,13 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
     public const float LandingAimOvershoot = 1.6f;
 
+    /// <summary>
+    /// A held landing whose roll is forecast to end within this far short of or past the aimed stop still
+    /// ends inside the bay: the cue shows "now" while a press would land so.
+    /// </summary>
+    public const float LandingCueShortTolerance = 1.5f;
+    public const float LandingCueLongTolerance = 1.5f;
+
     // Design-time references, set by the scene builder.
     internal Aircraft aircraft = null!;
     internal AircraftCamera aircraftCamera = null!;
@@ -29,6 +36,7 @@ public sealed partial class GameplayManager : Behaviour
     private int profitMultiplier = 2;
     private int remainingAircrafts = AircraftsPerAttempt;
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
+    private readonly List<ObstacleBand> laneObstacles = new();
 
     // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
     private bool flightSettled;
@@ -46,6 +54,9 @@ public sealed partial class GameplayManager : Behaviour
     public int RemainingAircrafts => remainingAircrafts;
 
     internal IReadOnlyList<AircraftDefinition> CurrentAircraftDefinitions => currentAircraftDefinitions;
+
+    /// <summary>True while a hold of the landing control started now would park (what the landing cue shows).</summary>
+    public bool IsLandingCueNow { get; private set; }
 
     protected override void Awake()
     {
@@ -134,9 +145,51 @@ public sealed partial class GameplayManager : Behaviour
             ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
             : float.NegativeInfinity;
         infiniteLevel.ArrowLength = d.TotalAdvance;
-        if (aircraft.IsGrounded) return;
-        infiniteLevel.ArrowOffset = aircraftCamera.RaycastToGround().Z;
+        if (aircraft.IsGrounded)
+        {
+            ShowLandingCue(false, flying: false);
+            canvasManager.ShowLandingMarker(false, default, false);
+            return;
+        }
+        float dt = Time.DeltaTime;
+        // A paused frame says nothing new: keep what the player sees.
+        if (dt <= 0f) return;
+        var forecast = LandingForecast.None;
+        if (row != null)
+        {
+            infiniteLevel.CollectLaneObstacles(laneObstacles);
+            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
+        }
+        ShowLandingCue(forecast.TouchesDown && !forecast.Strikes
+                       && forecast.Left <= LandingCueShortTolerance && forecast.Left >= -LandingCueLongTolerance, flying: true);
+        // The arrow lies where a hold started now would touch down, as long as the roll, so its head shows
+        // where that roll ends; with nothing to aim at it starts under the aircraft as the camera sees it.
+        infiniteLevel.ArrowOffset = forecast.TouchesDown
+            ? aircraft.Transform.Position.Z + aircraft.LandTargetDistance - forecast.Left
+            : aircraftCamera.RaycastToGround().Z;
         if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
+        ShowLandingMarker(row, forecast);
+    }
+
+    /// <summary>Over the arrow's head, moved to the goal's lane: the spot where the roll of a landing started now ends.</summary>
+    private void ShowLandingMarker(InfiniteLevelRow? row, LandingForecast forecast)
+    {
+        var d = aircraft.Definition;
+        if (row == null || d == null || !forecast.TouchesDown || aircraft.IsHovering)
+        {
+            canvasManager.ShowLandingMarker(false, default, false);
+            return;
+        }
+        var stop = new Vector3((int)row.GoalPosition * LevelGeometry.CellWidth, 0f, infiniteLevel.ArrowOffset + d.TotalAdvance);
+        var viewport = aircraftCamera.WorldToViewport(stop);
+        canvasManager.ShowLandingMarker(viewport.Z > 0f, new Vector2(viewport.X, viewport.Y), IsLandingCueNow);
+    }
+
+    private void ShowLandingCue(bool now, bool flying)
+    {
+        IsLandingCueNow = now;
+        infiniteLevel.IsArrowNow = now;
+        canvasManager.ShowLandingHint(flying, now);
     }
 
     private void HandleStartGameRequest()
@@ -162,6 +215,14 @@ public sealed partial class GameplayManager : Behaviour
     {
         if (flightSettled || aircraft.IsCrashed) return;
         flightSettled = true;
+        // Stopping on open ground is not parking: the aircraft is spent and earns nothing.
+        var stop = aircraft.Transform.Position;
+        if (infiniteLevel.FindClosestGoalRow(stop)?.IsInGoalBay(stop) != true)
+        {
+            canvasManager.ShowMiss();
+            StartFlow(NextPlaneSequence());
+            return;
+        }
         var definition = aircraft.Definition;
         int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
         PlayStatistics.Parks++;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 
 /// <summary>
@@ -31,6 +32,9 @@ public sealed class InfiniteLevel : Behaviour
 
     /// <summary>Cell contents not in use; a recycled row takes its new contents from here.</summary>
     public RowContentPool? ContentPool => contentPool;
+    internal ColorRgba arrowColor = ColorRgba.White;
+    internal ColorRgba arrowNowColor = ColorRgba.White;
+    private bool isArrowNow;
 
     public float Speed
     {
@@ -82,6 +86,18 @@ public sealed class InfiniteLevel : Behaviour
         set
         {
             if (arrowSpriteRenderer != null) arrowSpriteRenderer.FlipX = value;
+        }
+    }
+
+    /// <summary>The arrow's "now" look: a hold of the landing control started now would park.</summary>
+    public bool IsArrowNow
+    {
+        get => isArrowNow;
+        set
+        {
+            if (value == isArrowNow) return;
+            isArrowNow = value;
+            if (arrowSpriteRenderer != null) arrowSpriteRenderer.Color = value ? arrowNowColor : arrowColor;
         }
     }
 
@@ -209,6 +225,24 @@ public sealed class InfiniteLevel : Behaviour
         // A remainder just below 0 can round up to exactly 1 when brought back.
         if (v >= 1f) v = 0f;
         material.MainTextureOffset = new Vector2(offset.X, v);
+    }
+
+    /// <summary>Fills <paramref name="bands"/> with the obstacles of the centre lane, the one the aircraft flies over.</summary>
+    public void CollectLaneObstacles(List<ObstacleBand> bands)
+    {
+        bands.Clear();
+        for (int i = 0; i < currentRows.Count; i++)
+        {
+            var cells = currentRows[i].cells;
+            for (int c = 0; c < cells.Length; c++)
+            {
+                if (cells[c].Position != InfiniteLevelCellPosition.Center) continue;
+                var obstacle = cells[c].Obstacle;
+                if (obstacle == null || !obstacle.IsAlive) continue;
+                float z = obstacle.Transform.Position.Z;
+                bands.Add(new ObstacleBand(z - obstacle.HalfDepth, z + obstacle.HalfDepth, obstacle.Height));
+            }
+        }
     }
 
     /// <summary>The goal row nearest to <paramref name="origin"/> (full 3D distance), the earlier row on a tie; null when none.</summary>

@@ -5,12 +5,16 @@ public sealed class InfiniteLevelCell : Behaviour
 {
     internal InfiniteLevelCellPosition position;
     internal bool isGoal;
+    private Obstacle? obstacle;
 
     /// <summary>Where contents come from and go back to; without one they are built and destroyed.</summary>
     internal RowContentPool? pool;
     private RowContent? content;
 
     public bool IsGoal => isGoal;
+
+    /// <summary>The obstacle standing in this cell, if its content is one.</summary>
+    public Obstacle? Obstacle => obstacle;
     public InfiniteLevelCellPosition Position => position;
     public bool IsClosePosition => position is InfiniteLevelCellPosition.Left or InfiniteLevelCellPosition.Right;
     public bool IsFarPosition => position is InfiniteLevelCellPosition.FarLeft or InfiniteLevelCellPosition.FarRight;
@@ -18,6 +22,7 @@ public sealed class InfiniteLevelCell : Behaviour
     public void SetEmpty()
     {
         isGoal = false;
+        obstacle = null;
         ReleaseContent();
     }
 
@@ -31,9 +36,14 @@ public sealed class InfiniteLevelCell : Behaviour
             return; // the same kind again: keep what stands here
         }
         ReleaseContent();
+        obstacle = null;
         if (template == null) return;
-        if (pool != null) content = pool.Take(template, Transform);
-        else template.InstantiateUntyped(Transform);
+        if (pool != null)
+        {
+            content = pool.Take(template, Transform);
+            obstacle = content.Root as Obstacle;
+        }
+        else obstacle = template.InstantiateUntyped(Transform) as Obstacle;
     }
 
     private void ReleaseContent()

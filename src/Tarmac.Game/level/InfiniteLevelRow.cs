@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tarmac.Engine.Core;
 
 /// <summary>A strip of five cells across the level, filled as a goal row or an obstacle row.</summary>
@@ -12,6 +13,15 @@ public sealed class InfiniteLevelRow : Behaviour
     public InfiniteLevelDecal? Decal => decal;
     public bool HasGoal => hasGoal;
     public InfiniteLevelCellPosition GoalPosition => goalPosition;
+
+    /// <summary>Whether <paramref name="point"/> (an aircraft's origin) stands on this row's parking bay.</summary>
+    public bool IsInGoalBay(Vector3 point)
+    {
+        if (!hasGoal) return false;
+        var origin = Transform.Position;
+        return MathF.Abs(point.X - (origin.X + LevelGeometry.CellX(goalPosition))) <= LevelGeometry.GoalBayWidth / 2f
+               && MathF.Abs(point.Z - (origin.Z + LevelGeometry.GoalBayOffsetZ)) <= LevelGeometry.GoalBayDepth / 2f;
+    }
 
     /// <summary>A goal in the Left or Right cell (drawn evenly), its far neighbour empty, obstacles elsewhere.</summary>
     public void GenerateGoalRow(WorldDefinition world)

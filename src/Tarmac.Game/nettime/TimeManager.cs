@@ -106,7 +106,7 @@ public sealed class TimeManager : Behaviour
 
     /// <summary>The local clock's time in seconds since 1900-01-01 00:00:00 UTC, not from the network.</summary>
     public TimeManagerResult LocalTime() =>
-        new(false, (Runtime.WallClock.UtcNow.ToUniversalTime() - TimeManagerResult.Epoch).TotalSeconds);
+        new(false, (Runtime.WallClock.GetUtcNow().UtcDateTime - TimeManagerResult.Epoch).TotalSeconds);
 
     /// <summary>
     /// The time an NTP answer carries, or the reason it is not acceptable: at least 48 bytes, in server mode,

@@ -328,7 +328,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         }
 
         // A record that could not be kept aside is never written over: this run keeps its changes in memory.
-        recordWritable = StoreFile.KeepAside(statePath, "Local game services", reason, runtime.WallClock.UtcNow);
+        recordWritable = StoreFile.KeepAside(statePath, "Local game services", reason, runtime.WallClock.GetUtcNow().UtcDateTime);
         return new LocalGameServicesRecord();
     }
 

@@ -36,7 +36,7 @@ public sealed class StandaloneEncryptedStorageAdapter : StorageAdapter
                 NotifyLoadEmpty();
                 return;
             case StoreFileState.Damaged:
-                fileChecked = StoreFile.KeepAside(path, LogName, content.Reason, Runtime.WallClock.UtcNow);
+                fileChecked = StoreFile.KeepAside(path, LogName, content.Reason, Runtime.WallClock.GetUtcNow().UtcDateTime);
                 NotifyLoadFail(content.Reason);
                 return;
         }
@@ -57,7 +57,7 @@ public sealed class StandaloneEncryptedStorageAdapter : StorageAdapter
         }
         else
         {
-            fileChecked = StoreFile.KeepAside(path, LogName, UnreadableDataMessage, Runtime.WallClock.UtcNow);
+            fileChecked = StoreFile.KeepAside(path, LogName, UnreadableDataMessage, Runtime.WallClock.GetUtcNow().UtcDateTime);
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class StandaloneEncryptedStorageAdapter : StorageAdapter
                 break;
         }
 
-        return StoreFile.KeepAside(path, LogName, reason, Runtime.WallClock.UtcNow);
+        return StoreFile.KeepAside(path, LogName, reason, Runtime.WallClock.GetUtcNow().UtcDateTime);
     }
 
     private static void Lower(byte[] bytes)

@@ -8,6 +8,7 @@ public sealed class BonusTextDisplay : Behaviour
 {
     public const string PerfectBonusTrigger = "PerfectBonus";
     public const string RegularBonusTrigger = "RegularBonus";
+    public const string MissTrigger = "Miss";
 
     internal Text? text;
 
@@ -23,5 +24,11 @@ public sealed class BonusTextDisplay : Behaviour
         {
             text.Value = string.Format(CultureInfo.InvariantCulture, "+{0} €", profit);
         }
+    }
+
+    public void ShowMiss()
+    {
+        Animator.SetTrigger(MissTrigger);
+        if (text != null) text.Value = "";
     }
 }

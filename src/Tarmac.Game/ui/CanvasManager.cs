@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Collections;
 using System.Globalization;
 using Tarmac.Engine.Animation;
@@ -42,6 +43,10 @@ public sealed class CanvasManager : Behaviour
     internal Odometer? altitudeOdometer;
     internal Odometer? verticalSpeedOdometer;
     internal LandingArea? landingArea;
+    internal SceneObject? holdHint;
+    internal RectTransform? landingMarker;
+    internal Image? landingMarkerImage;
+    internal SceneObject? holdNowHint;
     internal Button? playButton;
     internal Button? shopButton;
     internal Button? settingsButton;
@@ -122,6 +127,36 @@ public sealed class CanvasManager : Behaviour
     }
 
     public void ShowBonus(bool isPerfect, int profit) => bonusTextDisplay?.Show(isPerfect, profit);
+
+    /// <summary>
+    /// The landing hint under the aircraft: "Hold to land" while flying, "Hold now!" while a hold started now
+    /// would park, nothing once the aircraft is on the ground.
+    /// </summary>
+    public void ShowLandingHint(bool flying, bool now)
+    {
+        if (holdHint != null && holdHint.ActiveSelf != (flying && !now)) holdHint.SetActive(flying && !now);
+        if (holdNowHint != null && holdNowHint.ActiveSelf != (flying && now)) holdNowHint.SetActive(flying && now);
+    }
+
+    /// <summary>
+    /// The marker over where a landing started now would stop (<paramref name="viewport"/>, 0–1 from the lower
+    /// left), green while it would park; hidden when there is nothing to show.
+    /// </summary>
+    public void ShowLandingMarker(bool visible, Vector2 viewport, bool now)
+    {
+        if (landingMarker == null) return;
+        if (landingMarker.SceneObject.ActiveSelf != visible) landingMarker.SceneObject.SetActive(visible);
+        if (!visible) return;
+        if (Vector2.DistanceSquared(landingMarker.AnchorMin, viewport) > 1e-7f)
+        {
+            landingMarker.AnchorMin = viewport;
+            landingMarker.AnchorMax = viewport;
+        }
+        if (landingMarkerImage != null) landingMarkerImage.Color = now ? UiPalette.Success : ColorRgba.White;
+    }
+
+    /// <summary>The flight stopped outside the bay: no money.</summary>
+    public void ShowMiss() => bonusTextDisplay?.ShowMiss();
 
     public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(PlayTrigger);
 

@@ -31,8 +31,24 @@ public static partial class HudContent
         area.group = group;
         manager.landingArea = area;
 
+        // Over the point where a landing started now would stop: readable whatever the scenery or the distance.
+        RectTransform marker = UiKit.Node(flight.Transform, "LandingMarker", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f),
+            new Vector2(0.5f, 0f));
+        manager.landingMarker = marker;
+        manager.landingMarkerImage = UiKit.Image(marker, KitSprites.LandingMarker, ColorRgba.White);
+        marker.SceneObject.SetActive(false);
+
         RectTransform hint = UiKit.Node(flight.Transform, "HoldHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(800f, 70f), UiKit.Center);
         UiKit.LocalizedLabel(hint, "MainMenu.HoldToLand", 50f, UiPalette.TextLight);
+        manager.holdHint = hint.SceneObject;
+        // The cue's "now" in words too, where the eye already is: a big pulsing call over the same spot.
+        RectTransform now = UiKit.Node(flight.Transform, "HoldNowHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(900f, 120f), UiKit.Center);
+        UiKit.Pill(now, UiPalette.Success, 120f);
+        UiKit.LocalizedLabel(UiKit.Stretch(now.Transform, "Text"), "HUD.HoldNow", 72f, UiPalette.TextLight);
+        now.SceneObject.AddComponent<AutoCurveScale>().curve =
+            new Curve(CurveInterpolation.Smooth, new CurveKey(0f, 1f), new CurveKey(0.25f, 1.08f), new CurveKey(0.5f, 1f)) { Loop = true };
+        now.SceneObject.SetActive(false);
+        manager.holdNowHint = now.SceneObject;
 
         manager.altitudeOdometer = BuildDial(flight.Transform, "AltitudeDial", UiKit.BottomLeft, new Vector2(Margin, Margin), "HUD.Altitude",
             AltitudeRange, 1f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(2f, 1f), new CurveKey(5f, 2f)),

@@ -16,6 +16,8 @@ public static partial class HudContent
         UiKit.LocalizedLabel(perfect, "HUD.PerfectBonus", 104f, UiPalette.Gold).EffectDistance = new Vector2(9f, -9f);
         RectTransform regular = UiKit.Node(bonusContent.Transform, "Regular", UiKit.Top, Vector2.Zero, new Vector2(900f, 120f), UiKit.Top);
         UiKit.LocalizedLabel(regular, "HUD.RegularBonus", 92f, UiPalette.TextLight).EffectDistance = new Vector2(8f, -8f);
+        RectTransform miss = UiKit.Node(bonusContent.Transform, "Miss", UiKit.Top, Vector2.Zero, new Vector2(1000f, 120f), UiKit.Top);
+        UiKit.LocalizedLabel(miss, "HUD.Missed", 92f, UiPalette.Danger).EffectDistance = new Vector2(8f, -8f);
         RectTransform amount = UiKit.Node(bonusContent.Transform, "Amount", UiKit.Bottom, Vector2.Zero, new Vector2(900f, 120f), UiKit.Bottom);
         Text amountText = UiKit.Label(amount, "", 110f, UiPalette.Gold);
         amountText.EffectDistance = new Vector2(9f, -9f);
@@ -27,6 +29,7 @@ public static partial class HudContent
         bonusPop.content = bonusContent;
         bonusPop.variants.Add((BonusTextDisplay.RegularBonusTrigger, regular.SceneObject));
         bonusPop.variants.Add((BonusTextDisplay.PerfectBonusTrigger, perfect.SceneObject));
+        bonusPop.variants.Add((BonusTextDisplay.MissTrigger, miss.SceneObject));
         manager.bonusTextDisplay = display;
 
         RectTransform notice = UiKit.Stretch(parent, "NoRemainingAircrafts");

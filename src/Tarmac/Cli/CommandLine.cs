@@ -32,6 +32,8 @@ public static class CommandLine
           --services-demo SEQUENCER         request a rewarded video through an ad sequencer and wait for its reward
           --time-check [HOST[:PORT]]        ask an NTP server (the settings' one by default) for the time, once
           --asset-check URI NAME            load one asset from the bundle at URI (http, https or file) through the cache
+          --landing-study N[:LEVEL]         fly N flights per scripted player (on the cue, never, 0.5 s early, 0.5 s late),
+                                            headless at 1/60 s, and print one line `landing: …` (LEVEL default 1)
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -75,6 +77,16 @@ public static class CommandLine
                 case "--level-preview":
                     o = o with { LevelPreview = Next(args, ref i, a) };
                     break;
+                case "--landing-study":
+                {
+                    var v = Next(args, ref i, a);
+                    var parts = v.Split(':');
+                    int flights = ParseInt(a, parts[0], min: 1);
+                    int level = parts.Length == 2 ? ParseInt(a, parts[1], min: 1) : 1;
+                    if (parts.Length > 2) throw new ArgumentException($"{a} needs N or N:LEVEL, not '{v}'.");
+                    o = o with { LandingStudyFlights = flights, LandingStudyLevel = level };
+                    break;
+                }
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };
                     break;

@@ -27,6 +27,10 @@ public sealed record LaunchOptions
     /// <summary>Base address of the save server; its endpoints are load and save below it.</summary>
     public string? SaveServer { get; init; }
 
+    /// <summary>Developer check of the landing's fairness: flights per scripted player, and the 1-based level.</summary>
+    public int? LandingStudyFlights { get; init; }
+    public int LandingStudyLevel { get; init; } = 1;
+
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
 

@@ -72,6 +72,13 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>Sets the point lights of this frame; lights past <see cref="MaxPointLights"/> are ignored.</summary>
+    /// <summary>Fog distances alone (markers drawn on top opt out of the fog with very far ones).</summary>
+    public void SetFog(float fogStart, float fogEnd)
+    {
+        Raylib.SetShaderValue(Shader, _fogStart, fogStart, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _fogEnd, fogEnd, ShaderUniformDataType.Float);
+    }
+
     public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
     {
         int count = Math.Min(Math.Min(positions.Length, colors.Length), Math.Min(ranges.Length, MaxPointLights));

@@ -222,7 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         foreach (SpriteRenderer s in sprites)
         {
-            if (s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
+            if (!s.DrawOnTop && s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
                 DrawSprite(s);
         }
 
@@ -236,6 +236,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         DrawParticles(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective), up);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        lit.SetFog(1e9f, 2e9f);
+        foreach (SpriteRenderer s in sprites)
+        {
+            if (s.DrawOnTop && s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
+                DrawSprite(s);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthTest();
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
 using Tarmac.Engine.Testing;
@@ -30,7 +31,7 @@ public class DeviceInfoTests
     {
         using var folder = new TempFolder();
         File.WriteAllText(folder.File(DeviceInfo.DeviceIdFileName), content);
-        var clock = new ManualWallClock(new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc));
+        var clock = new FakeTimeProvider(new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc));
         using var log = Log.Capture();
 
         var id = new DeviceInfo(folder.Path, clock: clock).DeviceIdentifier;

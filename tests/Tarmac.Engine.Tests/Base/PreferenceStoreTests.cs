@@ -1,3 +1,4 @@
+using Microsoft.Extensions.Time.Testing;
 using System.Text;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
@@ -6,7 +7,7 @@ namespace Tarmac.Engine.Tests.Base;
 
 public class PreferenceStoreTests
 {
-    private static readonly ManualWallClock Clock = new(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+    private static readonly FakeTimeProvider Clock = new(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc));
     private const string AsideName = "prefs.json.corrupt-20240506070809";
 
     private static PreferenceStore Filled(string path)

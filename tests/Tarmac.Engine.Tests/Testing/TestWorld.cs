@@ -1,6 +1,6 @@
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
 
 namespace Tarmac.Engine.Testing;
 
@@ -15,7 +15,7 @@ public sealed class TestWorld : IDisposable
 
     private readonly LogCapture capture;
 
-    public TestWorld(int seed = 1, string? dataFolder = null, IWallClock? wallClock = null, float delta = DefaultDelta,
+    public TestWorld(int seed = 1, string? dataFolder = null, TimeProvider? wallClock = null, float delta = DefaultDelta,
         Func<string, string?>? environment = null)
     {
         capture = Diagnostics.Log.Capture();
@@ -38,6 +38,18 @@ public sealed class TestWorld : IDisposable
     public LogCapture Log => capture;
 
     /// <summary>Runs whole frames (without drawing).</summary>
+    /// <summary>
+    /// Moves the runtime's wall clock (a <see cref="FakeTimeProvider"/>). The fake only runs forward, so a move
+    /// back (a player setting the device clock back) puts a fresh fake at the earlier time.
+    /// </summary>
+    public void MoveWallClock(TimeSpan by)
+    {
+        var clock = Runtime.WallClock as FakeTimeProvider
+                    ?? throw new InvalidOperationException("The wall clock of this world is not a fake.");
+        if (by >= TimeSpan.Zero) clock.Advance(by);
+        else Runtime.WallClock = new FakeTimeProvider(clock.GetUtcNow() + by);
+    }
+
     public void Step(int frames = 1, float? delta = null)
     {
         for (int i = 0; i < frames; i++) Runtime.Step(delta ?? Delta);

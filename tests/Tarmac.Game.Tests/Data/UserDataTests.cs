@@ -1,4 +1,4 @@
-using Tarmac.Engine.Platform;
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Testing;
 
 public class UserDataTests
@@ -68,13 +68,12 @@ public class UserDataTests
     [MemberData(nameof(FreeAircraftAfter))]
     public void FreeAircraftReturnsStrictlyAfterFiveMinutes(long ticksSinceClaim, bool available)
     {
-        var clock = new ManualWallClock(Start);
-        using var w = new TestWorld(wallClock: clock);
+        using var w = new TestWorld(wallClock: new FakeTimeProvider(Start));
         var record = new UserData();
         Assert.True(record.IsFreeAircraftAvailable);
 
         record.UpdateFreeAircraftTime();
-        clock.Advance(new TimeSpan(ticksSinceClaim));
+        w.MoveWallClock(new TimeSpan(ticksSinceClaim));
 
         Assert.Equal(Start.Ticks, record.LastFreeAircraftTime);
         Assert.Equal(available, record.IsFreeAircraftAvailable);
@@ -93,11 +92,10 @@ public class UserDataTests
     [MemberData(nameof(FreePackageAfter))]
     public void FreePackageReturnsStrictlyAfterFourHours(long ticksSinceClaim, bool available, long ticksToWait)
     {
-        var clock = new ManualWallClock(Start);
-        using var w = new TestWorld(wallClock: clock);
+        using var w = new TestWorld(wallClock: new FakeTimeProvider(Start));
         var record = new UserData();
         record.UpdateFreePackageTime();
-        clock.Advance(new TimeSpan(ticksSinceClaim));
+        w.MoveWallClock(new TimeSpan(ticksSinceClaim));
 
         Assert.Equal(available, record.IsFreePackageAvailable);
         Assert.Equal(new TimeSpan(ticksToWait), record.TimeToFreePackage);
@@ -107,16 +105,15 @@ public class UserDataTests
     [Fact]
     public void ClockSetBackKeepsTheGiftUntilTheStoredTimePlusThePeriod()
     {
-        var clock = new ManualWallClock(Start);
-        using var w = new TestWorld(wallClock: clock);
+        using var w = new TestWorld(wallClock: new FakeTimeProvider(Start));
         var record = new UserData();
         record.UpdateFreeAircraftTime();
 
-        clock.UtcNow = Start.AddDays(-1);
+        w.MoveWallClock(TimeSpan.FromDays(-1));
         Assert.False(record.IsFreeAircraftAvailable);
-        clock.UtcNow = Start.AddMinutes(5);
+        w.MoveWallClock(TimeSpan.FromDays(1) + TimeSpan.FromMinutes(5));
         Assert.False(record.IsFreeAircraftAvailable);
-        clock.UtcNow = Start.AddMinutes(5).AddTicks(1);
+        w.MoveWallClock(TimeSpan.FromTicks(1));
         Assert.True(record.IsFreeAircraftAvailable);
     }
 

@@ -80,6 +80,15 @@ internal sealed class FlightScene : IDisposable
         bool parked = false;
         Action onPark = () => parked = true;
         var aircraft = Aircraft;
+        // Only a stop on a bay is a park: stand the aircraft on the first goal row's bay.
+        var row = Level.CurrentRows.FirstOrDefault(r => r.HasGoal);
+        if (row == null)
+        {
+            row = Level.CurrentRows[0];
+            row.GenerateGoalRow(Level.WorldDefinition!);
+        }
+        aircraft.Transform.Position = row.Transform.Position
+                                      + new Vector3(LevelGeometry.CellX(row.GoalPosition), aircraft.Transform.Position.Y, LevelGeometry.GoalBayOffsetZ);
         aircraft.OnSuccessfulPark += onPark;
         aircraft.Park(8f);
         aircraft.OnSuccessfulPark -= onPark;

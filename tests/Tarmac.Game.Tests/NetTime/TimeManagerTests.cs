@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Game.Tests.NetTime;
@@ -142,7 +142,7 @@ public class TimeManagerTests
     [Fact]
     public void Local_time_counts_seconds_since_1900_and_results_order_by_seconds()
     {
-        using var world = new TestWorld(wallClock: new ManualWallClock(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
+        using var world = new TestWorld(wallClock: new FakeTimeProvider(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         var local = world.Create<TimeManager>("Time").LocalTime();
 
         Assert.False(local.IsFromNetwork);

@@ -1,13 +1,13 @@
-using Tarmac.Engine.Platform;
+using Microsoft.Extensions.Time.Testing;
 
 public class ShopPanelTests
 {
     private static readonly DateTime Noon = new(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
 
-    private static (PanelFixture F, ManualWallClock Clock) Shop()
+    private static (PanelFixture F, FakeTimeProvider Clock) Shop()
     {
         var f = new PanelFixture();
-        var clock = new ManualWallClock(Noon);
+        var clock = new FakeTimeProvider(Noon);
         f.World.Runtime.WallClock = clock;
         return (f, clock);
     }
@@ -96,10 +96,10 @@ public class ShopPanelTests
     [Fact]
     public void A_clock_set_back_shows_the_longer_wait_without_days_and_keeps_the_package_closed()
     {
-        var (f, clock) = Shop();
+        var (f, _) = Shop();
         using var _f = f;
         f.Record.UpdateFreePackageTime();
-        clock.Advance(-TimeSpan.FromHours(26));
+        f.World.MoveWallClock(-TimeSpan.FromHours(26));
 
         var shop = f.Host.OpenPanel<ShopPanel>()!;
 

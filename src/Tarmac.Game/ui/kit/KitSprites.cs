@@ -20,7 +20,7 @@ public static class KitSprites
 
     // Games side by side (tests) share the kit's sprites, so the cache must take concurrent callers.
     private static readonly ConcurrentDictionary<int, Sprite> Rounded = new();
-    private static Sprite? circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
+    private static Sprite? landingMarker, circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
     private static Sprite[]? needles;
 
     /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
@@ -56,6 +56,16 @@ public static class KitSprites
         p.Fill(q => Shape(q, 7f), UiPalette.Ink);
         p.Fill(q => Shape(q, 0f), ColorRgba.White);
         p.Fill(q => Sdf.Capsule(q / s, new Vector2(0.42f, 0.2f), new Vector2(0.42f, 0.26f), 0.05f) * s, UiPalette.CardShade);
+    });
+
+    /// <summary>A bold arrow pointing down at its bottom edge, white with a dark outline: where the roll ends.</summary>
+    public static Sprite LandingMarker => landingMarker ??= Icon("KitLandingMarker", 160, (p, s) =>
+    {
+        Vector2[] head = [new(0.1f, 0.42f), new(0.9f, 0.42f), new(0.5f, 0.95f)];
+        float Shape(Vector2 q, float grow) =>
+            MathF.Min(Sdf.Polygon(q / s, head), Sdf.RoundBox(q / s, new Vector2(0.5f, 0.24f), new Vector2(0.16f, 0.2f), 0.04f)) * s - grow;
+        p.Fill(q => Shape(q, 9f), UiPalette.Ink);
+        p.Fill(q => Shape(q, 0f), ColorRgba.White);
     });
 
     /// <summary>A gold coin with a euro sign.</summary>
