@@ -18,6 +18,7 @@ public sealed class GameRuntime : IDisposable
     [ThreadStatic] private static GameRuntime? current;
 
     private readonly List<IFrameSystem> systems = new();
+    private readonly List<IFrameSystem> inputSystems = new();
     private readonly string? tempFolder;
     private readonly Func<string, string?>? getEnvironment;
     private DeviceInfo? device;
@@ -99,13 +100,21 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Adds a frame system; <paramref name="beforeOthers"/> runs it ahead of those already added (input writers).</summary>
-    public void AddSystem(IFrameSystem system, bool beforeOthers = false)
+    /// <summary>Adds a frame system; systems run in the order they were added, after the input systems.</summary>
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    /// <summary>Adds a scripted input writer (the autopilot): input systems run first in the frame, after the
+    /// host's device input is in place and before <see cref="InputReady"/>.</summary>
+    public void AddInputSystem(IFrameSystem system) => inputSystems.Add(system);
+
+    public void RemoveSystem(IFrameSystem system)
     {
-        if (beforeOthers) systems.Insert(0, system);
-        else systems.Add(system);
+        systems.Remove(system);
+        inputSystems.Remove(system);
     }
-    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    /// <summary>Raised once a frame when its input is complete (device and scripted), before anything reads it.</summary>
+    public event Action<InputState>? InputReady;
 
     /// <summary>Every live component of type T on an active object, in creation order.</summary>
     public void FindObjectsOfType<T>(List<T> results) where T : class => Lifecycle.FindAll(results);
@@ -139,22 +148,29 @@ public sealed class GameRuntime : IDisposable
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
         Dispatcher.RunPending();
-        for (int i = 0; i < systems.Count; i++)
-        {
-            try
-            {
-                systems[i].OnFrameInput();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Frame system {systems[i].GetType().Name} failed", ex);
-            }
-        }
+        RunSystems(inputSystems);
+        InputReady?.Invoke(Input);
+        RunSystems(systems);
         Lifecycle.RunStarts();
         RunPhysicsSteps();
         Lifecycle.RunUpdates();
         Sequences.ResumeFrame();
         Lifecycle.RunLateUpdates();
+    }
+
+    private static void RunSystems(List<IFrameSystem> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].OnFrameInput();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Frame system {list[i].GetType().Name} failed", ex);
+            }
+        }
     }
 
     /// <summary>Frame step 9: pending destroys, scene activation, preference flush.</summary>
