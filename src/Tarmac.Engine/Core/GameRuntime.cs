@@ -23,6 +23,8 @@ public sealed class GameRuntime : IDisposable
     private readonly Func<string, string?>? getEnvironment;
     private DeviceInfo? device;
     private double accumulator;
+    private double flushRetryDelay;
+    private double nextFlushAt;
     private bool disposed;
 
     public GameRuntime(RuntimeOptions? options = null)
@@ -181,7 +183,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.ProcessDestroys();
         Lifecycle.Compact();
         Sequences.Compact();
-        FlushPreferences();
+        FlushPreferencesWhenDue();
         Input.EndFrame();
         FrameEnded?.Invoke();
     }
@@ -193,16 +195,47 @@ public sealed class GameRuntime : IDisposable
         EndFrame();
     }
 
-    public void FlushPreferences()
+    /// <summary>
+    /// Writes unwritten preferences now, whatever the retry wait (exit, explicit saves).
+    /// </summary>
+    /// <returns>False when a write was needed and failed.</returns>
+    public bool FlushPreferences()
     {
+        bool written;
         try
         {
-            Preferences.Flush();
+            written = Preferences.Flush();
         }
         catch (Exception ex)
         {
             Log.Error("Saving preferences failed", ex);
+            written = false;
         }
+
+        if (written)
+        {
+            flushRetryDelay = 0;
+        }
+        else
+        {
+            // A disk that is full or read-only stays so for a while: back off instead of retrying every frame.
+            flushRetryDelay = flushRetryDelay == 0 ? FirstFlushRetrySeconds : Math.Min(flushRetryDelay * 2, MaxFlushRetrySeconds);
+            nextFlushAt = Clock.RealtimeSinceStartup + flushRetryDelay;
+        }
+
+        return written;
+    }
+
+    /// <summary>Seconds of real time before the first retry of a failed preference write; later waits double.</summary>
+    public const double FirstFlushRetrySeconds = 1;
+
+    /// <summary>The longest wait between retries of a failed preference write, in seconds of real time.</summary>
+    public const double MaxFlushRetrySeconds = 30;
+
+    private void FlushPreferencesWhenDue()
+    {
+        if (!Preferences.IsDirty || (flushRetryDelay > 0 && Clock.RealtimeSinceStartup < nextFlushAt)) return;
+        FlushPreferences();
     }
 
     private void RunPhysicsSteps()

@@ -46,7 +46,7 @@ public sealed partial class GameplayManager : Behaviour
 
     public int CurrentMoney => currentMoney;
 
-    public int CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
+    public long CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
 
     public float CurrentLevelCompletionRatio => currentMoney / (float)CurrentLevelTargetProfit;
 

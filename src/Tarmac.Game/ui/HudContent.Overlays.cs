@@ -52,10 +52,26 @@ public static partial class HudContent
         noticePop.variants.Add((CanvasManager.PlayTrigger, null));
         manager.noRemainingAircraftsAnimator = noticeAnimator;
 
+        BuildSaveFailureNotice(parent);
+
         RectTransform fade = UiKit.Stretch(parent, "Fade");
         manager.fadeAnimator = fade.SceneObject.AddComponent<AnimationController>();
         var screenFade = fade.SceneObject.AddComponent<ScreenFade>();
         screenFade.animator = manager.fadeAnimator;
         screenFade.image = UiKit.Image(fade, null, Tarmac.Engine.Mathematics.ColorRgba.Clear);
+    }
+
+    // Below the city header, on both screens; it takes no touches, so play goes on under it.
+    private static void BuildSaveFailureNotice(Transform parent)
+    {
+        RectTransform holder = UiKit.Stretch(parent, "SaveFailureNotice");
+        var notice = holder.SceneObject.AddComponent<SaveFailureNotice>();
+        RectTransform strip = UiKit.Node(holder.Transform, "Strip", UiKit.Top, new Vector2(0f, -470f), new Vector2(940f, 96f));
+        UiKit.Pill(strip, UiPalette.Danger, 96f);
+        RectTransform text = UiKit.Stretch(strip.Transform, "Text");
+        text.SizeDelta = new Vector2(-60f, 0f);
+        UiKit.LocalizedLabel(text, SaveFailureNotice.TextKey, 44f, UiPalette.TextLight);
+        strip.SceneObject.SetActive(false);
+        notice.strip = strip.SceneObject;
     }
 }
