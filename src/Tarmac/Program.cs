@@ -114,7 +114,7 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, PanelPreview = options.PanelPreview });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop);

@@ -25,6 +25,8 @@ public static class CommandLine
 
         developer checks:
           --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
+          --panel-preview NAME              the start screen with one panel open for screenshots, NAME = policy|rate-me|
+                                            settings|storage|shop|shop-countdown|message
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
           --storage-check server-save:LEVEL|server-load
                                             the same through the save server (with --save-server URL)
@@ -83,6 +85,14 @@ public static class CommandLine
                     var v = Next(args, ref i, a);
                     if (LevelPreview.Problem(v) is { } problem) throw new ArgumentException($"{a}: {problem}");
                     o = o with { LevelPreview = v };
+                    break;
+                }
+                case "--panel-preview":
+                {
+                    var v = Next(args, ref i, a);
+                    if (!PanelPreview.Names.Contains(v))
+                        throw new ArgumentException($"{a} needs one of {string.Join("|", PanelPreview.Names)}, not '{v}'.");
+                    o = o with { PanelPreview = v };
                     break;
                 }
                 case "--landing-study":

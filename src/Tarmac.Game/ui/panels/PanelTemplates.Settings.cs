@@ -19,7 +19,7 @@ public static partial class PanelTemplates
     internal static Template<SettingsPanel> CreateSettingsTemplate() =>
         new("SettingsPanel", parent =>
         {
-            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1760f), PanelKeys.SettingsTitle);
+            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1660f), PanelKeys.SettingsTitle);
             var content = parts.Content.Transform;
 
             var sound = Primary(content, "SoundButton", Top, new Vector2(0f, -170f), new Vector2(820f, 120f),
@@ -57,7 +57,7 @@ public static partial class PanelTemplates
                 PanelKeys.SettingsCloudSave, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
             panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1310f), new Vector2(520f, 96f),
                 PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
-            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 110f), new Vector2(480f, 130f),
+            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;
         });
