@@ -13,15 +13,11 @@ public sealed partial class GameplayManager : Behaviour
     public const int AircraftsPerAttempt = 10;
     public const string EasyWinKey = "_EASYWIN";
 
-    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
-    public const float LandingAimOvershoot = 1.6f;
-
     /// <summary>
-    /// A held landing whose roll is forecast to end within this far short of or past the aimed stop still
-    /// ends inside the bay: the cue shows "now" while a press would land so.
+    /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
+    /// inside the bay: the measured roll may differ a little from the type's authored one.
     /// </summary>
-    public const float LandingCueShortTolerance = 1.5f;
-    public const float LandingCueLongTolerance = 1.5f;
+    public const float LandingCueMargin = 0.3f;
 
     // Design-time references, set by the scene builder.
     internal Aircraft aircraft = null!;
@@ -37,6 +33,12 @@ public sealed partial class GameplayManager : Behaviour
     private int remainingAircrafts = AircraftsPerAttempt;
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
     private readonly List<ObstacleBand> laneObstacles = new();
+    private readonly List<InfiniteLevelRow> goalRows = new();
+    private readonly List<float> goalRowDepths = new();
+    private string? cityNameKey;
+
+    // Parks of the current attempt (a restart begins a new one), for the game-over card.
+    private int attemptParks;
 
     // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
     private bool flightSettled;
@@ -109,6 +111,7 @@ public sealed partial class GameplayManager : Behaviour
         int worlds = worldDefinitions.Length;
         var world = worldDefinitions[level % worlds];
         string nameKey = world.GetNameKey(level / worlds);
+        cityNameKey = nameKey;
         canvasManager.CityHeader?.SetContent(level + 1, nameKey, WorldDefinition.GetTargetProfit(level));
         infiniteLevel.WorldDefinition = world;
     }
@@ -142,7 +145,7 @@ public sealed partial class GameplayManager : Behaviour
         var row = infiniteLevel.FindClosestGoalRow(aim);
         if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
         aircraft.LandTargetDistance = row != null
-            ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
+            ? LandingAim.Distance(row.Transform.Position.Z, aircraft.Transform.Position.Z, d.TotalAdvance)
             : float.NegativeInfinity;
         infiniteLevel.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded)
@@ -157,18 +160,23 @@ public sealed partial class GameplayManager : Behaviour
         var forecast = LandingForecast.None;
         if (row != null)
         {
-            infiniteLevel.CollectLaneObstacles(laneObstacles);
-            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
+            infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
+            goalRowDepths.Clear();
+            for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
+            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
         }
+        // The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.
+        float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
         ShowLandingCue(forecast.TouchesDown && !forecast.Strikes
-                       && forecast.Left <= LandingCueShortTolerance && forecast.Left >= -LandingCueLongTolerance, flying: true);
+                       && forecast.Left <= room - aircraft.BodyBack && -forecast.Left <= room - aircraft.BodyFront, flying: true);
         // The arrow lies where a hold started now would touch down, as long as the roll, so its head shows
         // where that roll ends; with nothing to aim at it starts under the aircraft as the camera sees it.
         infiniteLevel.ArrowOffset = forecast.TouchesDown
-            ? aircraft.Transform.Position.Z + aircraft.LandTargetDistance - forecast.Left
+            ? aircraft.Transform.Position.Z + forecast.Travelled
             : aircraftCamera.RaycastToGround().Z;
-        if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
-        ShowLandingMarker(row, forecast);
+        var aimed = forecast.TouchesDown ? goalRows[forecast.GoalRow] : row;
+        if (aimed != null) infiniteLevel.IsArrowFlipped = aimed.GoalPosition == InfiniteLevelCellPosition.Left;
+        ShowLandingMarker(aimed, forecast);
     }
 
     /// <summary>Over the arrow's head, moved to the goal's lane: the spot where the roll of a landing started now ends.</summary>
@@ -226,6 +234,7 @@ public sealed partial class GameplayManager : Behaviour
         var definition = aircraft.Definition;
         int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
         PlayStatistics.Parks++;
+        attemptParks++;
         if (level.HasValue && definition != null)
         {
             int amount = definition.GetProfitForLevel(level.Value) * profitMultiplier;
@@ -254,7 +263,7 @@ public sealed partial class GameplayManager : Behaviour
         canvasManager.FadeIn();
         if (currentMoney >= CurrentLevelTargetProfit)
         {
-            CompleteLevel();
+            yield return LevelCompleteSequence();
             yield break;
         }
         remainingAircrafts -= 1;

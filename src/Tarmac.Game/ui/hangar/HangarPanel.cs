@@ -112,7 +112,8 @@ public sealed class HangarPanel : Panel
             }
             else
             {
-                availableAircraftCards[i].SetEmpty();
+                // Not owned yet: what it is and how rare, so the collection has something to aim for.
+                availableAircraftCards[i].SetLocked(definition);
             }
         }
     }
@@ -210,8 +211,11 @@ public sealed class HangarPanel : Panel
         tutorial?.ShowTutorial(1);
         if (availableAircraftCardsScrollRect != null && availableAircraftCardsHolder != null)
         {
+            // Measured at the card's top edge: taken at its centre, a card of the first row scrolled its own top
+            // (level badge and star) out of view.
+            var card = target.Rect;
             availableAircraftCardsScrollRect.NormalizedPosition =
-                ScrollRatioFor(availableAircraftCardsHolder.SizeDelta.Y, target.Rect.AnchoredPosition.Y);
+                ScrollRatioFor(availableAircraftCardsHolder.SizeDelta.Y, card.AnchoredPosition.Y + card.Rect.Height * (1f - card.Pivot.Y));
         }
 
         // The scrolled layout is in place from the next frame's layout pass on.
