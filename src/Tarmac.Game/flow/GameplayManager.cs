@@ -60,6 +60,9 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>True while a hold of the landing control started now would park (what the landing cue shows).</summary>
     public bool IsLandingCueNow { get; private set; }
 
+    /// <summary>The forecast behind the cue as of the last frame that moved.</summary>
+    internal LandingForecast LandingForecast { get; private set; } = LandingForecast.None;
+
     protected override void Awake()
     {
         aircraft.OnGoalCollision += HandleGoalCollision;
@@ -165,6 +168,7 @@ public sealed partial class GameplayManager : Behaviour
             for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
             forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
         }
+        LandingForecast = forecast;
         // The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.
         float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
         ShowLandingCue(forecast.TouchesDown && !forecast.Strikes

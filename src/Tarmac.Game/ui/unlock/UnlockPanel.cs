@@ -18,8 +18,7 @@ public sealed class UnlockPanel : Panel
     internal Text? aircraftNameText;
     internal Text? aircraftLevelText;
 
-    public const string NewAircraftKey = "Unlock.New";
-    public const string LevelUpKey = "Unlock.LevelUp";
+    public const string LevelUpKey = "Unlock.NowLevel";
     internal AnimationController? aircraftDisplayAnimator;
     internal Transform? aircraftHolder;
     internal AudioSource? obtainSoundAudioSource;
@@ -97,7 +96,7 @@ public sealed class UnlockPanel : Panel
             int level = GameDataManager.UserData.GetAircraftLevel(definition) ?? 0;
             aircraftLevelText.Value = level > 0
                 ? string.Format(CultureInfo.InvariantCulture, PanelText.Translate(LevelUpKey), level + 1)
-                : PanelText.Translate(NewAircraftKey);
+                : "";
         }
         ShowModel(definition);
 
