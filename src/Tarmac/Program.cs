@@ -29,16 +29,57 @@ public static class Program
         }
 
         string dataPath;
+        DataFolderLock? folderLock;
         try
         {
             dataPath = DataFolder.Resolve(options.DataDir);
-            Log.OpenFile(Path.Combine(dataPath, "tarmac.log"));
+            folderLock = DataFolderLock.TryAcquire(dataPath, out var lockWarning);
+            if (folderLock == null)
+            {
+                Console.Error.WriteLine($"Another copy of the game is using the data folder {dataPath}; close it first, or use --data-dir.");
+                return 2;
+            }
+
+            OpenLog(dataPath);
+            if (lockWarning != null) Log.Warning(lockWarning);
+            // Held by the lock, the folder has no writer but us: temporary files in it are left over from a killed run.
+            if (folderLock.IsHeld) AtomicFile.RemoveStaleTemporaryFiles(dataPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
             Console.Error.WriteLine($"The data folder cannot be used: {ex.Message}");
             return 2;
         }
+
+        using (folderLock)
+        {
+            int code = Run(options, dataPath);
+            Log.CloseFile();
+            return code;
+        }
+    }
+
+    private static void OpenLog(string dataPath)
+    {
+        try
+        {
+            Log.OpenFile(Path.Combine(dataPath, LogFileName));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A read-only or full folder still plays; the log goes to standard error only.
+            Log.Warning($"the log file cannot be written ({ex.Message}); logging to standard error only");
+        }
+    }
+
+    /// <summary>Name of the log file in the data folder.</summary>
+    public const string LogFileName = "tarmac.log";
+
+    /// <summary>The exit code of a run whose last save failed: the player's progress is not on disk.</summary>
+    public const int SaveFailedExitCode = 1;
+
+    private static int Run(LaunchOptions options, string dataPath)
+    {
 
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
@@ -73,7 +114,7 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, PanelPreview = options.PanelPreview });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop);
@@ -83,12 +124,16 @@ public static class Program
                 int code = RaylibHost.Run(runtime, options, stats, () => stop);
                 if (code != 0) return code;
             }
-            runtime.FlushPreferences();
+            bool saved = runtime.FlushPreferences();
             // The play counters belong to the runtime, so the line is written while it is still current.
             if (options.Summary) Console.WriteLine(Summary(stats));
+            if (!saved)
+            {
+                Log.Error($"the last save failed: progress is not kept in {runtime.Preferences.FilePath}");
+                return SaveFailedExitCode;
+            }
         }
 
-        Log.CloseFile();
         return 0;
     }
 

@@ -18,10 +18,13 @@ public sealed class GameRuntime : IDisposable
     [ThreadStatic] private static GameRuntime? current;
 
     private readonly List<IFrameSystem> systems = new();
+    private readonly List<IFrameSystem> inputSystems = new();
     private readonly string? tempFolder;
     private readonly Func<string, string?>? getEnvironment;
     private DeviceInfo? device;
     private double accumulator;
+    private double flushRetryDelay;
+    private double nextFlushAt;
     private bool disposed;
 
     public GameRuntime(RuntimeOptions? options = null)
@@ -99,13 +102,21 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => current = this;
 
-    /// <summary>Adds a frame system; <paramref name="beforeOthers"/> runs it ahead of those already added (input writers).</summary>
-    public void AddSystem(IFrameSystem system, bool beforeOthers = false)
+    /// <summary>Adds a frame system; systems run in the order they were added, after the input systems.</summary>
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    /// <summary>Adds a scripted input writer (the autopilot): input systems run first in the frame, after the
+    /// host's device input is in place and before <see cref="InputReady"/>.</summary>
+    public void AddInputSystem(IFrameSystem system) => inputSystems.Add(system);
+
+    public void RemoveSystem(IFrameSystem system)
     {
-        if (beforeOthers) systems.Insert(0, system);
-        else systems.Add(system);
+        systems.Remove(system);
+        inputSystems.Remove(system);
     }
-    public void RemoveSystem(IFrameSystem system) => systems.Remove(system);
+
+    /// <summary>Raised once a frame when its input is complete (device and scripted), before anything reads it.</summary>
+    public event Action<InputState>? InputReady;
 
     /// <summary>Every live component of type T on an active object, in creation order.</summary>
     public void FindObjectsOfType<T>(List<T> results) where T : class => Lifecycle.FindAll(results);
@@ -139,22 +150,29 @@ public sealed class GameRuntime : IDisposable
         MakeCurrent();
         Clock.BeginFrame(unscaledDelta);
         Dispatcher.RunPending();
-        for (int i = 0; i < systems.Count; i++)
-        {
-            try
-            {
-                systems[i].OnFrameInput();
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"Frame system {systems[i].GetType().Name} failed", ex);
-            }
-        }
+        RunSystems(inputSystems);
+        InputReady?.Invoke(Input);
+        RunSystems(systems);
         Lifecycle.RunStarts();
         RunPhysicsSteps();
         Lifecycle.RunUpdates();
         Sequences.ResumeFrame();
         Lifecycle.RunLateUpdates();
+    }
+
+    private static void RunSystems(List<IFrameSystem> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            try
+            {
+                list[i].OnFrameInput();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Frame system {list[i].GetType().Name} failed", ex);
+            }
+        }
     }
 
     /// <summary>Frame step 9: pending destroys, scene activation, preference flush.</summary>
@@ -165,7 +183,7 @@ public sealed class GameRuntime : IDisposable
         Lifecycle.ProcessDestroys();
         Lifecycle.Compact();
         Sequences.Compact();
-        FlushPreferences();
+        FlushPreferencesWhenDue();
         Input.EndFrame();
         FrameEnded?.Invoke();
     }
@@ -177,16 +195,47 @@ public sealed class GameRuntime : IDisposable
         EndFrame();
     }
 
-    public void FlushPreferences()
+    /// <summary>
+    /// Writes unwritten preferences now, whatever the retry wait (exit, explicit saves).
+    /// </summary>
+    /// <returns>False when a write was needed and failed.</returns>
+    public bool FlushPreferences()
     {
+        bool written;
         try
         {
-            Preferences.Flush();
+            written = Preferences.Flush();
         }
         catch (Exception ex)
         {
             Log.Error("Saving preferences failed", ex);
+            written = false;
         }
+
+        if (written)
+        {
+            flushRetryDelay = 0;
+        }
+        else
+        {
+            // A disk that is full or read-only stays so for a while: back off instead of retrying every frame.
+            flushRetryDelay = flushRetryDelay == 0 ? FirstFlushRetrySeconds : Math.Min(flushRetryDelay * 2, MaxFlushRetrySeconds);
+            nextFlushAt = Clock.RealtimeSinceStartup + flushRetryDelay;
+        }
+
+        return written;
+    }
+
+    /// <summary>Seconds of real time before the first retry of a failed preference write; later waits double.</summary>
+    public const double FirstFlushRetrySeconds = 1;
+
+    /// <summary>The longest wait between retries of a failed preference write, in seconds of real time.</summary>
+    public const double MaxFlushRetrySeconds = 30;
+
+    private void FlushPreferencesWhenDue()
+    {
+        if (!Preferences.IsDirty || (flushRetryDelay > 0 && Clock.RealtimeSinceStartup < nextFlushAt)) return;
+        FlushPreferences();
     }
 
     private void RunPhysicsSteps()

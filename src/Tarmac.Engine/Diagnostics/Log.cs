@@ -11,6 +11,7 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? file;
+    private static long fileLength;
 
     [ThreadStatic]
     private static LogCapture? capture;
@@ -37,11 +38,16 @@ public static class Log
         Write(LogLevel.Error, message + Environment.NewLine + ex);
     }
 
+    /// <summary>The size at which the log file is rolled over to "&lt;file&gt;.1" (the one previous file kept).</summary>
+    public const long MaxFileBytes = 4L << 20;
+
     /// <summary>
     /// From now on, appends every line to <paramref name="path"/> as well (the folder is created if missing).
-    /// A file opened before is closed first.
+    /// A file opened before is closed first. A file over <see cref="MaxFileBytes"/> is rolled over first, and
+    /// again whenever the lines written make it so. A link at <paramref name="path"/> is refused, never
+    /// followed: whoever can write the folder must not be able to make the game append to another file.
     /// </summary>
-    /// <exception cref="IOException">The file cannot be opened.</exception>
+    /// <exception cref="IOException">The file cannot be opened, or the path is a link.</exception>
     public static void OpenFile(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
@@ -49,26 +55,95 @@ public static class Log
         var folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder))
         {
-            Directory.CreateDirectory(folder);
+            Platform.AtomicFile.CreatePrivateFolder(folder);
         }
 
-        var stream = new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-        var writer = new StreamWriter(stream) { AutoFlush = true };
+        var writer = OpenWriter(fullPath, out long length);
         lock (Gate)
         {
-            file?.Dispose();
+            DisposeQuietly(file);
             file = writer;
+            fileLength = length;
             FilePath = fullPath;
         }
     }
 
-    /// <summary>Closes the log file opened by <see cref="OpenFile"/>, if any; lines go to standard error only afterwards.</summary>
+    /// <summary>
+    /// Closes the log file opened by <see cref="OpenFile"/>, if any; lines go to standard error only afterwards.
+    /// Never throws: a final write that fails (a full disk) loses only those lines.
+    /// </summary>
     public static void CloseFile()
     {
         lock (Gate)
         {
-            file?.Dispose();
+            DisposeQuietly(file);
             file = null;
+            FilePath = null;
+        }
+    }
+
+    private static StreamWriter OpenWriter(string fullPath, out long length)
+    {
+        if (File.Exists(fullPath) && new FileInfo(fullPath).Length >= MaxFileBytes)
+        {
+            RollOver(fullPath);
+        }
+
+        var stream = Platform.NativeFile.IsAvailable ? OpenNoFollow(fullPath) : OpenPortable(fullPath);
+        length = stream.Length;
+        return new StreamWriter(stream) { AutoFlush = true };
+    }
+
+    private static FileStream OpenNoFollow(string fullPath)
+    {
+        var handle = Platform.NativeFile.OpenForAppendNoFollow(fullPath, 0x180, out int error)
+                     ?? throw new IOException($"{fullPath}: {Platform.NativeFile.Describe(error)}");
+        if (!Platform.NativeFile.TryDescribe(handle, out var kind, out _) || kind != Platform.FileKind.Regular)
+        {
+            handle.Dispose();
+            throw new IOException($"{fullPath} is not a regular file; the log is not written to it");
+        }
+
+        var stream = new FileStream(handle, FileAccess.Write);
+        stream.Seek(0, SeekOrigin.End);
+        return stream;
+    }
+
+    private static FileStream OpenPortable(string fullPath)
+    {
+        if (new FileInfo(fullPath).LinkTarget != null) throw new IOException($"{fullPath} is a link; the log is not written through it");
+        return new FileStream(fullPath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+    }
+
+    // The previous file is replaced by a rename, which replaces a link planted there rather than following it.
+    private static void RollOver(string fullPath) => File.Move(fullPath, fullPath + ".1", overwrite: true);
+
+    private static void DisposeQuietly(StreamWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException or UnauthorizedAccessException)
+        {
+            // The last lines are lost; the program must still end cleanly.
+        }
+    }
+
+    private static void RollOverWhenFull()
+    {
+        if (file == null || fileLength < MaxFileBytes || FilePath == null) return;
+        var path = FilePath;
+        DisposeQuietly(file);
+        file = null;
+        try
+        {
+            RollOver(path);
+            file = OpenWriter(path, out fileLength);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Standard error still gets every line.
             FilePath = null;
         }
     }
@@ -109,6 +184,9 @@ public static class Log
                     file.Write(TimeProvider.System.GetUtcNow().ToString("yyyy-MM-dd HH:mm:ss.fff ", CultureInfo.InvariantCulture));
                     file.Write(prefix);
                     file.WriteLine(message);
+                    // Characters stand in for bytes: close enough for a size cap.
+                    fileLength += 24 + prefix.Length + message.Length + 1;
+                    RollOverWhenFull();
                 }
                 catch (Exception ex) when (ex is IOException or ObjectDisposedException)
                 {
@@ -118,8 +196,10 @@ public static class Log
 
             if (!Quiet && active == null)
             {
+#pragma warning disable RS0030 // The log is the one writer to standard error outside the program.
                 Console.Error.Write(prefix);
                 Console.Error.WriteLine(message);
+#pragma warning restore RS0030
             }
         }
     }

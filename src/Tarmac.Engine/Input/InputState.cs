@@ -3,40 +3,41 @@ using System.Numerics;
 namespace Tarmac.Engine.Input;
 
 /// <summary>
-/// The input of the current frame, written by the host (or a test) before the frame runs. Touches
-/// include the left mouse button (id 0). "Down this frame" values hold for exactly one frame.
+/// The input of the current frame, where device input (the host) and scripted input (the autopilot, a replay,
+/// a test) meet: a key is down while either source holds it, and the touches of both are listed (ids are kept
+/// apart by convention: the mouse is 0). Written before the frame's Start and Update; "down this frame"
+/// values hold for exactly one frame.
 /// </summary>
 public sealed class InputState
 {
     private const int KeyCount = (int)Key.F12 + 1;
-    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] deviceDown = new bool[KeyCount];
+    private readonly bool[] scriptDown = new bool[KeyCount];
     private readonly bool[] wasDown = new bool[KeyCount];
     private readonly List<Touch> touches = new();
+    private readonly List<InputSource> touchSources = new();
 
     public IReadOnlyList<Touch> Touches => touches;
     public int TouchCount => touches.Count;
 
-    /// <summary>Pointer position in window pixels (for hover), even with no button down.</summary>
+    /// <summary>Pointer position in window pixels (for hover), even with no button down; the last writer's.</summary>
     public Vector2 PointerPosition { get; set; }
 
     /// <summary>Vertical wheel movement this frame (positive = away from the user).</summary>
     public float ScrollDelta { get; set; }
 
-    public bool GetKey(Key key) => down[(int)key];
-    public bool GetKeyDown(Key key) => down[(int)key] && !wasDown[(int)key];
-    public bool GetKeyUp(Key key) => !down[(int)key] && wasDown[(int)key];
+    public bool GetKey(Key key) => IsDown((int)key);
+    public bool GetKeyDown(Key key) => IsDown((int)key) && !wasDown[(int)key];
+    public bool GetKeyUp(Key key) => !IsDown((int)key) && wasDown[(int)key];
 
-    public void SetKey(Key key, bool isDown) => down[(int)key] = isDown;
+    /// <summary>Whether <paramref name="source"/> itself holds the key (the combined state is <see cref="GetKey"/>).</summary>
+    public bool GetKey(Key key, InputSource source) => Keys(source)[(int)key];
+
+    public void SetKey(Key key, bool isDown, InputSource source = InputSource.Script) => Keys(source)[(int)key] = isDown;
 
     /// <summary>A pointer goes down (phase Began this frame).</summary>
-    public void TouchDown(int id, Vector2 position)
-    {
-        PointerPosition = position;
-        int i = IndexOf(id);
-        var t = new Touch(id, position, TouchPhase.Began);
-        if (i >= 0) touches[i] = t;
-        else touches.Add(t);
-    }
+    public void TouchDown(int id, Vector2 position, InputSource source = InputSource.Script) =>
+        SetTouch(new Touch(id, position, TouchPhase.Began), source);
 
     /// <summary>A pointer that is down moves.</summary>
     public void TouchMove(int id, Vector2 position)
@@ -59,12 +60,41 @@ public sealed class InputState
         touches[i] = touches[i] with { Phase = TouchPhase.Ended };
     }
 
+    /// <summary>Puts a touch exactly as given, phase included (a replayed frame).</summary>
+    public void SetTouch(Touch touch, InputSource source = InputSource.Script)
+    {
+        PointerPosition = touch.Position;
+        int i = IndexOf(touch.Id);
+        if (i >= 0)
+        {
+            touches[i] = touch;
+            touchSources[i] = source;
+        }
+        else
+        {
+            touches.Add(touch);
+            touchSources.Add(source);
+        }
+    }
+
     public bool TryGetTouch(int id, out Touch touch)
     {
         int i = IndexOf(id);
         touch = i >= 0 ? touches[i] : default;
         return i >= 0;
     }
+
+    /// <summary>Fills <paramref name="keys"/> with every key down now (either source), in key order.</summary>
+    public void GetKeysDown(List<Key> keys)
+    {
+        keys.Clear();
+        for (int k = 1; k < KeyCount; k++)
+            if (IsDown(k)) keys.Add((Key)k);
+    }
+
+    private bool IsDown(int key) => deviceDown[key] || scriptDown[key];
+
+    private bool[] Keys(InputSource source) => source == InputSource.Device ? deviceDown : scriptDown;
 
     private int IndexOf(int id)
     {
@@ -76,20 +106,25 @@ public sealed class InputState
     /// <summary>End of frame: ended touches go, the others become stationary; key edges reset.</summary>
     public void EndFrame()
     {
-        Array.Copy(down, wasDown, KeyCount);
+        for (int k = 0; k < KeyCount; k++) wasDown[k] = IsDown(k);
         for (int i = touches.Count - 1; i >= 0; i--)
         {
             var t = touches[i];
-            if (t.Phase == TouchPhase.Ended) touches.RemoveAt(i);
+            if (t.Phase == TouchPhase.Ended)
+            {
+                touches.RemoveAt(i);
+                touchSources.RemoveAt(i);
+            }
             else if (t.Phase != TouchPhase.Stationary) touches[i] = t with { Phase = TouchPhase.Stationary };
         }
         ScrollDelta = 0f;
     }
 
-    /// <summary>Releases every key and touch (focus lost).</summary>
-    public void Clear()
+    /// <summary>Releases every key and touch of one source (the window lost focus; a replay takes over a frame).</summary>
+    public void Clear(InputSource source)
     {
-        Array.Clear(down);
-        for (int i = 0; i < touches.Count; i++) touches[i] = touches[i] with { Phase = TouchPhase.Ended };
+        Array.Clear(Keys(source));
+        for (int i = 0; i < touches.Count; i++)
+            if (touchSources[i] == source) touches[i] = touches[i] with { Phase = TouchPhase.Ended };
     }
 }

@@ -114,7 +114,9 @@ public static class AtomicFile
         try
         {
             // CreateNew: never follows or reuses a file that is already there.
-            await using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true))
+            var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            // Never back onto the caller's context: callers may wait on this from one (the pack tool, tests).
+            await using (stream.ConfigureAwait(false))
             {
                 await write(stream, cancellationToken).ConfigureAwait(false);
                 stream.Flush(flushToDisk: true);

@@ -16,7 +16,8 @@ public static class DataFolder
     public static string Resolve(string? explicitPath, Func<string, string?>? getEnvironment = null)
     {
         var path = ResolvePath(explicitPath, getEnvironment ?? Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(path);
+        // Private when the game makes it: others on the machine must not plant or read files in it.
+        AtomicFile.CreatePrivateFolder(path);
         return path;
     }
 

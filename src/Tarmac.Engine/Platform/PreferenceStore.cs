@@ -34,6 +34,9 @@ public sealed class PreferenceStore
     /// <summary>True when a change has not yet been written by <see cref="Flush"/>.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>True from a failed write until the next write succeeds: the player's changes are not on disk.</summary>
+    public bool LastFlushFailed { get; private set; }
+
     /// <summary>
     /// Opens the store kept in <paramref name="filePath"/>; a missing file gives an empty store (the file is
     /// written at the first <see cref="Flush"/> after a change). A file that cannot be read or is not a valid
@@ -124,6 +127,9 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>True when <paramref name="key"/> holds a string (not an integer).</summary>
+    public bool HasString(string key) => strings.ContainsKey(key);
+
     /// <summary>True when <paramref name="key"/> holds an integer or a string.</summary>
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
@@ -176,13 +182,15 @@ public sealed class PreferenceStore
             if (!reportedFlushFailure)
             {
                 reportedFlushFailure = true;
-                Log.Error($"Preferences: could not write {FilePath}", ex);
+                Log.Error($"Preferences: could not write {FilePath}: {ex.Message}");
             }
 
+            LastFlushFailed = true;
             return false;
         }
 
         reportedFlushFailure = false;
+        LastFlushFailed = false;
         IsDirty = false;
         return true;
     }

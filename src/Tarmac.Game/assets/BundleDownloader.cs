@@ -14,14 +14,14 @@ internal static class BundleDownloader
     {
         if (address.IsFile)
         {
-            await using var source = new FileStream(address.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
-            await source.CopyToAsync(target, token).ConfigureAwait(false);
+            var source = new FileStream(address.LocalPath, FileMode.Open, FileAccess.Read, FileShare.Read, 81920, useAsync: true);
+            await using (source.ConfigureAwait(false)) await source.CopyToAsync(target, token).ConfigureAwait(false);
             return;
         }
 
         using var response = await Http.GetAsync(address, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
         response.EnsureSuccessStatusCode();
-        await using var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        await body.CopyToAsync(target, token).ConfigureAwait(false);
+        var body = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+        await using (body.ConfigureAwait(false)) await body.CopyToAsync(target, token).ConfigureAwait(false);
     }));
 }

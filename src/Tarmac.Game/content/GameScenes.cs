@@ -58,6 +58,13 @@ public static class GameScenes
         controller.worldDefinitions = level3d.Worlds.ToArray();
         controller.audioMixer = SoundMixer(GameRuntime.Current.Mixer);
 
+        if (settings.PanelPreview != null)
+        {
+            var preview = new SceneObject("PanelPreview").AddComponent<PanelPreview>();
+            preview.canvasManager = hud;
+            preview.panelName = settings.PanelPreview;
+        }
+
         if (settings.Autopilot)
         {
             var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();

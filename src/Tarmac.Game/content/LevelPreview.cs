@@ -10,12 +10,24 @@ public static class LevelPreview
 {
     public const string SceneName = "LevelPreview";
 
-    public static void Install(GameRuntime runtime, string argument)
+    /// <summary>What is wrong with <paramref name="argument"/>, or null when it can run.</summary>
+    public static string? Problem(string argument)
     {
         var parts = argument.Split(':');
+        if (parts[0] is not ("hover" or "park")) return $"the mode is 'hover' or 'park', not '{parts[0]}'";
+        if (parts.Length > 3) return $"the form is MODE[:WORLD[:AIRCRAFT]], not '{argument}'";
+        if (parts.Length > 1 && !int.TryParse(parts[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out _))
+            return $"WORLD is a world number from 0, not '{parts[1]}'";
+        if (parts.Length > 2 && parts[2].Length == 0) return "AIRCRAFT is an aircraft name and cannot be empty";
+        return null;
+    }
+
+    public static void Install(GameRuntime runtime, string argument)
+    {
+        if (Problem(argument) is { } problem) throw new ArgumentException("Level preview: " + problem);
+        var parts = argument.Split(':');
         bool park = parts[0] == "park";
-        if (!park && parts[0] != "hover") throw new ArgumentException($"Level preview mode must be 'hover' or 'park', not '{parts[0]}'.");
-        int world = parts.Length > 1 && int.TryParse(parts[1], out var wi) ? wi : 0;
+        int world = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
         string type = parts.Length > 2 ? parts[2] : "SimplePlane_0";
         runtime.Scenes.Register(SceneName, () => Build(world, type, park));
         runtime.Scenes.LoadSceneImmediate(SceneName);
@@ -60,7 +72,7 @@ public sealed class LevelPreviewPilot : Behaviour
         }
         var position = aircraft.Transform.Position;
         var row = scene.Level.FindClosestGoalRow(position + new Vector3(0f, 0f, d.TotalAdvance));
-        aircraft.LandTargetDistance = row == null ? float.NegativeInfinity : row.Transform.Position.Z - position.Z - d.TotalAdvance + 1.6f;
+        aircraft.LandTargetDistance = GameplayManager.LandTargetDistance(row, position.Z, d);
         scene.Level.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded) return;
         scene.Level.ArrowOffset = scene.Camera.RaycastToGround().Z;

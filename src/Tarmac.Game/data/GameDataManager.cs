@@ -51,7 +51,18 @@ public sealed class GameDataManager : Behaviour
         var runtime = GameRuntime.Current;
         var record = new UserData();
         Install(record);
-        string text = runtime.Preferences.GetString(UserDataKey, "");
+        var preferences = runtime.Preferences;
+        if (preferences.HasKey(UserDataKey) && !preferences.HasString(UserDataKey))
+        {
+            // A number where the record belongs: not a record, but not nothing either; keep it and say so.
+            string number = preferences.GetInt(UserDataKey).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string kept = KeepUnreadable(preferences, number);
+            Log.Warning($"GameDataManager: the stored progress record is a number ({number}), not a record; " +
+                        $"started from a fresh record and kept the number under \"{kept}\"");
+            return;
+        }
+
+        string text = preferences.GetString(UserDataKey, "");
         if (text.Length == 0)
         {
             return;

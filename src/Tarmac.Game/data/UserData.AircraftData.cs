@@ -8,6 +8,7 @@ public sealed partial class UserData
         [property: JsonPropertyName("level")] int Level)
     {
         /// <summary>The same aircraft one level higher.</summary>
-        public AircraftData WithIncrease() => new(AircraftName, Level + 1);
+        // Capped where reading stops, so a record written is always one that reads back.
+        public AircraftData WithIncrease() => new(AircraftName, Math.Min(Level + 1, MaxLevel));
     }
 }

@@ -18,7 +18,15 @@ public sealed partial class UserData
         if (form == null) throw new JsonException("The progress record is not a JSON object.");
         // The serializer lets null list items through; a null name would fail later, far from the text.
         if (form.SelectedAircraftNames.Contains(null!)) throw new JsonException("\"selectedAircraftNames\" holds null.");
+        // Levels come from a file the player's machine keeps: one far out of range is damage, not progress.
+        CheckLevel("currentLevel", form.CurrentLevel);
+        foreach (var owned in form.AircraftData) CheckLevel("level", owned.Level);
         return form;
+    }
+
+    private static void CheckLevel(string key, int value)
+    {
+        if (value > MaxLevel) throw new JsonException($"\"{key}\" is {value}, above the highest level {MaxLevel}.");
     }
 
     /// <summary>

@@ -24,11 +24,18 @@ public sealed partial class UserData : IUserData, IStorageData
     private long lastFreeAircraftTime;
     private long lastFreePackageTime;
 
-    /// <summary>Index of the level being played (0 is the first); writes below 0 store 0.</summary>
+    /// <summary>
+    /// The highest level a record holds, for the current level and for aircraft levels: far beyond play, and low
+    /// enough that the level shown (+1) and every amount computed from a level stay in range. A stored record
+    /// above it is damaged.
+    /// </summary>
+    public const int MaxLevel = 1_000_000;
+
+    /// <summary>Index of the level being played (0 is the first); writes below 0 store 0, above <see cref="MaxLevel"/> store it.</summary>
     public int CurrentLevel
     {
         get => currentLevel;
-        set => currentLevel = Math.Max(0, value);
+        set => currentLevel = Math.Clamp(value, 0, MaxLevel);
     }
 
     /// <summary>Number of owned aircraft.</summary>

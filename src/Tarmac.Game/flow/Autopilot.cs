@@ -7,8 +7,9 @@ using Tarmac.Engine.UI;
 
 /// <summary>
 /// A built-in player. It uses only the player's controls — touches on the buttons the screen shows and
-/// the landing key — and reads what the screen shows (the landing cue) to time its
-/// landings. It writes the input at the start of each frame, as the window host does.
+/// the landing key — and reads what the screen shows (the landing cue) to time its landings. It writes
+/// scripted input at the start of each frame; that combines with the device's in the engine's input, so it
+/// plays the same in a window as headless.
 /// </summary>
 public sealed class Autopilot : Behaviour, IFrameSystem
 {
@@ -27,7 +28,7 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     private double watchedSince;
     private bool holding;
 
-    protected override void OnEnable() => Runtime.AddSystem(this, beforeOthers: true);
+    protected override void OnEnable() => Runtime.AddInputSystem(this);
 
     protected override void OnDisable()
     {
@@ -54,7 +55,7 @@ public sealed class Autopilot : Behaviour, IFrameSystem
             ads.TryCloseFinishedAd();
             return;
         }
-        var panel = TopPanel();
+        var panel = canvasManager.TopPanel;
         if (panel != null)
         {
             SetLanding(false);
@@ -103,18 +104,6 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     }
 
     private static bool Usable(Button? button) => button != null && button.IsActiveAndEnabled && button.Interactable;
-
-    private Panel? TopPanel()
-    {
-        var holder = canvasManager.PanelHolder;
-        if (holder == null) return null;
-        for (int i = holder.ChildCount - 1; i >= 0; i--)
-        {
-            var panel = holder.GetChild(i).SceneObject.GetComponent<Panel>();
-            if (panel != null && panel.IsAlive && !panel.IsHidden) return panel;
-        }
-        return null;
-    }
 
     private bool Ready(object screen)
     {

@@ -13,6 +13,9 @@ public sealed partial class GameplayManager : Behaviour
     public const int AircraftsPerAttempt = 10;
     public const string EasyWinKey = "_EASYWIN";
 
+    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
+    public const float LandingAimOvershoot = LandingAim.Overshoot;
+
     /// <summary>
     /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
     /// inside the bay: the measured roll may differ a little from the type's authored one.
@@ -48,7 +51,7 @@ public sealed partial class GameplayManager : Behaviour
 
     public int CurrentMoney => currentMoney;
 
-    public int CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
+    public long CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
 
     public float CurrentLevelCompletionRatio => currentMoney / (float)CurrentLevelTargetProfit;
 
@@ -137,6 +140,13 @@ public sealed partial class GameplayManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// How far the aircraft at <paramref name="aircraftZ"/> still flies before touching down so that its roll ends
+    /// in the middle of the goal row's bay; negative infinity without a row.
+    /// </summary>
+    public static float LandTargetDistance(InfiniteLevelRow? row, float aircraftZ, AircraftDefinition d) =>
+        row == null ? float.NegativeInfinity : LandingAim.Distance(row.Transform.Position.Z, aircraftZ, d.TotalAdvance);
+
     /// <summary>Where the aircraft would stop if it touched down now.</summary>
     private Vector3 AimPoint(AircraftDefinition d) => aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance);
 
@@ -147,9 +157,7 @@ public sealed partial class GameplayManager : Behaviour
         var aim = AimPoint(d);
         var row = infiniteLevel.FindClosestGoalRow(aim);
         if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
-        aircraft.LandTargetDistance = row != null
-            ? LandingAim.Distance(row.Transform.Position.Z, aircraft.Transform.Position.Z, d.TotalAdvance)
-            : float.NegativeInfinity;
+        aircraft.LandTargetDistance = LandTargetDistance(row, aircraft.Transform.Position.Z, d);
         infiniteLevel.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded)
         {

@@ -5,8 +5,8 @@
 /// </summary>
 public static class LandingAim
 {
-    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
-    public const float Overshoot = 1.6f;
+    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
+    public const float Overshoot = LevelGeometry.GoalBayOffsetZ;
 
     /// <summary>Distance left to the aimed touchdown for a goal row at <paramref name="rowZ"/>.</summary>
     public static float Distance(float rowZ, float aircraftZ, float totalAdvance) => rowZ - aircraftZ - totalAdvance + Overshoot;

@@ -61,8 +61,8 @@ public sealed class WorldDefinition
         return index < 0 ? null : obstacles[index].template;
     }
 
-    /// <summary>Money needed to complete a level (levels count from 0).</summary>
-    public static int GetTargetProfit(int level) => 1000 * level + 2000;
+    /// <summary>Money needed to complete a level (levels count from 0); 64-bit, so no level overflows it.</summary>
+    public static long GetTargetProfit(int level) => 1000L * level + 2000;
 
     /// <summary>
     /// Index of the entry drawn by weight for a uniform draw <paramref name="v"/> in [0, 1]: the first

@@ -26,7 +26,8 @@ public sealed class TimeManager : Behaviour
     private const int TransmitTimestampOffset = 40;
 
     private Socket? socket;
-    private bool alive;
+    // Read by the socket layer's threads to end a request quietly once the behaviour is gone.
+    private volatile bool alive;
     private string host = NetworkTimeSettings.DefaultHost;
     private int port = NetworkTimeSettings.DefaultPort;
 
@@ -51,6 +52,12 @@ public sealed class TimeManager : Behaviour
             ? value
             : throw new ArgumentOutOfRangeException(nameof(value), value, "An NTP port is 1 to 65535.");
     }
+
+    /// <summary>
+    /// The receive timeout in milliseconds (<see cref="ReceiveTimeoutMilliseconds"/>); tests of what an answer
+    /// says lengthen it, so that a busy machine cannot turn their answers into timeouts.
+    /// </summary>
+    internal int ReceiveTimeout { get; set; } = ReceiveTimeoutMilliseconds;
 
     /// <summary>The host-name look-up; tests replace it so that no query leaves the machine.</summary>
     internal Func<string, CancellationToken, Task<IPAddress[]>> Resolve { get; set; } = Dns.GetHostAddressesAsync;
@@ -90,7 +97,7 @@ public sealed class TimeManager : Behaviour
         {
             requestSocket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp)
             {
-                ReceiveTimeout = ReceiveTimeoutMilliseconds,
+                ReceiveTimeout = ReceiveTimeout,
             };
         }
         catch (SocketException ex)
@@ -101,7 +108,7 @@ public sealed class TimeManager : Behaviour
 
         // Only the latest request's socket is held; earlier ones close themselves when they end.
         socket = requestSocket;
-        _ = RunAsync(requestSocket, request, host, port, callback, Runtime.Dispatcher);
+        _ = RunAsync(requestSocket, request, host, port, ReceiveTimeout, callback, Runtime.Dispatcher);
     }
 
     /// <summary>The local clock's time in seconds since 1900-01-01 00:00:00 UTC, not from the network.</summary>
@@ -143,7 +150,7 @@ public sealed class TimeManager : Behaviour
         return true;
     }
 
-    private async Task RunAsync(Socket requestSocket, byte[] request, string askedHost, int askedPort,
+    private async Task RunAsync(Socket requestSocket, byte[] request, string askedHost, int askedPort, int receiveTimeout,
         Action<TimeManagerResult> callback, MainThreadDispatcher dispatcher)
     {
         // Runs on threads of the socket layer: touches only the socket, and hands every outcome to the main thread.
@@ -174,7 +181,7 @@ public sealed class TimeManager : Behaviour
             // Room for answers longer than the base packet (extension fields), so none is cut short.
             var answer = new byte[512];
             SocketReceiveFromResult received;
-            using (var timeout = new CancellationTokenSource(ReceiveTimeoutMilliseconds))
+            using (var timeout = new CancellationTokenSource(receiveTimeout))
             {
                 try
                 {
@@ -186,9 +193,14 @@ public sealed class TimeManager : Behaviour
                     dispatcher.Post(() => Fail("Socket Error: " + SocketError.TimedOut));
                     return;
                 }
-                catch (SocketException ex)
+                catch (SocketException ex) when (alive)
                 {
                     dispatcher.Post(() => Fail("Socket Error: " + ex.SocketErrorCode));
+                    return;
+                }
+                catch (SocketException)
+                {
+                    // Aborted by the destroy that closed the socket; nobody is waiting for the answer.
                     return;
                 }
             }

@@ -48,7 +48,8 @@ public static class StorageCheck
                 adapter.Load<UserData>();
             }
             else if (command.StartsWith("save:", StringComparison.Ordinal)
-                     && int.TryParse(command.AsSpan(5), NumberStyles.Integer, CultureInfo.InvariantCulture, out var level))
+                     && int.TryParse(command.AsSpan(5), NumberStyles.None, CultureInfo.InvariantCulture, out var level)
+                     && level <= UserData.MaxLevel)
             {
                 var record = new UserData { CurrentLevel = level };
                 output.WriteLine("storage-check: saving " + record.Serialize());
@@ -56,7 +57,7 @@ public static class StorageCheck
             }
             else
             {
-                output.WriteLine("storage-check: the command is \"save:LEVEL\" or \"load\"");
+                output.WriteLine($"storage-check: the command is \"save:LEVEL\" (LEVEL from 0 to {UserData.MaxLevel}) or \"load\"");
                 return 2;
             }
         }

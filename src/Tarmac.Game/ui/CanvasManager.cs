@@ -294,31 +294,39 @@ public sealed class CanvasManager : Behaviour
     }
 
     /// <summary>True while a panel that has not started to hide is open.</summary>
-    public bool HasOpenPanel
+    public bool HasOpenPanel => TopPanel != null;
+
+    /// <summary>The uppermost open panel that has not started to hide, or null.</summary>
+    public Panel? TopPanel
     {
         get
         {
             if (panelHolder == null)
             {
-                return false;
+                return null;
             }
 
-            for (int i = 0; i < panelHolder.ChildCount; i++)
+            for (int i = panelHolder.ChildCount - 1; i >= 0; i--)
             {
-                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false })
+                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false } panel)
                 {
-                    return true;
+                    return panel;
                 }
             }
 
-            return false;
+            return null;
         }
     }
 
-    // Escape pauses a flight in progress; panels handle it themselves while one is open.
+    // Escape closes the top panel as its close or cancel button does; with none open it pauses a flight in progress.
     private void OnEscapePressed()
     {
-        if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null && !HasOpenPanel)
+        var top = TopPanel;
+        if (top != null)
+        {
+            top.EscapeButton?.Click();
+        }
+        else if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
         {
             OnPauseButtonPressed();
         }

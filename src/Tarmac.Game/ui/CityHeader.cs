@@ -16,7 +16,7 @@ public sealed class CityHeader : Behaviour
     private readonly Action onLanguageChange;
     private int currentLevelNumber;
     private string? currentLevelName;
-    private int currentRequiredMoney;
+    private long currentRequiredMoney;
 
     public CityHeader()
     {
@@ -25,12 +25,12 @@ public sealed class CityHeader : Behaviour
 
     public int CurrentLevelNumber => currentLevelNumber;
     public string? CurrentLevelName => currentLevelName;
-    public int CurrentRequiredMoney => currentRequiredMoney;
+    public long CurrentRequiredMoney => currentRequiredMoney;
 
     /// <summary>Stores the content and shows it in the active language.</summary>
     /// <param name="levelName">Translation key of the city's name.</param>
     /// <exception cref="ArgumentException">A key has no entry in the translation table.</exception>
-    public void SetContent(int levelNumber, string levelName, int requiredMoney)
+    public void SetContent(int levelNumber, string levelName, long requiredMoney)
     {
         currentLevelNumber = levelNumber;
         currentLevelName = levelName;

@@ -53,6 +53,7 @@ public static partial class HudContent
         manager.noRemainingAircraftsAnimator = noticeAnimator;
 
         BuildLevelCompleteBanner(parent, manager);
+        BuildSaveFailureNotice(parent);
 
         RectTransform fade = UiKit.Stretch(parent, "Fade");
         manager.fadeAnimator = fade.SceneObject.AddComponent<AnimationController>();
@@ -90,5 +91,19 @@ public static partial class HudContent
         manager.levelCompleteTitle = titleText;
         manager.levelCompleteCity = cityText;
         manager.levelCompleteMoney = moneyText;
+    }
+
+    // Below the city header, on both screens; it takes no touches, so play goes on under it.
+    private static void BuildSaveFailureNotice(Transform parent)
+    {
+        RectTransform holder = UiKit.Stretch(parent, "SaveFailureNotice");
+        var notice = holder.SceneObject.AddComponent<SaveFailureNotice>();
+        RectTransform strip = UiKit.Node(holder.Transform, "Strip", UiKit.Top, new Vector2(0f, -470f), new Vector2(940f, 96f));
+        UiKit.Pill(strip, UiPalette.Danger, 96f);
+        RectTransform text = UiKit.Stretch(strip.Transform, "Text");
+        text.SizeDelta = new Vector2(-60f, 0f);
+        UiKit.LocalizedLabel(text, SaveFailureNotice.TextKey, 44f, UiPalette.TextLight);
+        strip.SceneObject.SetActive(false);
+        notice.strip = strip.SceneObject;
     }
 }

@@ -79,22 +79,23 @@ public static partial class HudContent
         count.SizeDelta = new Vector2(-120f, 0f);
         count.AnchoredPosition = new Vector2(40f, 0f);
         manager.remainingAircraftsText = UiKit.Label(count, "0", 64f, UiPalette.TextLight);
-        RectTransform caption = UiKit.Node(left.Transform, "Caption", UiKit.Bottom, new Vector2(0f, -34f), new Vector2(300f, 40f), Center);
-        UiKit.LocalizedLabel(caption, "HUD.RemainingAircrafts", 30f, UiPalette.TextLight);
+        // Right-aligned under the pill, wide enough for the longest translation at a readable size.
+        RectTransform caption = UiKit.Node(left.Transform, "Caption", UiKit.BottomRight, new Vector2(0f, -30f), new Vector2(400f, 42f), new Vector2(1f, 0.5f));
+        UiKit.LocalizedLabel(caption, "HUD.RemainingAircrafts", 32f, UiPalette.TextLight, TextAnchor.MiddleRight);
 
         manager.cityHeader = BuildCityHeader(bar.Transform);
     }
 
     private static CityHeader BuildCityHeader(Transform parent)
     {
-        RectTransform header = UiKit.Node(parent, "CityHeader", UiKit.Top, new Vector2(0f, -190f), new Vector2(640f, 230f));
+        RectTransform header = UiKit.Node(parent, "CityHeader", UiKit.Top, new Vector2(0f, -205f), new Vector2(640f, 236f));
         RectTransform level = UiKit.Node(header.Transform, "Level", UiKit.Top, new Vector2(0f, 0f), new Vector2(300f, 72f), UiKit.Top);
         UiKit.Pill(level, UiPalette.Secondary, 72f);
         Text levelText = UiKit.Label(UiKit.Stretch(level.Transform, "Text"), "", 44f, UiPalette.TextLight);
-        RectTransform city = UiKit.Node(header.Transform, "City", UiKit.Top, new Vector2(0f, -70f), new Vector2(900f, 110f), UiKit.Top);
+        RectTransform city = UiKit.Node(header.Transform, "City", UiKit.Top, new Vector2(0f, -76f), new Vector2(900f, 110f), UiKit.Top);
         Text cityText = UiKit.Label(city, "", 92f, UiPalette.TextLight);
         cityText.EffectDistance = new Vector2(8f, -8f);
-        RectTransform goal = UiKit.Node(header.Transform, "Goal", UiKit.Top, new Vector2(0f, -180f), new Vector2(700f, 56f), UiKit.Top);
+        RectTransform goal = UiKit.Node(header.Transform, "Goal", UiKit.Top, new Vector2(0f, -186f), new Vector2(700f, 56f), UiKit.Top);
         Text goalText = UiKit.Label(goal, "", 46f, UiPalette.Gold);
 
         var cityHeader = header.SceneObject.AddComponent<CityHeader>();

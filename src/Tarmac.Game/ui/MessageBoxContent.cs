@@ -19,7 +19,8 @@ public static class MessageBoxContent
         panel.messageText = text;
 
         RectTransform ok = UiKit.Node(parts.Content.Transform, "OkButton", UiKit.Bottom, new Vector2(0f, 50f), new Vector2(420f, 150f), UiKit.Bottom);
-        UiKit.PrimaryButton(ok, "Common.Ok", UiPalette.Success, UiPalette.SuccessShadow, 72f).OnClick += panel.Hide;
+        panel.closeButton = UiKit.PrimaryButton(ok, "Common.Ok", UiPalette.Success, UiPalette.SuccessShadow, 72f);
+        panel.closeButton.OnClick += panel.Hide;
         return panel;
     }
 }

@@ -4,6 +4,9 @@ using Tarmac.Engine.UI;
 public sealed class MessageBoxPanel : Panel
 {
     internal Text? messageText;
+    internal Button? closeButton;
+
+    public override Button? EscapeButton => closeButton;
 
     /// <summary>The message label's text (rich text).</summary>
     public string Message

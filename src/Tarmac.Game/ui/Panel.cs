@@ -1,6 +1,7 @@
 using System.Collections;
 using Tarmac.Engine.Animation;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.UI;
 
 /// <summary>
 /// Base of every modal panel. A panel is opened by <see cref="CanvasManager.OpenPanel{T}"/>, plays its
@@ -19,6 +20,10 @@ public abstract class Panel : Behaviour
 
     /// <summary>Raised once, when the panel starts to hide.</summary>
     public event Action OnHide = () => { };
+
+    /// <summary>The close or cancel button, which Escape presses while this panel is on top; none when Escape
+    /// should leave the panel open.</summary>
+    public virtual Button? EscapeButton => null;
 
     /// <summary>True from the first <see cref="Hide"/> on.</summary>
     public bool IsHidden => isHidden;

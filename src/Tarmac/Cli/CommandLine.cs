@@ -25,6 +25,8 @@ public static class CommandLine
 
         developer checks:
           --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
+          --panel-preview NAME              the start screen with one panel open for screenshots, NAME = policy|rate-me|
+                                            settings|storage|shop|shop-countdown|message
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
           --storage-check server-save:LEVEL|server-load
                                             the same through the save server (with --save-server URL)
@@ -39,9 +41,13 @@ public static class CommandLine
     public static LaunchOptions Parse(IReadOnlyList<string> args)
     {
         var o = new LaunchOptions();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < args.Count; i++)
         {
             string a = args[i];
+            // Two values for one option leave the run to guess which one was meant.
+            if (!seen.Add(a == "-h" ? "--help" : a))
+                throw new ArgumentException($"{a} is given more than once.");
             switch (a)
             {
                 case "--headless": o = o with { Headless = true }; break;
@@ -75,8 +81,20 @@ public static class CommandLine
                     break;
                 }
                 case "--level-preview":
-                    o = o with { LevelPreview = Next(args, ref i, a) };
+                {
+                    var v = Next(args, ref i, a);
+                    if (LevelPreview.Problem(v) is { } problem) throw new ArgumentException($"{a}: {problem}");
+                    o = o with { LevelPreview = v };
                     break;
+                }
+                case "--panel-preview":
+                {
+                    var v = Next(args, ref i, a);
+                    if (!PanelPreview.Names.Contains(v))
+                        throw new ArgumentException($"{a} needs one of {string.Join("|", PanelPreview.Names)}, not '{v}'.");
+                    o = o with { PanelPreview = v };
+                    break;
+                }
                 case "--landing-study":
                 {
                     var v = Next(args, ref i, a);
@@ -108,10 +126,10 @@ public static class CommandLine
                     break;
                 }
                 case "--data-dir":
-                    o = o with { DataDir = Next(args, ref i, a) };
+                    o = o with { DataDir = OptionPaths.Folder(a, Next(args, ref i, a)) };
                     break;
                 case "--screenshot":
-                    o = o with { Screenshot = Next(args, ref i, a) };
+                    o = o with { Screenshot = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
                     break;
                 case "--size":
                 {
@@ -134,21 +152,26 @@ public static class CommandLine
 
     private static string ParseStorageCheck(string option, string value)
     {
-        static bool IsLevel(string text) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _);
+        static bool IsLevel(string text) =>
+            int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var level) && level <= UserData.MaxLevel;
         var ok = value is "load" or "server-load"
                  || (value.StartsWith("save:", StringComparison.Ordinal) && IsLevel(value[5..]))
                  || (value.StartsWith("server-save:", StringComparison.Ordinal) && IsLevel(value[12..]));
-        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load, not '{value}'.");
+        if (!ok) throw new ArgumentException($"{option} needs save:LEVEL, load, server-save:LEVEL or server-load (LEVEL from 0 to {UserData.MaxLevel}), not '{value}'.");
         return value;
     }
 
-    private static string Next(IReadOnlyList<string> args, ref int i, string option)
+    /// <summary>The value after <paramref name="option"/>: present, not empty, and not the next option.</summary>
+    public static string Next(IReadOnlyList<string> args, ref int i, string option)
     {
-        if (i + 1 >= args.Count) throw new ArgumentException($"{option} needs a value.");
-        return args[++i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new ArgumentException($"{option} needs a value.");
+        var value = args[++i];
+        if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{option} needs a value, not an empty one.");
+        return value;
     }
 
-    private static int ParseInt(string option, string value, int min)
+    /// <summary>A whole number of at least <paramref name="min"/>, or an error naming the option.</summary>
+    public static int ParseInt(string option, string value, int min)
     {
         if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) || n < min)
             throw new ArgumentException($"{option} needs a whole number{(min > int.MinValue ? $" of at least {min}" : "")}, not '{value}'.");

@@ -20,6 +20,7 @@ public sealed record LaunchOptions
 
     /// <summary>Temporary developer view of the level: "hover" or "park", optionally ":WORLD:AIRCRAFT".</summary>
     public string? LevelPreview { get; init; }
+    public string? PanelPreview { get; init; }
 
     /// <summary>Developer check of a save: "save:LEVEL" or "load" (local file), "server-save:LEVEL" or "server-load".</summary>
     public string? StorageCheck { get; init; }

@@ -4,12 +4,15 @@ using Tarmac.Engine.Input;
 
 namespace Tarmac.Host;
 
-/// <summary>Writes the window's mouse and keyboard into the runtime's input state, once per
-/// frame before the frame runs. The left mouse button is touch 0; on X11 a touch screen
-/// arrives as the same mouse events. The keypad Enter counts as Enter.</summary>
+/// <summary>Writes the window's mouse and keyboard into the runtime's input state as device input, once per
+/// frame before the frame runs. The left mouse button is touch 0; on X11 a touch screen arrives as the same
+/// mouse events. The keypad Enter counts as Enter. A key pressed and released between two frames (a tap
+/// shorter than a frame) counts as down for one frame and up the next.</summary>
 internal sealed class InputReader
 {
     private const int MouseTouchId = 0;
+    private readonly bool[] tapped = new bool[(int)Key.F12 + 1];
+    private readonly bool[] pendingTaps = new bool[(int)Key.F12 + 1];
     private bool mouseDown;
     private bool focused = true;
 
@@ -19,7 +22,7 @@ internal sealed class InputReader
         if (focused && !nowFocused)
         {
             // Keys and buttons released while away would otherwise stay down.
-            input.Clear();
+            input.Clear(InputSource.Device);
             mouseDown = false;
         }
         focused = nowFocused;
@@ -28,18 +31,47 @@ internal sealed class InputReader
         input.PointerPosition = mouse;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
+        // Raylib reports the button as it stands at each poll (no queue of presses), so a click whose press and
+        // release fall between two frames is not seen here.
         bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
         if (down && !mouseDown)
-            input.TouchDown(MouseTouchId, mouse);
+            input.TouchDown(MouseTouchId, mouse, InputSource.Device);
         else if (down)
             input.TouchMove(MouseTouchId, mouse);
         else if (mouseDown)
             input.TouchUp(MouseTouchId);
         mouseDown = down;
 
+        ReadKeys(input);
+    }
+
+    private void ReadKeys(InputState input)
+    {
+        // Raylib keeps only the state at each poll, plus a queue of the presses in between: a key both pressed and
+        // released since the last frame is only in the queue.
+        int pressed;
+        while ((pressed = Raylib.GetKeyPressed()) != 0)
+        {
+            Key key = KeyMap.FromRaylib((KeyboardKey)pressed);
+            if (key != Key.None && !Raylib.IsKeyDown((KeyboardKey)pressed)) pendingTaps[(int)key] = true;
+        }
         foreach ((Key key, KeyboardKey raylib) in KeyMap.All)
-            input.SetKey(key, Raylib.IsKeyDown(raylib));
+        {
+            bool down = Raylib.IsKeyDown(raylib);
+            if (tapped[(int)key])
+            {
+                // Held for one frame already: now it is up, unless pressed again.
+                tapped[(int)key] = false;
+            }
+            else if (!down && pendingTaps[(int)key])
+            {
+                tapped[(int)key] = true;
+                down = true;
+            }
+            pendingTaps[(int)key] = false;
+            input.SetKey(key, down, InputSource.Device);
+        }
         if (Raylib.IsKeyDown(KeyboardKey.KpEnter))
-            input.SetKey(Key.Enter, true);
+            input.SetKey(Key.Enter, true, InputSource.Device);
     }
 }

@@ -20,6 +20,16 @@ internal static class KeyMap
         return KeyboardKey.Null;
     }
 
+    public static Key FromRaylib(KeyboardKey raylib)
+    {
+        foreach ((Key k, KeyboardKey r) in Pairs)
+        {
+            if (r == raylib)
+                return k;
+        }
+        return raylib == KeyboardKey.KpEnter ? Key.Enter : Key.None;
+    }
+
     private static (Key, KeyboardKey)[] Build()
     {
         var list = new List<(Key, KeyboardKey)>

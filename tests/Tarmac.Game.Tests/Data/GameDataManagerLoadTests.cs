@@ -45,6 +45,50 @@ public class GameDataManagerLoadTests
         Assert.Equal("[\"other\"]", prefs.GetString(GameDataManager.UnreadableUserDataKey + "_1"));
     }
 
+    [Theory]
+    [InlineData("{\"currentLevel\":2147483647}")]
+    [InlineData("{\"currentLevel\":1000001}")]
+    [InlineData("{\"aircraftData\":[{\"aircraftName\":\"SimplePlane_0\",\"level\":2147483647}]}")]
+    public void ALevelOutOfBoundsIsDamageNotProgress(string stored)
+    {
+        using var w = new TestWorld();
+        w.Runtime.Preferences.SetString(GameDataManager.UserDataKey, stored);
+
+        GameDataManager.Load();
+
+        Assert.Equal(Fresh, GameDataManager.GetSerializedUserData());
+        Assert.Equal(stored, w.Runtime.Preferences.GetString(GameDataManager.UnreadableUserDataKey));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "above the highest level"));
+    }
+
+    [Fact]
+    public void TheHighestLevelStaysTheHighestInsteadOfWrapping()
+    {
+        using var w = new TestWorld();
+        w.Runtime.Preferences.SetString(GameDataManager.UserDataKey, $"{{\"currentLevel\":{UserData.MaxLevel}}}");
+        GameDataManager.Load();
+
+        GameDataManager.UserData.CurrentLevel += 1;
+        GameDataManager.Save();
+        GameDataManager.Load();
+
+        Assert.Equal(UserData.MaxLevel, GameDataManager.UserData.CurrentLevel);
+        Assert.False(w.Runtime.Preferences.HasKey(GameDataManager.UnreadableUserDataKey));
+    }
+
+    [Fact]
+    public void ARecordStoredAsANumberIsKeptAsideWithAWarning()
+    {
+        using var w = new TestWorld();
+        w.Runtime.Preferences.SetInt(GameDataManager.UserDataKey, 42);
+
+        GameDataManager.Load();
+
+        Assert.Equal(Fresh, GameDataManager.GetSerializedUserData());
+        Assert.Equal("42", w.Runtime.Preferences.GetString(GameDataManager.UnreadableUserDataKey));
+        Assert.True(w.Log.Contains(LogLevel.Warning, "is a number"));
+    }
+
     [Fact]
     public void SaveWritesTheTextFormAndLoadReadsItBack()
     {

@@ -35,6 +35,25 @@ public class SceneStartTests
     }
 
     [Fact]
+    public void The_shop_and_settings_buttons_open_their_panels_and_the_badge_shows_only_while_the_package_waits()
+    {
+        using var scene = new FlightScene(preferences: p => p.SetInt(PolicyPanel.PolicyKey, 1));
+        var badge = scene.Hud.shopNotificationIcon!;
+        Assert.True(badge.ActiveSelf);
+
+        scene.Hud.ShopButton!.Click();
+        scene.World.Step();
+        var shop = Assert.IsType<ShopPanel>(Assert.Single(OpenPanelObjects(scene)));
+        shop.OnFreePackageButtonPressed();
+        scene.World.Step();
+        Assert.False(badge.ActiveSelf);
+        Assert.DoesNotContain(scene.World.Log.Lines, l => l.Message.Contains("no shop panel template"));
+
+        scene.Hud.SettingsButton!.Click();
+        Assert.IsType<SettingsPanel>(OpenPanelObjects(scene).Last());
+    }
+
+    [Fact]
     public void A_kept_cloud_load_notice_is_shown_once_by_the_next_scene()
     {
         using var scene = new FlightScene(preferences: p => p.SetInt(PolicyPanel.PolicyKey, 1));

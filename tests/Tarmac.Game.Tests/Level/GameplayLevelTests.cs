@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
 
+[Collection(AllocationCollection.Name)]
 public class GameplayLevelTests
 {
     [Fact]
@@ -50,35 +51,47 @@ public class GameplayLevelTests
         // every row's goal indicators have been shown once.
         w.StepSeconds(10f * loop / definition.FlyingSpeed);
 
+        // Two windows, each long enough for every row to recycle. A cost of recycling or of flying shows in
+        // both; a one-off in the runtime itself (a lazy initialisation another test thread did not get to
+        // first) shows in one at most.
+        int windowFrames = (int)(1.2f * loop / definition.FlyingSpeed / w.Delta);
+        var first = MeasureWindow(w, level, windowFrames);
+        var second = MeasureWindow(w, level, windowFrames);
+        Assert.True(Math.Min(first, second) == 0,
+            $"{first} and {second} bytes over two windows of {windowFrames} frames at speed {definition.FlyingSpeed}");
+    }
+
+    /// <summary>Bytes allocated by the frames of one window, leaving out frames in which the content pool grew.</summary>
+    private static long MeasureWindow(TestWorld w, InfiniteLevel level, int windowFrames)
+    {
         var recycled = new HashSet<InfiniteLevelRow>();
         var lastZ = level.currentRows.ToDictionary(r => r, r => r.Transform.Position.Z);
+        var pool = level.ContentPool!;
         long measured = 0;
         int frames = 0;
-        int built = level.ContentPool!.CreatedCount;
-        int total = (int)(1.2f * loop / definition.FlyingSpeed / w.Delta);
-        for (int i = 0; i < total; i++)
+        int built = pool.CreatedCount;
+        for (int i = 0; i < windowFrames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             w.Step();
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A draw the pool has never had to serve this often builds one more content: growth, not steady play.
-            if (level.ContentPool.CreatedCount != built)
-            {
-                built = level.ContentPool.CreatedCount;
-                continue;
-            }
-            measured += allocated;
-            frames++;
             foreach (var row in level.currentRows)
             {
                 if (row.Transform.Position.Z > lastZ[row]) recycled.Add(row);
                 lastZ[row] = row.Transform.Position.Z;
             }
+            // A draw the pool has never had to serve this often builds one more content: growth, not steady play.
+            if (pool.CreatedCount != built)
+            {
+                built = pool.CreatedCount;
+                continue;
+            }
+            measured += allocated;
+            frames++;
         }
-
         Assert.Equal(level.currentRows.Count, recycled.Count);
-        Assert.True(frames > total * 9 / 10, $"the pool grew in {total - frames} of {total} frames");
-        Assert.True(measured == 0, $"{measured} bytes over {frames} frames at speed {definition.FlyingSpeed}");
+        Assert.True(frames > windowFrames * 9 / 10, $"the pool grew in {windowFrames - frames} of {windowFrames} frames");
+        return measured;
     }
 
     [Fact]

@@ -62,7 +62,9 @@ public class WorldDefinitionTests
     [InlineData(1, 3000)]
     [InlineData(9, 11000)]
     [InlineData(12, 14000)]
-    public void TargetProfit(int level, int profit) => Assert.Equal(profit, WorldDefinition.GetTargetProfit(level));
+    [InlineData(2_147_482, 2_147_484_000L)]   // past the 32-bit range
+    [InlineData(int.MaxValue, 2_147_483_649_000L)]
+    public void TargetProfit(int level, long profit) => Assert.Equal(profit, WorldDefinition.GetTargetProfit(level));
 
     [Fact]
     public void RoadDecalsAreDrawnFromTheWholeList()

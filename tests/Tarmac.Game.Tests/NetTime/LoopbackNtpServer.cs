@@ -6,21 +6,24 @@ namespace Tarmac.Game.Tests.NetTime;
 
 /// <summary>
 /// A UDP server on 127.0.0.1 at a free port that the test scripts: it keeps every datagram it receives and
-/// answers each with what <see cref="Answer"/> returns (nothing when null).
+/// answers each with what <see cref="Answer"/> returns (nothing when null). It runs on a thread of its own, so a
+/// busy thread pool never delays an answer past the client's one-second timeout.
 /// </summary>
 internal sealed class LoopbackNtpServer : IDisposable
 {
-    private readonly UdpClient udp = new(new IPEndPoint(IPAddress.Loopback, 0));
-    private readonly CancellationTokenSource stop = new();
+    private readonly Socket udp = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly List<byte[]> received = new();
+    private readonly Thread thread;
 
     public LoopbackNtpServer(Func<byte[], byte[]?> answer)
     {
         Answer = answer;
-        _ = Task.Run(ServeAsync);
+        udp.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        thread = new Thread(Serve) { IsBackground = true, Name = "Loopback NTP server" };
+        thread.Start();
     }
 
-    public int Port => ((IPEndPoint)udp.Client.LocalEndPoint!).Port;
+    public int Port => ((IPEndPoint)udp.LocalEndPoint!).Port;
 
     public Func<byte[], byte[]?> Answer { get; }
 
@@ -43,27 +46,30 @@ internal sealed class LoopbackNtpServer : IDisposable
         return reply[..length];
     }
 
-    private async Task ServeAsync()
+    private void Serve()
     {
+        var buffer = new byte[512];
         try
         {
-            while (!stop.IsCancellationRequested)
+            while (true)
             {
-                var datagram = await udp.ReceiveAsync(stop.Token);
-                lock (received) received.Add(datagram.Buffer);
-                var reply = Answer(datagram.Buffer);
-                if (reply != null) await udp.SendAsync(reply, datagram.RemoteEndPoint, stop.Token);
+                EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+                var length = udp.ReceiveFrom(buffer, ref from);
+                var datagram = buffer[..length];
+                lock (received) received.Add(datagram);
+                var reply = Answer(datagram);
+                if (reply != null) udp.SendTo(reply, from);
             }
         }
-        catch (Exception ex) when (ex is OperationCanceledException or ObjectDisposedException or SocketException)
+        catch (Exception ex) when (ex is ObjectDisposedException or SocketException)
         {
+            // Closed by Dispose.
         }
     }
 
     public void Dispose()
     {
-        stop.Cancel();
         udp.Dispose();
-        stop.Dispose();
+        thread.Join(TimeSpan.FromSeconds(5));
     }
 }

@@ -10,11 +10,13 @@ public class TimeManagerTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(5);
 
-    private static TimeManager Manager(TestWorld world, int port)
+    /// <summary>A manager asking the loopback server; <paramref name="realTimeout"/> keeps the one-second receive timeout.</summary>
+    private static TimeManager Manager(TestWorld world, int port, bool realTimeout = false)
     {
         var manager = world.Create<TimeManager>("Time");
         manager.Host = "127.0.0.1";
         manager.Port = port;
+        if (!realTimeout) manager.ReceiveTimeout = 30_000;
         return manager;
     }
 
@@ -83,7 +85,7 @@ public class TimeManagerTests
     {
         using var server = new LoopbackNtpServer(_ => null);
         using var world = new TestWorld();
-        var manager = Manager(world, server.Port);
+        var manager = Manager(world, server.Port, realTimeout: true);
         var delivered = 0;
         manager.OnTimeRetrieved += _ => delivered++;
 
@@ -137,6 +139,7 @@ public class TimeManagerTests
         world.StepForReal(TimeSpan.FromMilliseconds(300));
 
         Assert.Equal(0, delivered);
+        Assert.Empty(world.Log.Lines);
     }
 
     [Fact]

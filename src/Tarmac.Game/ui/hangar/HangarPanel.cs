@@ -30,6 +30,8 @@ public sealed class HangarPanel : Panel
     /// <summary>Closes the hangar.</summary>
     public Button? CloseButton => closeButton;
 
+    public override Button? EscapeButton => closeButton;
+
     /// <summary>The four selected slots, in selection order.</summary>
     public IReadOnlyList<AircraftCard> SelectedAircraftCards => selectedAircraftCards;
 

@@ -144,6 +144,8 @@ public static class UiKit
         Pill(gloss, new ColorRgba(1f, 1f, 1f, 0.3f), height * 0.16f);
 
         RectTransform labelRect = Stretch(faceRect.Transform, "Label");
+        // Clear of the rounded ends, so that a long caption never runs into the curve.
+        labelRect.SizeDelta = new Vector2(-height * 0.5f, 0f);
         if (icon != null)
         {
             float iconSize = height * 0.62f;

@@ -22,6 +22,9 @@ public sealed class GameOverPanel : Panel
 
     public Button? RestartButton => restartButton;
 
+    /// <summary>Escape leaves a lost level for the start screen, as the main-menu button does.</summary>
+    public override Button? EscapeButton => mainMenuButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -19,7 +19,7 @@ public static partial class PanelTemplates
     internal static Template<SettingsPanel> CreateSettingsTemplate() =>
         new("SettingsPanel", parent =>
         {
-            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1760f), PanelKeys.SettingsTitle);
+            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1660f), PanelKeys.SettingsTitle);
             var content = parts.Content.Transform;
 
             var sound = Primary(content, "SoundButton", Top, new Vector2(0f, -170f), new Vector2(820f, 120f),
@@ -47,17 +47,17 @@ public static partial class PanelTemplates
 
             var services = UiKit.Node(content, SettingsPanel.GameCenterLabelName, Top, new Vector2(0f, -900f), new Vector2(880f, 64f), Top);
             UiKit.Label(services, "", 48f, UiPalette.TextDark, outline: false);
-            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-290f, -1035f), new Vector2(270f, 110f),
+            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-296f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsAchievements, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(270f, 110f),
+            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsLeaderboards, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(290f, -1035f), new Vector2(270f, 110f),
+            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(296f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsSignIn, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
             panel.savegamesButton = Primary(content, "SavegamesButton", Top, new Vector2(0f, -1180f), new Vector2(820f, 120f),
                 PanelKeys.SettingsCloudSave, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
             panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1310f), new Vector2(520f, 96f),
                 PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
-            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 110f), new Vector2(480f, 130f),
+            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;
         });
@@ -65,7 +65,7 @@ public static partial class PanelTemplates
     internal static Template<StorageOperationPanel> CreateStorageOperationTemplate() =>
         new("StorageOperationPanel", parent =>
         {
-            var (parts, panel) = Scaffold<StorageOperationPanel>(parent, new Vector2(900f, 820f), PanelKeys.StorageTitle);
+            var (parts, panel) = Scaffold<StorageOperationPanel>(parent, new Vector2(900f, 720f), PanelKeys.StorageTitle);
             var content = parts.Content.Transform;
             panel.loadButton = Primary(content, "LoadButton", Top, new Vector2(0f, -190f), new Vector2(720f, 130f),
                 PanelKeys.StorageLoad, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);

@@ -72,12 +72,12 @@ public static partial class PanelTemplates
     internal static Template<PolicyPanel> CreatePolicyTemplate() =>
         new("PolicyPanel", parent =>
         {
-            var (parts, panel) = Scaffold<PolicyPanel>(parent, new Vector2(940f, 960f), PanelKeys.PolicyTitle);
+            var (parts, panel) = Scaffold<PolicyPanel>(parent, new Vector2(940f, 880f), PanelKeys.PolicyTitle);
             var content = parts.Content.Transform;
             var message = UiKit.LocalizedLabel(UiKit.Node(content, "Message", Top, new Vector2(0f, -120f), new Vector2(820f, 260f), Top),
                 PanelKeys.PolicyMessage, 52f, UiPalette.TextDark, outline: false);
             message.HorizontalOverflow = HorizontalWrapMode.Wrap;
-            panel.viewButton = Primary(content, "ViewButton", Bottom, new Vector2(0f, 270f), new Vector2(600f, 120f),
+            panel.viewButton = Primary(content, "ViewButton", Bottom, new Vector2(0f, 255f), new Vector2(600f, 120f),
                 PanelKeys.PolicyRead, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 50f);
             panel.acceptButton = Primary(content, "AcceptButton", Bottom, new Vector2(0f, 95f), new Vector2(600f, 140f),
                 PanelKeys.PolicyAccept, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);

@@ -8,6 +8,8 @@ public sealed class PausePanel : Panel
 
     public Button? ContinueButton => continueButton;
 
+    public override Button? EscapeButton => continueButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -48,6 +48,8 @@ public sealed class RetryPanel : Panel
 
     public Button? CancelButton => cancelButton;
 
+    public override Button? EscapeButton => cancelButton;
+
     /// <summary>Seconds of game time since the panel was created.</summary>
     public float CurrentTime => currentTime;
 

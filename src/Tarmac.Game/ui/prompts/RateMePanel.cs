@@ -29,6 +29,8 @@ public sealed class RateMePanel : Panel
     public Button? RateButton => rateButton;
     public Button? LaterButton => laterButton;
 
+    public override Button? EscapeButton => laterButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -61,6 +61,8 @@ public sealed class SettingsPanel : Panel
 
     public Button? SoundButton => soundButton;
     public Button? CloseButton => closeButton;
+
+    public override Button? EscapeButton => closeButton;
     public Button? SavegamesButton => savegamesButton;
     public Toggle? ShadowsToggle => shadowsToggle;
     public Toggle? EasyWinToggle => easyWinToggle;

@@ -14,6 +14,8 @@ public sealed class StorageOperationPanel : Panel
     public Button? SaveButton => saveButton;
     public Button? CloseButton => closeButton;
 
+    public override Button? EscapeButton => closeButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -28,6 +28,8 @@ public sealed class ShopPanel : Panel
 
     public Button? FreePackageButton => freePackageButton;
     public Button? CloseButton => closeButton;
+
+    public override Button? EscapeButton => closeButton;
     public Text? RemainingTimeText => remainingTimeForFreePackageText;
 
     /// <summary>True while a claim still has unlock panels to open.</summary>

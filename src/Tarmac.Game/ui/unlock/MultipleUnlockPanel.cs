@@ -21,6 +21,8 @@ public sealed class MultipleUnlockPanel : Panel
     /// <summary>Closes the panel.</summary>
     public Button? CloseButton => closeButton;
 
+    public override Button? EscapeButton => closeButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -41,6 +41,8 @@ public sealed class UnlockPanel : Panel
     /// <summary>Hides the panel (and the model).</summary>
     public Button? ContinueButton => continueButton;
 
+    public override Button? EscapeButton => continueButton;
+
     /// <summary>Plays a video for one more aircraft; shown only after <see cref="EnableAdditionalAircraftForVideo"/>.</summary>
     public Button? ObtainAnotherButton => obtainAnotherButton;
 

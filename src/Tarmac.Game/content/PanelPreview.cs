@@ -1,0 +1,50 @@
+using Tarmac.Engine.Core;
+
+/// <summary>
+/// Developer check: the start screen with one chosen panel open and nothing above it, for screenshots of the
+/// panels in each language and window shape. It acts on its first frame, after every scene-start step has run, and
+/// puts away the panels that opened there first.
+/// </summary>
+public sealed class PanelPreview : Behaviour
+{
+    /// <summary>The panels that can be previewed, by the name the command line takes.</summary>
+    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "storage", "shop", "shop-countdown", "message"];
+
+    internal CanvasManager canvasManager = null!;
+    internal string panelName = "";
+
+    private bool done;
+
+    protected override void Update()
+    {
+        if (done) return;
+        done = true;
+        var holder = canvasManager.PanelHolder;
+        if (holder != null)
+        {
+            for (int i = holder.ChildCount - 1; i >= 0; i--)
+            {
+                SceneObject.DestroyImmediate(holder.GetChild(i).SceneObject);
+            }
+        }
+
+        switch (panelName)
+        {
+            case "policy": canvasManager.OpenPanel<PolicyPanel>(); break;
+            case "rate-me": canvasManager.OpenPanel<RateMePanel>()?.OnStarButtonPressed(4); break;
+            case "settings": canvasManager.OpenPanel<SettingsPanel>(); break;
+            case "storage": canvasManager.OpenPanel<StorageOperationPanel>(); break;
+            case "shop": canvasManager.OpenPanel<ShopPanel>(); break;
+            case "shop-countdown":
+                GameDataManager.UserData.UpdateFreePackageTime();
+                canvasManager.OpenPanel<ShopPanel>();
+                break;
+            case "message":
+                var box = canvasManager.OpenPanel<MessageBoxPanel>();
+                if (box != null) box.Message = OutcomeMessages.Localized(OutcomeMessages.SaveFail);
+                break;
+            default:
+                throw new ArgumentException($"No panel preview named '{panelName}'.");
+        }
+    }
+}
