@@ -7,6 +7,9 @@ namespace Tarmac.SaveServer.Storage;
 /// <summary>The records in one SQLite file. Write-ahead logging lets loads run while a save writes.</summary>
 public sealed class SqliteSaveStore : ISaveStore
 {
+    // SQLite takes one writer at a time; saves queue here instead of retrying against its busy lock, which
+    // answers late and unevenly under a few concurrent clients.
+    private readonly SemaphoreSlim writer = new(1, 1);
     private readonly string connectionString;
     private readonly string path;
 
@@ -61,6 +64,7 @@ public sealed class SqliteSaveStore : ISaveStore
 
     public async Task SaveAsync(string userId, string gameBundle, string data, CancellationToken cancel)
     {
+        await writer.WaitAsync(cancel);
         try
         {
             await using var connection = await OpenAsync(cancel);
@@ -76,12 +80,17 @@ public sealed class SqliteSaveStore : ISaveStore
         {
             throw new SaveStoreUnavailableException($"{Description} did not answer a save: {ex.Message}", ex);
         }
+        finally
+        {
+            writer.Release();
+        }
     }
 
     public ValueTask DisposeAsync()
     {
         // Pooled connections keep the file open; let it go with the store.
         SqliteConnection.ClearAllPools();
+        writer.Dispose();
         return ValueTask.CompletedTask;
     }
 

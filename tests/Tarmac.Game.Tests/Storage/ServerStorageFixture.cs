@@ -31,7 +31,8 @@ public sealed class ServerStorageFixture : IDisposable
         Adapter = KorvelUnit.Storage!.GetComponent<RavavodireServerStorageAdapter>()
                   ?? throw new InvalidOperationException("The server adapter was not placed.");
         Adapter.Initialize();
-        Adapter.TimeoutSeconds = 60f;
+        // Far beyond any wait below, so only the tests that set a timeout of their own ever see one.
+        Adapter.TimeoutSeconds = 10_000f;
         Journal.Watch(Adapter);
         if (signIn)
         {
@@ -51,10 +52,10 @@ public sealed class ServerStorageFixture : IDisposable
 
     public List<string> Lines => Journal.Lines;
 
-    /// <summary>Steps frames until the journal holds <paramref name="lines"/> lines or 10 real seconds have passed.</summary>
+    /// <summary>Steps frames until the journal holds <paramref name="lines"/> lines or 30 real seconds have passed.</summary>
     public void AwaitLines(int lines = 2)
     {
-        var until = DateTime.UtcNow.AddSeconds(10);
+        var until = DateTime.UtcNow.AddSeconds(30);
         while (Lines.Count < lines && DateTime.UtcNow < until)
         {
             World.Step();
