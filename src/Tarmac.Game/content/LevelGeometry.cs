@@ -40,7 +40,7 @@ public static class LevelGeometry
     /// <summary>Tallest obstacle (a Double one); the descent over the previous row must clear it.</summary>
     public const float ObstacleMaxHeight = 4.5f;
 
-    /// <summary>Where a goal's bay is centred relative to its row: the controller aims the stop 1.6 beyond the row.</summary>
+    /// <summary>Where a goal's bay is centred relative to its row; the controller aims the stop there (<see cref="GameplayManager.LandingAimOvershoot"/>).</summary>
     public const float GoalBayOffsetZ = 1.6f;
     public const float GoalBayWidth = 6.5f;
     public const float GoalBayDepth = 7f;

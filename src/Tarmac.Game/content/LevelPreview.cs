@@ -72,7 +72,7 @@ public sealed class LevelPreviewPilot : Behaviour
         }
         var position = aircraft.Transform.Position;
         var row = scene.Level.FindClosestGoalRow(position + new Vector3(0f, 0f, d.TotalAdvance));
-        aircraft.LandTargetDistance = row == null ? float.NegativeInfinity : row.Transform.Position.Z - position.Z - d.TotalAdvance + 1.6f;
+        aircraft.LandTargetDistance = GameplayManager.LandTargetDistance(row, position.Z, d);
         scene.Level.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded) return;
         scene.Level.ArrowOffset = scene.Camera.RaycastToGround().Z;

@@ -13,8 +13,8 @@ public sealed partial class GameplayManager : Behaviour
     public const int AircraftsPerAttempt = 10;
     public const string EasyWinKey = "_EASYWIN";
 
-    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin.</summary>
-    public const float LandingAimOvershoot = 1.6f;
+    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
+    public const float LandingAimOvershoot = LevelGeometry.GoalBayOffsetZ;
 
     /// <summary>
     /// A held landing whose roll is forecast to end within this far short of or past the aimed stop still
@@ -131,6 +131,13 @@ public sealed partial class GameplayManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// How far the aircraft at <paramref name="aircraftZ"/> still flies before touching down so that its roll ends
+    /// in the middle of the goal row's bay; negative infinity without a row.
+    /// </summary>
+    public static float LandTargetDistance(InfiniteLevelRow? row, float aircraftZ, AircraftDefinition d) =>
+        row == null ? float.NegativeInfinity : row.Transform.Position.Z - aircraftZ - d.TotalAdvance + LandingAimOvershoot;
+
     /// <summary>Where the aircraft would stop if it touched down now.</summary>
     private Vector3 AimPoint(AircraftDefinition d) => aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance);
 
@@ -141,9 +148,7 @@ public sealed partial class GameplayManager : Behaviour
         var aim = AimPoint(d);
         var row = infiniteLevel.FindClosestGoalRow(aim);
         if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
-        aircraft.LandTargetDistance = row != null
-            ? row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LandingAimOvershoot
-            : float.NegativeInfinity;
+        aircraft.LandTargetDistance = LandTargetDistance(row, aircraft.Transform.Position.Z, d);
         infiniteLevel.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded)
         {

@@ -67,10 +67,10 @@ public class LandingTimingTests(ITestOutputHelper output)
 
         for (int frame = 0; frame < 3000 && !parked && !crashed; frame++)
         {
-            // The controller's aim: stop TotalAdvance on, 1.6 beyond the goal row.
+            // The controller's aim.
             var position = aircraft.Transform.Position;
             var row = level.FindClosestGoalRow(position + new Vector3(0f, 0f, d.TotalAdvance));
-            aircraft.LandTargetDistance = row == null ? float.NegativeInfinity : row.Transform.Position.Z - position.Z - d.TotalAdvance + 1.6f;
+            aircraft.LandTargetDistance = GameplayManager.LandTargetDistance(row, position.Z, d);
             if (!aircraft.IsDescending && aircraft.LandTargetDistance > 0f
                 && position.Y * d.FlyingSpeed / aircraft.LandTargetDistance >= holdAtRequiredRatio * d.DescentSpeed)
                 aircraft.EnableLand();

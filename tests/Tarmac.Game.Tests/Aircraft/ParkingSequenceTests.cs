@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarmac.Engine.Testing;
 
+[Collection(AllocationCollection.Name)]
 public class ParkingSequenceTests
 {
     /// <summary>An aircraft that has just touched down at x = 0, rolling at its flying speed.</summary>

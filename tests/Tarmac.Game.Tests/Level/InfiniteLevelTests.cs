@@ -2,6 +2,7 @@ using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
 
+[Collection(AllocationCollection.Name)]
 public class InfiniteLevelTests
 {
     [Fact]
