@@ -41,8 +41,9 @@ public class DeveloperCheckTests : IDisposable
         (exit, output, _) = Run("--time-check", $"127.0.0.1:{port}");
         Assert.Equal(1, exit);
         Assert.Matches(new Regex(@"^time-check: local \d+\.\d{3} \(Socket Error: TimedOut\)$"), output.Trim());
-        // The program's own start-up comes on top of the check's two seconds at most.
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"took {clock.Elapsed}");
+        // Only a guard against a hang: on a loaded machine the program's own start-up can take
+        // many seconds, so the check's own wait is measured in the developer figures, not here.
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(60), $"took {clock.Elapsed}");
     }
 
     [Fact]

@@ -30,9 +30,6 @@ public sealed class AssetBundle : IDisposable
         }
     }
 
-    /// <summary>Names of the assets in the bundle, in archive order.</summary>
-    public IEnumerable<string> AssetNames => archive.Entries.Where(e => !e.FullName.EndsWith('/')).Select(e => e.FullName);
-
     /// <summary>The bytes of the asset called <paramref name="name"/>, or null when the bundle has none.</summary>
     /// <exception cref="InvalidDataException">The entry is damaged.</exception>
     public byte[]? ReadAsset(string name)

@@ -185,6 +185,22 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
+    public void Requests_of_a_destroyed_manager_never_report()
+    {
+        using var f = new BundleFixture();
+        f.ChunkDelay = TimeSpan.FromMilliseconds(10);
+        var manager = f.Manager();
+        var events = BundleFixture.Record(manager);
+
+        manager.LoadAssetFromBundleAsync<string>(f.Uri, "greeting.txt");
+        manager.CacheBundle(f.Url("nothere.bundle"));
+        Tarmac.Engine.Core.SceneObject.DestroyImmediate(manager.SceneObject);
+        f.World.StepForReal(TimeSpan.FromMilliseconds(500));
+
+        Assert.Empty(events);
+    }
+
+    [Fact]
     public void A_file_address_is_copied_into_the_cache()
     {
         using var f = new BundleFixture();
