@@ -26,7 +26,8 @@ public sealed class TimeManager : Behaviour
     private const int TransmitTimestampOffset = 40;
 
     private Socket? socket;
-    private bool alive;
+    // Read by the socket layer's threads to end a request quietly once the behaviour is gone.
+    private volatile bool alive;
     private string host = NetworkTimeSettings.DefaultHost;
     private int port = NetworkTimeSettings.DefaultPort;
 
@@ -192,9 +193,14 @@ public sealed class TimeManager : Behaviour
                     dispatcher.Post(() => Fail("Socket Error: " + SocketError.TimedOut));
                     return;
                 }
-                catch (SocketException ex)
+                catch (SocketException ex) when (alive)
                 {
                     dispatcher.Post(() => Fail("Socket Error: " + ex.SocketErrorCode));
+                    return;
+                }
+                catch (SocketException)
+                {
+                    // Aborted by the destroy that closed the socket; nobody is waiting for the answer.
                     return;
                 }
             }

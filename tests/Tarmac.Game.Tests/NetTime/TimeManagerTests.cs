@@ -139,6 +139,7 @@ public class TimeManagerTests
         world.StepForReal(TimeSpan.FromMilliseconds(300));
 
         Assert.Equal(0, delivered);
+        Assert.Empty(world.Log.Lines);
     }
 
     [Fact]

@@ -47,11 +47,11 @@ public static partial class PanelTemplates
 
             var services = UiKit.Node(content, SettingsPanel.GameCenterLabelName, Top, new Vector2(0f, -900f), new Vector2(880f, 64f), Top);
             UiKit.Label(services, "", 48f, UiPalette.TextDark, outline: false);
-            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-290f, -1035f), new Vector2(270f, 110f),
+            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-296f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsAchievements, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(270f, 110f),
+            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsLeaderboards, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(290f, -1035f), new Vector2(270f, 110f),
+            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(296f, -1035f), new Vector2(288f, 110f),
                 PanelKeys.SettingsSignIn, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
             panel.savegamesButton = Primary(content, "SavegamesButton", Top, new Vector2(0f, -1180f), new Vector2(820f, 120f),
                 PanelKeys.SettingsCloudSave, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
@@ -65,7 +65,7 @@ public static partial class PanelTemplates
     internal static Template<StorageOperationPanel> CreateStorageOperationTemplate() =>
         new("StorageOperationPanel", parent =>
         {
-            var (parts, panel) = Scaffold<StorageOperationPanel>(parent, new Vector2(900f, 820f), PanelKeys.StorageTitle);
+            var (parts, panel) = Scaffold<StorageOperationPanel>(parent, new Vector2(900f, 720f), PanelKeys.StorageTitle);
             var content = parts.Content.Transform;
             panel.loadButton = Primary(content, "LoadButton", Top, new Vector2(0f, -190f), new Vector2(720f, 130f),
                 PanelKeys.StorageLoad, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
