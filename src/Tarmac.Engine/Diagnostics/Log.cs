@@ -196,8 +196,10 @@ public static class Log
 
             if (!Quiet && active == null)
             {
+#pragma warning disable RS0030 // The log is the one writer to standard error outside the program.
                 Console.Error.Write(prefix);
                 Console.Error.WriteLine(message);
+#pragma warning restore RS0030
             }
         }
     }

@@ -13,6 +13,7 @@ public sealed class MainThreadDispatcher
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly ConcurrentQueue<Delayed> postedDelayed = new();
     private readonly List<Delayed> waiting = new();
+    private readonly SemaphoreSlim postedSignal = new(0);
     private readonly Func<double> realtime;
     private bool running;
 
@@ -28,6 +29,7 @@ public sealed class MainThreadDispatcher
     {
         ArgumentNullException.ThrowIfNull(action);
         posted.Enqueue(action);
+        Signal();
     }
 
     /// <summary>
@@ -39,6 +41,29 @@ public sealed class MainThreadDispatcher
     {
         ArgumentNullException.ThrowIfNull(action);
         postedDelayed.Enqueue(new Delayed(realtime() + Math.Max(0.0, realSeconds), action));
+        Signal();
+    }
+
+    /// <summary>
+    /// Blocks the calling thread until something is posted or <paramref name="timeout"/> has passed: for loops
+    /// that run frames in real time while outside work completes (developer checks), instead of sleeping blind.
+    /// </summary>
+    /// <returns>True when something was posted in the meantime.</returns>
+    public bool WaitForPosted(TimeSpan timeout)
+    {
+        bool woken = postedSignal.Wait(timeout);
+        // One wake-up per wait is enough: what was posted meanwhile is in the queues either way.
+        while (postedSignal.CurrentCount > 0 && postedSignal.Wait(0))
+        {
+        }
+
+        return woken;
+    }
+
+    // Bounded, so a thousand posts between two waits cost one wake-up, not a thousand.
+    private void Signal()
+    {
+        if (postedSignal.CurrentCount == 0) postedSignal.Release();
     }
 
     /// <summary>

@@ -40,15 +40,7 @@ public static class AssetCheck
             };
             request();
 
-            var clock = Stopwatch.StartNew();
-            var last = TimeSpan.Zero;
-            while (asset == null && error == null && clock.Elapsed < Deadline)
-            {
-                Thread.Sleep(5);
-                var now = clock.Elapsed;
-                runtime.Step((float)(now - last).TotalSeconds);
-                last = now;
-            }
+            new RealTimeStepper(runtime).RunUntil(() => asset != null || error != null, Deadline);
 
             if (asset != null)
             {

@@ -175,7 +175,8 @@ public sealed class DynamicAssetManager : Behaviour
             }
         }
 
-        var open = Task.Run(() => ReadFromBundle<T>(cachePath, assetName));
+        var clock = Runtime.WallClock;
+        var open = Task.Run(() => ReadFromBundle<T>(cachePath, assetName, clock));
         while (!open.IsCompleted) yield return null;
         var outcome = open.Result;
         if (outcome.MovedTo != null)
@@ -246,7 +247,7 @@ public sealed class DynamicAssetManager : Behaviour
         task.Exception?.GetBaseException().Message ?? "The download was cancelled.";
 
     /// <summary>Opens the cached bundle, reads one asset as T and closes it again; runs on the thread pool.</summary>
-    private static BundleOutcome ReadFromBundle<T>(string cachePath, string assetName)
+    private static BundleOutcome ReadFromBundle<T>(string cachePath, string assetName, TimeProvider clock)
     {
         try
         {
@@ -272,7 +273,7 @@ public sealed class DynamicAssetManager : Behaviour
             string? movedTo = null;
             try
             {
-                movedTo = AtomicFile.MoveAside(cachePath, DateTime.UtcNow);
+                movedTo = AtomicFile.MoveAside(cachePath, clock.GetUtcNow().UtcDateTime);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {

@@ -58,15 +58,7 @@ public static class TimeCheck
             manager.OnRequestFailed += reason => failure ??= reason;
             manager.RequestTimeWithCallback(result => answer = result);
 
-            var clock = Stopwatch.StartNew();
-            var last = TimeSpan.Zero;
-            while (answer == null && failure == null && clock.Elapsed < Deadline)
-            {
-                Thread.Sleep(5);
-                var now = clock.Elapsed;
-                runtime.Step((float)(now - last).TotalSeconds);
-                last = now;
-            }
+            new RealTimeStepper(runtime).RunUntil(() => answer != null || failure != null, Deadline);
 
             if (answer is { } network)
             {

@@ -1,5 +1,6 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Platform;
 
 namespace KorvelEntity.Platform;
 
@@ -13,7 +14,7 @@ namespace KorvelEntity.Platform;
 public sealed class LocalAdLibrary : IAdLibrary
 {
     private readonly GameRuntime runtime;
-    private readonly Random loadDraws;
+    private readonly GameRandom loadDraws;
     private readonly LocalRewardedVideo rewardedVideo;
     private readonly List<LocalBannerView> banners = new();
     private LocalInterstitial? showingInterstitial;
@@ -26,7 +27,7 @@ public sealed class LocalAdLibrary : IAdLibrary
         this.runtime = runtime ?? throw new ArgumentNullException(nameof(runtime));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         // Its own draws, so that ads never shift the game's seeded random sequence.
-        loadDraws = new Random(runtime.Random.Seed);
+        loadDraws = new GameRandom(runtime.Random.Seed);
         rewardedVideo = new LocalRewardedVideo(this);
     }
 

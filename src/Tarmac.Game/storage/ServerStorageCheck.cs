@@ -48,17 +48,8 @@ public static class ServerStorageCheck
         }
 
         ServiceHubSetup.Create();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed;
-        void Frame()
-        {
-            Thread.Sleep(10);
-            var now = clock.Elapsed;
-            runtime.Step((float)(now - last).TotalSeconds);
-            last = now;
-        }
-
-        Frame();
+        var frames = new RealTimeStepper(runtime);
+        frames.Frame();
         var adapter = KorvelUnit.Storage?.GetComponent<RavavodireServerStorageAdapter>()
                       ?? throw new InvalidOperationException("The service hub holds no server storage adapter.");
         var identity = KorvelUnit.Identity ?? throw new InvalidOperationException("The service hub holds no identity manager.");
@@ -68,8 +59,7 @@ public static class ServerStorageCheck
         signIn.OnLogInFail += message => signInFailure = message;
         // The server adapter names the player through the identity manager, which the game itself never starts.
         identity.Initialize();
-        var signInDeadline = clock.Elapsed + TimeSpan.FromSeconds(SignInWaitSeconds);
-        while (!signIn.IsUserIdentifierAvailable && signInFailure == null && clock.Elapsed < signInDeadline) Frame();
+        frames.RunUntil(() => signIn.IsUserIdentifierAvailable || signInFailure != null, TimeSpan.FromSeconds(SignInWaitSeconds));
 
         output.WriteLine($"storage-check: server load={adapter.LoadingUrl} save={adapter.SavingUrl} bundle={adapter.GameBundle} " +
                          $"user={(signIn.IsUserIdentifierAvailable ? IdentifierForLog.Mask(signIn.UserIdentifier) : "none")}");
@@ -106,8 +96,7 @@ public static class ServerStorageCheck
         }
 
         // The adapter's own timeout ends every request; the margin only guards against a stalled frame loop.
-        var deadline = clock.Elapsed + TimeSpan.FromSeconds(adapter.Timeout + 5);
-        while (outcome == null && clock.Elapsed < deadline) Frame();
+        frames.RunUntil(() => outcome != null, TimeSpan.FromSeconds(adapter.Timeout + 5));
         if (outcome == null) output.WriteLine("storage-check: no outcome was reported");
         return outcome == StorageAdapterRequestResult.Success ? 0 : 1;
     }

@@ -92,4 +92,20 @@ public class DispatcherTests
         Assert.Equal(1000, count);
         Assert.False(wrongThread);
     }
+
+    [Fact]
+    public async Task AWaitEndsWhenWorkIsPostedFromAnotherThreadAndOtherwiseTimesOut()
+    {
+        var dispatcher = Create();
+        Assert.False(dispatcher.WaitForPosted(TimeSpan.FromMilliseconds(20)));
+
+        var poster = Task.Run(() => dispatcher.Post(() => { }));
+        Assert.True(dispatcher.WaitForPosted(TimeSpan.FromSeconds(30)));
+        await poster;
+
+        // What was posted before a wait wakes it at once, and one wake-up covers many posts.
+        for (int i = 0; i < 3; i++) dispatcher.PostAfter(5, () => { });
+        Assert.True(dispatcher.WaitForPosted(TimeSpan.FromSeconds(30)));
+        Assert.False(dispatcher.WaitForPosted(TimeSpan.FromMilliseconds(20)));
+    }
 }

@@ -45,6 +45,37 @@ public sealed class RavavodireServerStorageAdapterTests
     };
 
     [Theory]
+    [InlineData("", "", false, false)]
+    [InlineData("http://127.0.0.1:5080/load", "", false, true)]
+    [InlineData("ftp://127.0.0.1/load", "http://127.0.0.1:5080/save", false, true)]
+    [InlineData("http://127.0.0.1:5080/load", "https://127.0.0.1:5080/save", true, false)]
+    public void The_hub_places_the_server_adapter_only_when_both_endpoints_are_http_addresses(
+        string loadingUrl, string savingUrl, bool placed, bool warned)
+    {
+        using var w = new Tarmac.Engine.Testing.TestWorld();
+        ServerStorageSettings.UseFor(w.Runtime, new ServerStorageSettings { LoadingUrl = loadingUrl, SavingUrl = savingUrl, Timeout = 4f });
+        Tarmac.Game.Tests.Services.ServiceFixtures.InstallClient(w, savedGames: true);
+        ServiceHubSetup.Create();
+
+        var adapter = KorvelUnit.Storage!.GetComponent<RavavodireServerStorageAdapter>();
+        Assert.Equal(placed, adapter != null);
+        if (adapter != null)
+        {
+            Assert.Equal((loadingUrl, savingUrl, 4f), (adapter.LoadingUrl, adapter.SavingUrl, adapter.Timeout));
+        }
+
+        Assert.Equal(warned, w.Log.Lines.Any(l => l.Level == Tarmac.Engine.Diagnostics.LogLevel.Warning && l.Message.StartsWith("Server storage:", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_base_address_gives_the_load_and_save_endpoints_below_it()
+    {
+        var settings = new ServerStorageSettings().WithBaseAddress("http://127.0.0.1:5080/game");
+        Assert.Equal(("http://127.0.0.1:5080/game/load", "http://127.0.0.1:5080/game/save"), (settings.LoadingUrl, settings.SavingUrl));
+        Assert.Throws<ArgumentException>(() => new ServerStorageSettings().WithBaseAddress("127.0.0.1:5080"));
+    }
+
+    [Theory]
     [MemberData(nameof(Faults))]
     public void Each_server_fault_ends_the_request_with_its_outcome(Fault fault)
     {

@@ -68,8 +68,10 @@ public sealed class WeightMatrix
     {
         // A fresh generator per call keeps matrices independent of each other; the runtime
         // seeds every new generator on its own, so matrices made together still differ.
+#pragma warning disable RS0030 // The utility library stands apart from the game's seeded source.
         var random = new Random();
         Map(() => (float)(random.NextDouble() * 2.0 - 1.0));
+#pragma warning restore RS0030
     }
 
     /// <summary>The matrix product a × b, summed in ascending k in single precision.</summary>

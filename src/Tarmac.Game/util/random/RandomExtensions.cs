@@ -1,5 +1,8 @@
 using System.Buffers.Binary;
 
+// The utility library's draws are System.Random by design; the game draws from the runtime's seeded source.
+#pragma warning disable RS0030
+
 namespace Extensions;
 
 /// <summary>Uniform 64-bit integers from a generator, without modulo bias.</summary>

@@ -1,3 +1,7 @@
+// The utility library's draws are System.Random by design (seedable per list, replaceable by a caller's own);
+// the game draws from the runtime's seeded source instead.
+#pragma warning disable RS0030
+
 namespace Extensions;
 
 /// <summary>
