@@ -13,6 +13,9 @@ public sealed class AudioMixer
     private readonly Dictionary<string, float> parameters = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> groups = new(StringComparer.Ordinal);
 
+    /// <summary>Silences every group while true (a full-screen ad is up), whatever the parameters say.</summary>
+    public bool IsMuted { get; set; }
+
     /// <summary>Adds (or resets) an exposed parameter with a starting level in decibels.</summary>
     public void ExposeParameter(string name, float decibels = 0f)
     {

@@ -21,6 +21,7 @@ public sealed class LocalAdLibrary : IAdLibrary
     private readonly List<Action> pendingInitializations = new();
     private int showSerial;
     private double rewardedVideoEnd;
+    private float? heldTimeScale;
 
     public LocalAdLibrary(GameRuntime runtime, LocalAdLibrarySettings settings)
     {
@@ -148,6 +149,7 @@ public sealed class LocalAdLibrary : IAdLibrary
     {
         showingInterstitial = interstitial;
         CurrentAd = LocalAdKind.Interstitial;
+        HoldGame();
         showSerial++;
         Changed?.Invoke();
     }
@@ -156,6 +158,7 @@ public sealed class LocalAdLibrary : IAdLibrary
     {
         CurrentAd = LocalAdKind.RewardedVideo;
         IsRewardEarned = false;
+        HoldGame();
         int serial = ++showSerial;
         if (Switches.ShouldFail(AdLibraryCall.WatchRewardedVideo))
         {
@@ -201,6 +204,27 @@ public sealed class LocalAdLibrary : IAdLibrary
         CurrentAd = LocalAdKind.None;
         IsRewardEarned = false;
         showSerial++;
+        ReleaseGame();
         Changed?.Invoke();
+    }
+
+    // A full-screen ad takes the screen as another app would: game time stands still (level, retry countdown,
+    // game-time waits) and the sounds are muted until it closes. Real-time waits, the video's own countdown
+    // among them, go on.
+    private void HoldGame()
+    {
+        runtime.Mixer.IsMuted = true;
+        if (heldTimeScale != null) return;
+        heldTimeScale = runtime.Clock.TimeScale;
+        runtime.Clock.TimeScale = 0f;
+    }
+
+    private void ReleaseGame()
+    {
+        runtime.Mixer.IsMuted = false;
+        if (heldTimeScale is not float scale) return;
+        heldTimeScale = null;
+        // Whatever paused the game before the ad (the pause panel) keeps it paused.
+        if (runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = scale;
     }
 }

@@ -47,6 +47,11 @@ public sealed class StandInOverlays : Behaviour
         View = null;
     }
 
+    /// <summary>A full-screen card (an ad) or screen (achievements, leaderboards) is up, above every panel.</summary>
+    public bool IsShowing =>
+        (library != null && library.CurrentAd != LocalAdKind.None)
+        || (client != null && client.CurrentScreen != GameServicesScreen.None);
+
     /// <summary>The player pressed the close button of the open screen or card.</summary>
     public void Close()
     {

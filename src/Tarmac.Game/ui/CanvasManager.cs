@@ -303,6 +303,14 @@ public sealed class CanvasManager : Behaviour
     // Escape closes the top panel as its close or cancel button does; with none open it pauses a flight in progress.
     private void OnEscapePressed()
     {
+        // A full-screen card or screen of the platform lies above every panel: Escape closes that first.
+        var overlays = KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.Platform.StandInOverlays>();
+        if (overlays != null && overlays.IsShowing)
+        {
+            overlays.Close();
+            return;
+        }
+
         var top = TopPanel;
         if (top != null)
         {

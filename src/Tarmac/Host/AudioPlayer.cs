@@ -59,7 +59,7 @@ internal sealed unsafe class AudioPlayer : IDisposable
                 continue;
 
             float group = source.OutputGroup != null && mixer.HasGroup(source.OutputGroup) ? mixer.GetGroupLinearVolume(source.OutputGroup) : 1f;
-            Raylib.SetSoundVolume(voice.Alias, source.Volume * group);
+            Raylib.SetSoundVolume(voice.Alias, mixer.IsMuted ? 0f : source.Volume * group);
             Raylib.SetSoundPitch(voice.Alias, MathF.Max(source.Pitch, 0.01f));
 
             if (source.StopCount != voice.StopCount)
