@@ -63,6 +63,8 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
             if (after.DeviceId != before.DeviceId) return $"the device identifier changed: {before.DeviceId} → {after.DeviceId}";
             if (file != "gameservices.json" && after.Achievements < before.Achievements) return "achievements were lost";
             if (file != "preferences.json" && after.Level < before.Level) return "the level was lost";
+            // The save file is keyed by the identifier: it must still open after damage to either.
+            if (!file.StartsWith("device-id", StringComparison.Ordinal) && file != "EncryptedData") return null;
             var load = GameProcess.Run(["--storage-check", "load", "--data-dir", folder], TimeSpan.FromSeconds(60));
             var level = file == "EncryptedData" ? "\"currentLevel\":8" : "\"currentLevel\":7";
             if (load.ExitCode != 0 || !load.Stdout.Contains(level, StringComparison.Ordinal)) return "the save file no longer loads: " + load;

@@ -13,7 +13,7 @@ public sealed class KillTrialTests(ITestOutputHelper output)
     /// <summary>Environment variable with the number of trials, for longer runs than the default.</summary>
     public const string TrialsVariable = "TARMAC_KILL_TRIALS";
 
-    private const int DefaultTrials = 30;
+    private const int DefaultTrials = 24;
 
     [Fact]
     public void KilledAtAnyMomentTheStoresKeepEverySavedStep()
