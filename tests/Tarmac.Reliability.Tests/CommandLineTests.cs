@@ -37,7 +37,7 @@ public sealed class CommandLineTests(ITestOutputHelper output)
             var line = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{data}", data, StringComparison.Ordinal)).ToList();
             if (!line.Contains("--data-dir")) line.AddRange(["--data-dir", Path.Combine(data, "d")]);
 
-            var run = GameProcess.Run(line, TimeSpan.FromSeconds(60));
+            var run = GameProcess.Run(line, GameProcess.Patience);
 
             Assert.True(run.ExitCode == 2, $"{what}: {run}");
             AssertOneLine(run, named);
@@ -55,7 +55,7 @@ public sealed class CommandLineTests(ITestOutputHelper output)
         var data = DataFolders.Fresh("display");
         try
         {
-            var run = GameProcess.Run(["--frames", "3", "--data-dir", data], TimeSpan.FromSeconds(60),
+            var run = GameProcess.Run(["--frames", "3", "--data-dir", data], GameProcess.Patience,
                 environment: new Dictionary<string, string?> { ["DISPLAY"] = ":999" });
 
             Assert.True(run.ExitCode == 2, run.ToString());

@@ -21,7 +21,7 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
     {
         var cases = Files.SelectMany(file => Kinds.Select(kind => (file, kind))).ToList();
         var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
-        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 2, 8) }, c =>
+        Parallel.ForEach(cases, new ParallelOptions { MaxDegreeOfParallelism = 3 }, c =>
         {
             if (Check(c.file, c.kind) is { } failure) failures.Add($"{c.file} as {c.kind}: {failure}");
         });
@@ -42,16 +42,16 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
             GameProcess.Outcome run;
             if (file == "EncryptedData")
             {
-                run = GameProcess.Run(["--storage-check", "load", "--data-dir", folder], TimeSpan.FromSeconds(60));
+                run = GameProcess.Run(["--storage-check", "load", "--data-dir", folder], GameProcess.Patience);
                 if (run.ExitCode is not (0 or 1)) return "the load ended badly: " + run;
                 var expected = kind == "empty" ? "load Empty" : "load Fail";
                 if (!run.Stdout.Contains(expected, StringComparison.Ordinal)) return $"the load did not report {expected}: " + run;
-                run = GameProcess.Run(["--storage-check", "save:8", "--data-dir", folder], TimeSpan.FromSeconds(60));
+                run = GameProcess.Run(["--storage-check", "save:8", "--data-dir", folder], GameProcess.Patience);
             }
             else
             {
                 // Long enough for a level to complete: the identifier and the game-services store are read on first use.
-                run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 1500), TimeSpan.FromSeconds(60));
+                run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 1500), GameProcess.Patience);
             }
 
             if (run.ExitCode != 0) return "the run did not end cleanly: " + run;
@@ -65,7 +65,7 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
             if (file != "preferences.json" && after.Level < before.Level) return "the level was lost";
             // The save file is keyed by the identifier: it must still open after damage to either.
             if (!file.StartsWith("device-id", StringComparison.Ordinal) && file != "EncryptedData") return null;
-            var load = GameProcess.Run(["--storage-check", "load", "--data-dir", folder], TimeSpan.FromSeconds(60));
+            var load = GameProcess.Run(["--storage-check", "load", "--data-dir", folder], GameProcess.Patience);
             var level = file == "EncryptedData" ? "\"currentLevel\":8" : "\"currentLevel\":7";
             if (load.ExitCode != 0 || !load.Stdout.Contains(level, StringComparison.Ordinal)) return "the save file no longer loads: " + load;
             return null;

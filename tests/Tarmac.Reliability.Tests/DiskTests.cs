@@ -38,7 +38,7 @@ public sealed class DiskTests(ITestOutputHelper output)
             }
 
             // The save of a completed level fails; the run plays on to its last frame.
-            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 2500), TimeSpan.FromSeconds(90));
+            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 2500), GameProcess.Patience);
 
             Assert.True(run.ExitCode == 1, $"{what}: exit 1 expected when the last save failed: {run}");
             Assert.Contains("the last save failed", run.Stderr, StringComparison.Ordinal);

@@ -16,6 +16,9 @@ internal sealed class GameProcess : IDisposable
         stderr = process.StandardError.ReadToEndAsync();
     }
 
+    /// <summary>How long a run may take before it counts as hung: generous, as the suite shares the machine with every other test.</summary>
+    public static readonly TimeSpan Patience = TimeSpan.FromMinutes(4);
+
     /// <summary>Path of the program's entry assembly, built beside the suite.</summary>
     public static string ProgramPath => typeof(Tarmac.Program).Assembly.Location;
 
@@ -43,7 +46,7 @@ internal sealed class GameProcess : IDisposable
         IDictionary<string, string?>? environment = null)
     {
         using var game = Start(args, wrapper, environment);
-        return game.WaitForExit(timeout ?? TimeSpan.FromSeconds(90));
+        return game.WaitForExit(timeout ?? Patience);
     }
 
     public bool HasExited => process.HasExited;

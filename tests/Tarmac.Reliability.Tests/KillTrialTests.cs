@@ -15,6 +15,8 @@ public sealed class KillTrialTests(ITestOutputHelper output)
 
     private const int DefaultTrials = 24;
 
+    private static readonly TimeSpan WriteTimeout = TimeSpan.FromSeconds(20);
+
     [Fact]
     public void KilledAtAnyMomentTheStoresKeepEverySavedStep()
     {
@@ -23,6 +25,7 @@ public sealed class KillTrialTests(ITestOutputHelper output)
             : DefaultTrials;
         var folder = DataFolders.EasyWin("kill");
         var random = new Random(18);
+        var log = Path.Combine(folder, "tarmac.log");
         var failures = new List<string>();
         int survived = 0, atTemporaryFile = 0;
         try
@@ -31,11 +34,21 @@ public sealed class KillTrialTests(ITestOutputHelper output)
             for (int trial = 0; trial < trials; trial++)
             {
                 var stale = Directory.GetFiles(folder, "*.tmp").ToHashSet(StringComparer.Ordinal);
+                long logLength = LengthOf(log);
                 using (var game = GameProcess.Start(DataFolders.AutopilotArgs(folder, 10_000_000, seed: trial)))
                 {
-                    // Odd trials wait for a write in flight; even ones kill at a random moment.
-                    if (trial % 2 == 1 ? WaitForNewTemporaryFiles(folder, stale, random.Next(1, 5), TimeSpan.FromSeconds(20)) : SleepRandom(random))
-                        atTemporaryFile += trial % 2;
+                    // Timed from the run's own signs of life, not from the start: a loaded machine starts slowly.
+                    // Odd trials die right after one of the run's first writes, even ones at a random moment once it logs.
+                    if (trial % 2 == 1)
+                    {
+                        if (WaitForNewTemporaryFiles(folder, stale, random.Next(1, 5), WriteTimeout)) atTemporaryFile++;
+                    }
+                    else
+                    {
+                        WaitForLogToGrow(log, logLength);
+                        Thread.Sleep(TimeSpan.FromSeconds(0.5 + random.NextDouble() * 3.5));
+                    }
+
                     game.Kill();
                 }
 
@@ -70,10 +83,12 @@ public sealed class KillTrialTests(ITestOutputHelper output)
         }
     }
 
-    private static bool SleepRandom(Random random)
+    private static long LengthOf(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
+
+    private static void WaitForLogToGrow(string log, long from)
     {
-        Thread.Sleep(TimeSpan.FromSeconds(0.3 + random.NextDouble() * 4.7));
-        return false;
+        var clock = Stopwatch.StartNew();
+        while (LengthOf(log) <= from && clock.Elapsed < GameProcess.Patience) Thread.Sleep(10);
     }
 
     // Temporary files have names of their own, so one seen here is a write of this run, not a leftover.

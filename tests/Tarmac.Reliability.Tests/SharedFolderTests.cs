@@ -15,7 +15,7 @@ public sealed class SharedFolderTests(ITestOutputHelper output)
             using var first = GameProcess.Start(DataFolders.AutopilotArgs(folder, 10_000_000));
             WaitUntil(() => File.Exists(Path.Combine(folder, "tarmac.log")) && new FileInfo(Path.Combine(folder, "tarmac.log")).Length > 0);
 
-            var second = GameProcess.Run(DataFolders.AutopilotArgs(folder, 100), TimeSpan.FromSeconds(60));
+            var second = GameProcess.Run(DataFolders.AutopilotArgs(folder, 100), GameProcess.Patience);
 
             Assert.True(second.ExitCode == 2, second.ToString());
             Assert.Single(second.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -23,7 +23,7 @@ public sealed class SharedFolderTests(ITestOutputHelper output)
             Assert.False(first.HasExited, "the first copy must play on");
 
             first.Kill();
-            var third = GameProcess.Run(DataFolders.AutopilotArgs(folder, 100), TimeSpan.FromSeconds(60));
+            var third = GameProcess.Run(DataFolders.AutopilotArgs(folder, 100), GameProcess.Patience);
             Assert.True(third.ExitCode == 0, "a killed copy leaves no lock behind: " + third);
             SuiteReport.Write(output, "two copies: the second was refused (exit 2), the lock went with the killed first");
         }
@@ -52,7 +52,7 @@ public sealed class SharedFolderTests(ITestOutputHelper output)
                 File.CreateSymbolicLink(Path.Combine(folder, name), victim);
             File.CreateSymbolicLink(Path.Combine(folder, "tarmac.log"), victimLog);
 
-            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 2500), TimeSpan.FromSeconds(90));
+            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 2500), GameProcess.Patience);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Equal("the player's own file", File.ReadAllText(victim));
@@ -73,7 +73,7 @@ public sealed class SharedFolderTests(ITestOutputHelper output)
         var folder = Path.Combine(root, "made", "data");
         try
         {
-            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 30), TimeSpan.FromSeconds(60));
+            var run = GameProcess.Run(DataFolders.AutopilotArgs(folder, 30), GameProcess.Patience);
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder));
@@ -87,7 +87,7 @@ public sealed class SharedFolderTests(ITestOutputHelper output)
     private static void WaitUntil(Func<bool> condition)
     {
         var clock = Stopwatch.StartNew();
-        while (!condition() && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
+        while (!condition() && clock.Elapsed < GameProcess.Patience) Thread.Sleep(20);
         Assert.True(condition(), "timed out waiting for the first copy to start");
     }
 }
