@@ -10,9 +10,9 @@ using Tarmac.Engine.UI;
 /// </summary>
 public sealed class AircraftCard : Behaviour
 {
-    private static readonly ColorRgba emptyColor = ColorRgba.Black;
-    private static readonly ColorRgba transparentColor = new(0f, 0f, 0f, 0f);
-    private static readonly ColorRgba emptyBorderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly ColorRgba EmptyColor = ColorRgba.Black;
+    private static readonly ColorRgba TransparentColor = new(0f, 0f, 0f, 0f);
+    private static readonly ColorRgba EmptyBorderColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>Background colour per rarity (Common, Rare, Epic).</summary>
     internal List<ColorRgba> backgroundColors = new();
@@ -105,14 +105,14 @@ public sealed class AircraftCard : Behaviour
         if (cardBorderImage != null)
         {
             cardBorderImage.Sprite = BorderFor(0);
-            cardBorderImage.Color = emptyBorderColor;
+            cardBorderImage.Color = EmptyBorderColor;
         }
 
-        if (cardBackgroundImage != null) cardBackgroundImage.Color = emptyColor;
+        if (cardBackgroundImage != null) cardBackgroundImage.Color = EmptyColor;
         if (aircraftIcon != null)
         {
             aircraftIcon.Sprite = null;
-            aircraftIcon.Color = transparentColor;
+            aircraftIcon.Color = TransparentColor;
         }
 
         if (amountText != null) amountText.SceneObject.SetActive(false);
@@ -178,7 +178,7 @@ public sealed class AircraftCard : Behaviour
         {
             aircraftIcon.Sprite = definition.Icon;
             // An aircraft without an icon shows no picture rather than a white block.
-            aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : transparentColor;
+            aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : TransparentColor;
         }
 
         // The name's visibility is left as it is: only its text changes.
