@@ -25,6 +25,16 @@ public class AutopilotRunTests
             // Benchmark scripts read the figures by position too: new keys go at the end.
             Assert.Matches(@" scene_loads=\d+ worst_frame_ms=\d+\.\d+ scene_load_ms=\d+\.\d+$", summary.Value);
             Assert.True(Decimal(summary.Value, "scene_load_ms") > 0, "the level start built a scene: " + summary.Value);
+
+            // On its way it answered the start screen as a player: accepted the policy, looked at the settings
+            // (which stores the shadows) and claimed the free package.
+            using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "data", "preferences.json")));
+            var ints = preferences.RootElement.GetProperty("ints");
+            Assert.Equal(1, ints.GetProperty(PolicyPanel.PolicyKey).GetInt32());
+            Assert.Equal(1, ints.GetProperty(SettingsPanel.ShadowsKey).GetInt32());
+            var record = new UserData();
+            record.Deserialize(preferences.RootElement.GetProperty("strings").GetProperty(GameDataManager.UserDataKey).GetString()!);
+            Assert.True(record.LastFreePackageTime > 0, "the free package was not claimed");
         }
         finally
         {

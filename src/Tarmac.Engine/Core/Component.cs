@@ -32,6 +32,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            SceneObject.Runtime.LayoutChanged();
             SceneObject.Runtime.Lifecycle.RefreshEnabled(this);
         }
     }
@@ -40,6 +41,9 @@ public abstract class Component
     public bool IsActiveAndEnabled => enabled && IsAlive && SceneObject.ActiveInHierarchy;
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
+
+    /// <summary>For values the interface layout reads: the next layout pass must run.</summary>
+    internal void MarkLayoutChanged() => sceneObject?.Runtime.LayoutChanged();
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

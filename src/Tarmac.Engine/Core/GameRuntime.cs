@@ -92,6 +92,13 @@ public sealed class GameRuntime : IDisposable
     public DeviceInfo Device => device ??= CreateDevice();
 
     internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Grows whenever something the interface layout reads may have changed (rects, scales of
+    /// interface nodes, the tree, active and enabled states, groups, scrolling, canvases), so the layout
+    /// pass runs only when there is something to lay out.</summary>
+    internal int LayoutVersion { get; private set; }
+
+    internal void LayoutChanged() => LayoutVersion++;
     internal SequenceScheduler Sequences { get; }
 
     /// <summary>Number of behaviours with a per-frame update.</summary>

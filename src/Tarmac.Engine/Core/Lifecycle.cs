@@ -280,6 +280,7 @@ internal sealed class Lifecycle
             }
             o.IsDestroyedFlag = true;
         }
+        runtime.LayoutChanged();
         var parent = obj.Transform.Parent;
         if (parent != null) parent.RemoveChildLink(obj.Transform);
         else obj.RootScene?.Roots.Remove(obj);
@@ -292,6 +293,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.IsEnabledState) Disable(c);
         c.IsDestroyed = true;
+        runtime.LayoutChanged();
         if (c.IsAwake)
         {
             try

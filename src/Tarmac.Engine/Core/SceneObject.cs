@@ -65,6 +65,9 @@ public sealed class SceneObject
 
     internal List<Component> Components => components;
 
+    /// <summary>Carries a rect transform or a canvas: its scale takes part in the interface layout.</summary>
+    internal bool IsInterfaceNode { get; private set; }
+
     /// <summary>Adds a component. Its Awake runs now, or when the current build ends, or when the object first becomes active.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -78,6 +81,8 @@ public sealed class SceneObject
         if (IsDestroyedFlag) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         component.Attach(this);
         components.Add(component);
+        if (component is UI.RectTransform or UI.Canvas) IsInterfaceNode = true;
+        Runtime.LayoutChanged();
         Runtime.Lifecycle.Register(component);
         return component;
     }
@@ -186,6 +191,7 @@ public sealed class SceneObject
         bool now = activeSelf && !IsDestroyedFlag && (parent == null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
+        Runtime.LayoutChanged();
         Runtime.Lifecycle.OnActiveChanged(this, now);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();

@@ -59,7 +59,12 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (SceneObject.IsInterfaceNode && value != localScale) SceneObject.Runtime.LayoutChanged();
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -162,6 +167,7 @@ public sealed class Transform
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; }
 
+        SceneObject.Runtime.LayoutChanged();
         SceneObject.BeforeReparent();
         parent?.children.Remove(this);
         parent = newParent;
@@ -188,6 +194,7 @@ public sealed class Transform
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
+        SceneObject.Runtime.LayoutChanged();
         parent.children.Remove(this);
         index = Math.Clamp(index, 0, parent.children.Count);
         parent.children.Insert(index, this);

@@ -57,7 +57,7 @@ public static class AtomicFile
     }
 
     /// <summary>
-    /// Removes the temporary files (<c>*.tmp</c>) that a run killed mid-write left in <paramref name="folder"/>
+    /// Removes the temporary files (<c>&lt;file&gt;.&lt;16 hex digits&gt;.tmp</c>) that a run killed mid-write left in <paramref name="folder"/>
     /// and its direct subfolders. Call only while holding the folder's lock, so no other copy is writing.
     /// Returns how many were removed.
     /// </summary>
@@ -71,7 +71,8 @@ public static class AtomicFile
                 if (!ReferenceEquals(dir, folder) && new DirectoryInfo(dir).LinkTarget != null) continue;
                 foreach (var file in Directory.EnumerateFiles(dir, "*" + TemporarySuffix))
                 {
-                    if (Directory.Exists(file)) continue;
+                    // Only names this writer makes: a data folder given on the command line may hold others' files.
+                    if (Directory.Exists(file) || !IsTemporaryName(Path.GetFileName(file))) continue;
                     try
                     {
                         File.Delete(file);
@@ -97,6 +98,20 @@ public static class AtomicFile
         path + "." + Convert.ToHexStringLower(Guid.NewGuid().ToByteArray(), 0, 8) + TemporarySuffix;
 
     private const string TemporarySuffix = ".tmp";
+    private const int TemporaryTagLength = 16;
+
+    private static bool IsTemporaryName(string name)
+    {
+        var stem = name.AsSpan(0, name.Length - TemporarySuffix.Length);
+        int dot = stem.LastIndexOf('.');
+        if (dot < 1 || stem.Length - dot - 1 != TemporaryTagLength) return false;
+        foreach (var c in stem[(dot + 1)..])
+        {
+            if (!char.IsAsciiHexDigitLower(c)) return false;
+        }
+
+        return true;
+    }
 
     /// <summary>
     /// Writes what <paramref name="write"/> puts into the stream to a temporary file of this write's own next to

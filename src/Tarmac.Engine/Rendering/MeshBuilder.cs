@@ -152,15 +152,15 @@ public sealed class MeshBuilder
         }
         int stride = segments + 1;
         for (int r = 0; r < rings; r++)
-        for (int s = 0; s < segments; s++)
-        {
-            var a = (ushort)(start + r * stride + s);
-            var b = (ushort)(start + (r + 1) * stride + s);
-            var c = (ushort)(start + (r + 1) * stride + s + 1);
-            var d = (ushort)(start + r * stride + s + 1);
-            AddTriangle(a, b, c, flip);
-            AddTriangle(a, c, d, flip);
-        }
+            for (int s = 0; s < segments; s++)
+            {
+                var a = (ushort)(start + r * stride + s);
+                var b = (ushort)(start + (r + 1) * stride + s);
+                var c = (ushort)(start + (r + 1) * stride + s + 1);
+                var d = (ushort)(start + r * stride + s + 1);
+                AddTriangle(a, b, c, flip);
+                AddTriangle(a, c, d, flip);
+            }
         return this;
     }
 

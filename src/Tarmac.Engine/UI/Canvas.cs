@@ -9,18 +9,39 @@ namespace Tarmac.Engine.UI;
 /// (logarithmically). Canvases draw in ascending <see cref="SortOrder"/>; the later is on top.</summary>
 public sealed class Canvas : Behaviour
 {
-    public Vector2 ReferenceResolution { get; set; } = new(1080f, 1920f);
+    private Vector2 referenceResolution = new(1080f, 1920f);
+    private float matchWidthOrHeight = 0.5f;
+    private bool expand;
+    private int sortOrder;
 
-    public float MatchWidthOrHeight { get; set; } = 0.5f;
+    public Vector2 ReferenceResolution
+    {
+        get => referenceResolution;
+        set { referenceResolution = value; MarkLayoutChanged(); }
+    }
+
+    public float MatchWidthOrHeight
+    {
+        get => matchWidthOrHeight;
+        set { matchWidthOrHeight = value; MarkLayoutChanged(); }
+    }
 
     /// <summary>
     /// When on, <see cref="MatchWidthOrHeight"/> is ignored and the canvas is scaled so that the whole reference
     /// rect fits the screen: the narrower side decides and the other gains room. A layout made for the reference
     /// then holds on any window shape (portrait, landscape, wide), without overlaps or cut-off edges.
     /// </summary>
-    public bool Expand { get; set; }
+    public bool Expand
+    {
+        get => expand;
+        set { expand = value; MarkLayoutChanged(); }
+    }
 
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => sortOrder;
+        set { sortOrder = value; MarkLayoutChanged(); }
+    }
 
     /// <summary>Screen pixels per canvas unit, from the last layout pass.</summary>
     public float ScaleFactor { get; private set; } = 1f;

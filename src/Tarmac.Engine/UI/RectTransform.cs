@@ -10,15 +10,45 @@ namespace Tarmac.Engine.UI;
 /// again before drawing; values set in between show in the next pass.</summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 anchoredPosition;
+    private Vector2 sizeDelta = new(100f, 100f);
+    private ScrollRect? scrollOwner;
+    private bool clipsChildren;
+
+    public Vector2 AnchorMin
+    {
+        get => anchorMin;
+        set => Set(ref anchorMin, value);
+    }
+
+    public Vector2 AnchorMax
+    {
+        get => anchorMax;
+        set => Set(ref anchorMax, value);
+    }
+
+    public Vector2 Pivot
+    {
+        get => pivot;
+        set => Set(ref pivot, value);
+    }
 
     /// <summary>Offset of the pivot from its place in the anchor region.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition
+    {
+        get => anchoredPosition;
+        set => Set(ref anchoredPosition, value);
+    }
 
     /// <summary>Added to the anchor region's size; with equal anchors it is the size itself.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vector2 SizeDelta
+    {
+        get => sizeDelta;
+        set => Set(ref sizeDelta, value);
+    }
 
     /// <summary>The rect in canvas units after every parent's scale (the rect that is drawn and hit).</summary>
     public UIRect Rect { get; internal set; }
@@ -30,10 +60,35 @@ public sealed class RectTransform : Component
     public float Scale { get; internal set; } = 1f;
 
     /// <summary>Set by a <see cref="ScrollRect"/> whose content this is.</summary>
-    internal ScrollRect? ScrollOwner { get; set; }
+    internal ScrollRect? ScrollOwner
+    {
+        get => scrollOwner;
+        set
+        {
+            if (scrollOwner == value) return;
+            scrollOwner = value;
+            MarkLayoutChanged();
+        }
+    }
 
     /// <summary>Set by a clipping <see cref="ScrollRect"/> on its viewport.</summary>
-    internal bool ClipsChildren { get; set; }
+    internal bool ClipsChildren
+    {
+        get => clipsChildren;
+        set
+        {
+            if (clipsChildren == value) return;
+            clipsChildren = value;
+            MarkLayoutChanged();
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (field == value) return;
+        field = value;
+        MarkLayoutChanged();
+    }
 
     /// <summary>Stretches over the whole parent rect.</summary>
     public RectTransform Fill()

@@ -90,6 +90,7 @@ public sealed class ScrollRect : Behaviour
         {
             velocity = 0f;
             pendingNormalized = Math.Clamp(value, 0f, 1f);
+            MarkLayoutChanged();
         }
     }
 
@@ -144,6 +145,7 @@ public sealed class ScrollRect : Behaviour
         if (clamped == offset)
             return;
         offset = clamped;
+        MarkLayoutChanged();
         OnValueChanged?.Invoke(NormalizedPosition);
     }
 

@@ -13,14 +13,14 @@ public sealed class TextLayout
     private readonly record struct Line(int Start, int End, float Width, float Height, float MaxSize);
     private readonly record struct Style(float Size, bool Bold, bool HasColor, ColorRgba Color);
 
-    private readonly List<StyledChar> _chars = new();
-    private readonly List<Line> _lines = new();
-    private readonly List<LaidOutGlyph> _glyphs = new();
-    private readonly List<float> _sizeStack = new();
-    private readonly List<(bool HasColor, ColorRgba Color)> _colorStack = new();
+    private readonly List<StyledChar> chars = new();
+    private readonly List<Line> lines = new();
+    private readonly List<LaidOutGlyph> glyphs = new();
+    private readonly List<float> sizeStack = new();
+    private readonly List<(bool HasColor, ColorRgba Color)> colorStack = new();
 
     /// <summary>The visible characters of the last build, in reading order.</summary>
-    public ReadOnlySpan<LaidOutGlyph> Glyphs => CollectionsMarshal.AsSpan(_glyphs);
+    public ReadOnlySpan<LaidOutGlyph> Glyphs => CollectionsMarshal.AsSpan(glyphs);
 
     public int LineCount { get; private set; }
 
@@ -35,9 +35,9 @@ public sealed class TextLayout
         HorizontalWrapMode horizontal, VerticalWrapMode vertical, float rectWidth, float rectHeight,
         ITextMeasurer measurer, float lineSpacing = 1f)
     {
-        _chars.Clear();
-        _lines.Clear();
-        _glyphs.Clear();
+        chars.Clear();
+        lines.Clear();
+        glyphs.Clear();
         LineCount = 0;
         Width = 0;
         Height = 0;
@@ -55,12 +55,12 @@ public sealed class TextLayout
     /// and no more height than the rect (a small tolerance absorbs rounding).
     /// </summary>
     public bool FitsIn(float rectWidth, float rectHeight) =>
-        !SplitWord && LineCount == _lines.Count && Width <= rectWidth + 0.5f && Height <= rectHeight + 0.5f;
+        !SplitWord && LineCount == lines.Count && Width <= rectWidth + 0.5f && Height <= rectHeight + 0.5f;
 
     private void Parse(string text, bool richText, float fontSize, bool bold, ITextMeasurer measurer)
     {
-        _sizeStack.Clear();
-        _colorStack.Clear();
+        sizeStack.Clear();
+        colorStack.Clear();
         int boldDepth = 0;
         var style = new Style(fontSize, bold, false, ColorRgba.White);
 
@@ -80,7 +80,7 @@ public sealed class TextLayout
                 i++;
             }
             float advance = codepoint == '\n' ? 0 : measurer.Advance(codepoint, style.Size, style.Bold);
-            _chars.Add(new StyledChar(codepoint, style.Size, style.Bold, style.HasColor, style.Color, advance));
+            chars.Add(new StyledChar(codepoint, style.Size, style.Bold, style.HasColor, style.Color, advance));
         }
     }
 
@@ -110,16 +110,16 @@ public sealed class TextLayout
         {
             if (!TryParseHexColor(tag[6..], out ColorRgba color))
                 return false;
-            _colorStack.Add((style.HasColor, style.Color));
+            colorStack.Add((style.HasColor, style.Color));
             style = style with { HasColor = true, Color = color };
             return true;
         }
         if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (_colorStack.Count == 0)
+            if (colorStack.Count == 0)
                 return false;
-            (bool hasColor, ColorRgba previous) = _colorStack[^1];
-            _colorStack.RemoveAt(_colorStack.Count - 1);
+            (bool hasColor, ColorRgba previous) = colorStack[^1];
+            colorStack.RemoveAt(colorStack.Count - 1);
             style = style with { HasColor = hasColor, Color = previous };
             return true;
         }
@@ -127,16 +127,16 @@ public sealed class TextLayout
         {
             if (!float.TryParse(tag[5..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out float size) || size <= 0)
                 return false;
-            _sizeStack.Add(style.Size);
+            sizeStack.Add(style.Size);
             style = style with { Size = size };
             return true;
         }
         if (tag.Equals("/size", StringComparison.OrdinalIgnoreCase))
         {
-            if (_sizeStack.Count == 0)
+            if (sizeStack.Count == 0)
                 return false;
-            style = style with { Size = _sizeStack[^1] };
-            _sizeStack.RemoveAt(_sizeStack.Count - 1);
+            style = style with { Size = sizeStack[^1] };
+            sizeStack.RemoveAt(sizeStack.Count - 1);
             return true;
         }
         return false;
@@ -158,14 +158,14 @@ public sealed class TextLayout
 
     private void BreakLines(float maxWidth, ITextMeasurer measurer, float lineSpacing)
     {
-        int count = _chars.Count;
+        int count = chars.Count;
         int lineStart = 0;
         float width = 0;
         int lastSpace = -1;
 
         for (int i = 0; i < count; i++)
         {
-            StyledChar ch = _chars[i];
+            StyledChar ch = chars[i];
             if (ch.Codepoint == '\n')
             {
                 AddLine(lineStart, i, measurer, lineSpacing);
@@ -192,7 +192,7 @@ public sealed class TextLayout
                 lastSpace = -1;
                 width = 0;
                 for (int j = lineStart; j < i; j++)
-                    width += _chars[j].Advance;
+                    width += chars[j].Advance;
             }
 
             if (IsSpace(ch.Codepoint))
@@ -209,7 +209,7 @@ public sealed class TextLayout
         float width = 0, maxSize = 0, trimmedWidth = 0;
         for (int i = start; i < end; i++)
         {
-            StyledChar ch = _chars[i];
+            StyledChar ch = chars[i];
             width += ch.Advance;
             if (!IsSpace(ch.Codepoint))
                 trimmedWidth = width;
@@ -218,19 +218,19 @@ public sealed class TextLayout
         if (maxSize == 0)
         {
             // An empty line keeps the size of the character that ended it, else of the text.
-            int probe = Math.Min(end, _chars.Count - 1);
-            maxSize = probe >= 0 ? _chars[probe].Size : 0;
+            int probe = Math.Min(end, chars.Count - 1);
+            maxSize = probe >= 0 ? chars[probe].Size : 0;
         }
-        _lines.Add(new Line(start, end, trimmedWidth, measurer.LineHeight(maxSize) * lineSpacing, maxSize));
+        lines.Add(new Line(start, end, trimmedWidth, measurer.LineHeight(maxSize) * lineSpacing, maxSize));
     }
 
     private void Place(TextAnchor anchor, VerticalWrapMode vertical, float rectWidth, float rectHeight, ITextMeasurer measurer)
     {
         int kept = 0;
         float height = 0, width = 0;
-        for (int i = 0; i < _lines.Count; i++)
+        for (int i = 0; i < lines.Count; i++)
         {
-            Line line = _lines[i];
+            Line line = lines[i];
             if (vertical == VerticalWrapMode.Truncate && kept > 0 && height + line.Height > rectHeight + 0.01f)
                 break;
             height += line.Height;
@@ -247,16 +247,16 @@ public sealed class TextLayout
 
         for (int l = 0; l < kept; l++)
         {
-            Line line = _lines[l];
+            Line line = lines[l];
             float x = column switch { 0 => 0, 1 => (rectWidth - line.Width) * 0.5f, _ => rectWidth - line.Width };
             for (int i = line.Start; i < line.End; i++)
             {
-                StyledChar ch = _chars[i];
+                StyledChar ch = chars[i];
                 if (!IsSpace(ch.Codepoint) && ch.Codepoint != 0xA0)
                 {
                     // Smaller characters sit on the line's baseline, near the bottom of its box.
                     float drop = (line.Height - measurer.LineHeight(ch.Size)) * 0.8f;
-                    _glyphs.Add(new LaidOutGlyph(ch.Codepoint, x, y + drop, ch.Size, ch.Bold, ch.HasColor, ch.Color));
+                    glyphs.Add(new LaidOutGlyph(ch.Codepoint, x, y + drop, ch.Size, ch.Bold, ch.HasColor, ch.Color));
                 }
                 x += ch.Advance;
             }

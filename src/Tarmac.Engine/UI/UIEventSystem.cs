@@ -25,6 +25,9 @@ public sealed class UIEventSystem : IFrameSystem
     private readonly List<UIDrawItem> items = new();
     private readonly List<PointerState> pointers = new();
     private long registrations;
+    private bool laidOut;
+    private Vector2 laidOutScreen;
+    private int laidOutVersion;
     private Selectable? hovered;
 
     private sealed class PointerState
@@ -61,6 +64,9 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>True while a pointer that went down over a touch-catching graphic is still down.</summary>
     public bool IsPointerOverUI { get; private set; }
 
+    /// <summary>Layout passes that ran (for tests: a frame with nothing changed runs none).</summary>
+    internal long LayoutPasses { get; private set; }
+
     /// <summary>The graphics of the last layout pass in draw order.</summary>
     public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
 
@@ -76,9 +82,13 @@ public sealed class UIEventSystem : IFrameSystem
             return;
         canvas.RegistrationOrder = registrations++;
         canvases.Add(canvas);
+        runtime.LayoutChanged();
     }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Unregister(Canvas canvas)
+    {
+        if (canvases.Remove(canvas)) runtime.LayoutChanged();
+    }
 
     void IFrameSystem.OnFrameInput()
     {
@@ -86,10 +96,13 @@ public sealed class UIEventSystem : IFrameSystem
         UIInputBridge.Process(this, runtime);
     }
 
-    /// <summary>Computes every rect and the draw list for the runtime's current screen size.</summary>
+    /// <summary>Computes every rect and the draw list for the runtime's current screen size; nothing
+    /// to do when neither the screen nor anything the layout reads changed since the last pass.</summary>
     public void Layout()
     {
         var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
+        if (laidOut && screen == laidOutScreen && runtime.LayoutVersion == laidOutVersion)
+            return;
         items.Clear();
         sorted.Clear();
         for (int i = 0; i < canvases.Count; i++)
@@ -111,6 +124,11 @@ public sealed class UIEventSystem : IFrameSystem
             var state = new VisitState(canvas, Vector2.Zero, 1f, 1f, true, true, false, default);
             Visit(canvas.Transform, root, state, isCanvasRoot: true);
         }
+        // Taken after the pass: what the pass itself sets (scroll content positions) is laid out already.
+        LayoutPasses++;
+        laidOut = true;
+        laidOutScreen = screen;
+        laidOutVersion = runtime.LayoutVersion;
     }
 
     private static bool Before(Canvas a, Canvas b) =>

@@ -118,21 +118,25 @@ public sealed partial class Aircraft : Behaviour
 
     /// <summary>
     /// Flies the rest of the approach ahead by the same rule, as if the landing control were held from the
-    /// next frame on with the landing point closing at <paramref name="levelSpeed"/>, over
-    /// <paramref name="obstacles"/> (bands in the aircraft's lane, closing at the same speed). Nothing when it
-    /// cannot tell: grounded, hovering, no type, or no goal to aim at.
+    /// next frame on, with the level closing at <paramref name="levelSpeed"/>: over <paramref name="obstacles"/>
+    /// (bands in the aircraft's lane) and aimed each frame, as the flight controller aims, at the nearest of
+    /// <paramref name="goalRows"/> (world z of the goal rows now). Nothing when it cannot tell: grounded,
+    /// hovering, no type, or no goal to aim at.
     /// </summary>
-    public LandingForecast ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand>? obstacles = null)
+    public LandingForecast ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
+        IReadOnlyList<float> goalRows)
     {
         var d = definition;
-        if (d == null || isGrounded || isHovering || !float.IsFinite(landTargetDistance) || !(frameTime > 0f)) return LandingForecast.None;
+        if (d == null || isGrounded || isHovering || goalRows.Count == 0 || !(frameTime > 0f)) return LandingForecast.None;
         float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
         float y = Altitude;
         float z = (t ?? Transform).Position.Z;
         float speed = currentVerticalSpeed;
         float change = currentVerticalSpeedChange;
+        // The next frame flies with the distance the controller wrote this frame.
         float distance = landTargetDistance;
         bool strikes = false;
+        int row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, 0f);
         // A press is read after this aircraft has moved in its frame, so the next frame still flies as now.
         bool descending = isDescending;
         for (int i = 0; i < ForecastMaxFrames; i++)
@@ -140,29 +144,51 @@ public sealed partial class Aircraft : Behaviour
             float target = GuidedDescent.TargetSpeed(d, y, distance, false, descending, isTutorialLandingEnabled);
             speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
             y -= speed * frameTime;
-            distance -= levelSpeed * frameTime;
-            if (y <= 0f) return new LandingForecast(distance, strikes);
-            if (!strikes && obstacles != null) strikes = Strikes(obstacles, z, levelSpeed * frameTime * (i + 1), y);
+            float travelled = levelSpeed * frameTime * (i + 1);
+            row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, travelled);
+            distance = LandingAim.Distance(goalRows[row] - travelled, z, d.TotalAdvance);
+            if (y <= 0f) return new LandingForecast(distance, strikes, travelled, row);
+            if (!strikes) strikes = Strikes(obstacles, z, travelled, y);
             descending = true;
         }
         return LandingForecast.None;
     }
 
-    /// <summary>Half the longest fuselage: how far along z the aircraft reaches from its origin.</summary>
-    public const float BodyHalfLength = 1.8f;
+    /// <summary>How far ahead the forecast flies (frames); a guided descent from the start height takes far fewer.</summary>
+    private const int ForecastMaxFrames = 1200;
 
-    private static bool Strikes(IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
+    // How far the model's solid colliders reach forward and back from the aircraft's origin.
+    private float bodyFront = 1.5f;
+    private float bodyBack = 1.5f;
+
+    /// <summary>How far the model's solid colliders reach forward of the aircraft's origin.</summary>
+    public float BodyFront => bodyFront;
+
+    /// <summary>How far the model's solid colliders reach behind the aircraft's origin.</summary>
+    public float BodyBack => bodyBack;
+
+    private bool Strikes(IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
     {
         for (int k = 0; k < obstacles.Count; k++)
         {
             var band = obstacles[k];
-            if (y < band.Top && z + BodyHalfLength > band.NearZ - travelled && z - BodyHalfLength < band.FarZ - travelled) return true;
+            if (y < band.Top && z + bodyFront > band.NearZ - travelled && z - bodyBack < band.FarZ - travelled) return true;
         }
         return false;
     }
 
-    /// <summary>How far ahead the forecast flies (frames); a guided descent from the start height takes far fewer.</summary>
-    private const int ForecastMaxFrames = 1200;
+    private void MeasureBody(AircraftView model)
+    {
+        float front = 0f, back = 0f;
+        foreach (var box in model.GetComponentsInChildren<BoxCollider>())
+        {
+            if (box.IsTrigger) continue;
+            front = MathF.Max(front, box.Center.Z + box.Size.Z / 2f);
+            back = MathF.Max(back, -(box.Center.Z - box.Size.Z / 2f));
+        }
+        bodyFront = front;
+        bodyBack = back;
+    }
 
     protected override void OnContact(Contact contact)
     {
@@ -276,6 +302,7 @@ public sealed partial class Aircraft : Behaviour
             view.OnGroundCollision += groundHandler;
             view.OnObstacleCollision += obstacleHandler;
             view.SetMaterialOverlay(0f);
+            MeasureBody(view);
         }
 
         if (body != null) body.Mass = aircraftDefinition.Mass;

@@ -50,7 +50,7 @@ public static class AircraftCatalogue
     {
         const int size = 128;
         var m = entry.Model;
-        var tex = new Texture2D(entry.Name + ".Icon", size, size);
+        var tex = new Texture2D(entry.Name + ".Icon", size, size) { ReleasePixelsAfterUpload = true };
         ProceduralTextures.FillRect(tex, 0, 0, size, size, new ColorRgba(1f, 1f, 1f, 0f));
         float longest = MathF.Max(m.WingSpan, m.FuselageLength) * 1.1f;
         float scale = size / longest;

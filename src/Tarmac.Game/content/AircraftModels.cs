@@ -18,9 +18,6 @@ public static class AircraftModels
     public static Template<AircraftView> CreateViewTemplate(AircraftEntry entry, Template<ParticleSystem> smokeTemplate)
     {
         var model = entry.Model;
-        var overlay = new Material(entry.Name + ".Overlay", ColorRgba.White);
-        overlay.SetFloat(Material.OverlayMultiplierId, 0f);
-        overlay.SetColor(Material.OverlayColorId, ColorRgba.FromBytes(40, 28, 24));
         var body = BuildBody(model);
         var propellerMeshes = new List<(Mesh mesh, AircraftPropellerEntry prop)>();
         foreach (var prop in model.Propellers) propellerMeshes.Add((BuildPropeller(prop, Color(model.AccentColor)), prop));
@@ -34,6 +31,10 @@ public static class AircraftModels
         {
             var root = new SceneObject(entry.Name, parent);
             root.Layer = GameRuntime.Current.Physics.Layers.Define(Aircraft.FlyingLayerName);
+            // Each model its own overlay: a crash chars the aircraft that crashed, not the one on a panel.
+            var overlay = new Material(entry.Name + ".Overlay", ColorRgba.White);
+            overlay.SetFloat(Material.OverlayMultiplierId, 0f);
+            overlay.SetColor(Material.OverlayColorId, ColorRgba.FromBytes(40, 28, 24));
             var renderer = root.AddComponent<MeshRenderer>();
             renderer.Mesh = body;
             renderer.Material = overlay;

@@ -129,6 +129,9 @@ public static partial class GameplayContent
         return o;
     }
 
+    // Painted once, not at every level start: the texture never changes.
+    private static readonly Lazy<Texture2D> ArrowTexture = new(() => ProceduralTextures.Arrow("LandingArrow"));
+
     private static SpriteRenderer BuildArrow()
     {
         var o = new SceneObject("LandingArrow");
@@ -137,8 +140,7 @@ public static partial class GameplayContent
         o.Transform.LocalPosition = new Vector3(0f, 0.06f, 0f);
         o.Transform.LocalEulerAngles = new Vector3(90f - ArrowLean, 0f, 0f);
         var r = o.AddComponent<SpriteRenderer>();
-        var tex = ProceduralTextures.Arrow("LandingArrow");
-        r.Sprite = new Sprite("LandingArrow", tex);
+        r.Sprite = new Sprite("LandingArrow", ArrowTexture.Value);
         r.Size = new Vector2(ArrowWidth, 1f);
         r.Pivot = new Vector2(0.5f, 0f);
         r.Color = ArrowColor;

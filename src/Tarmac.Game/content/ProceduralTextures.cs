@@ -42,7 +42,7 @@ public static class ProceduralTextures
     /// <summary>A tileable ground surface in two colours with speckles; pattern adds paving joints or furrows.</summary>
     public static Texture2D Surface(string name, ColorRgba baseColor, ColorRgba detailColor, string pattern, int seed, int size = 128)
     {
-        var tex = new Texture2D(name, size, size);
+        var tex = new Texture2D(name, size, size) { ReleasePixelsAfterUpload = true };
         for (int y = 0; y < size; y++)
         {
             for (int x = 0; x < size; x++)
@@ -96,7 +96,7 @@ public static class ProceduralTextures
     public static Texture2D Road(string name, ColorRgba asphalt, ColorRgba lineColor, int seed)
     {
         const int w = 64, h = 128;
-        var tex = new Texture2D(name, w, h);
+        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -117,7 +117,7 @@ public static class ProceduralTextures
     public static Texture2D Decal(string name, string kind, ColorRgba paint, ColorRgba ground, int seed)
     {
         const int w = 256, h = 32;
-        var tex = new Texture2D(name, w, h);
+        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -147,7 +147,7 @@ public static class ProceduralTextures
     public static Texture2D ParkingBay(string name, ColorRgba fill, ColorRgba paint)
     {
         const int w = 64, h = 96;
-        var tex = new Texture2D(name, w, h);
+        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
         for (int y = 0; y < h; y++)
         {
             for (int x = 0; x < w; x++)
@@ -218,7 +218,7 @@ public static class ProceduralTextures
         // the goal's side (+x; the sprite is flipped for a goal on the left). Rows are stored top first: the
         // head (the end of the roll) is at the top. White parts take the renderer's tint.
         const int w = 128, h = 512;
-        var tex = new Texture2D(name, w, h);
+        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
         var clear = new ColorRgba(0.08f, 0.1f, 0.14f, 0f);
         var rim = new ColorRgba(0.08f, 0.1f, 0.14f, 1f);
         var white = ColorRgba.White;

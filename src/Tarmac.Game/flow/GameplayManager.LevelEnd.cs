@@ -37,9 +37,19 @@ public sealed partial class GameplayManager
         if (KorvelUnit.Instance != null && KorvelUnit.Ads is { } ads) ads.OnRewardObtain -= HandleRewardObtain;
     }
 
-    private void CompleteLevel()
+    /// <summary>Seconds the level-complete banner stands before the level-end ad and the unlock.</summary>
+    public const float LevelCompleteBannerSeconds = 2.2f;
+
+    private IEnumerator LevelCompleteSequence()
     {
         PlayStatistics.LevelsCompleted++;
+        if (cityNameKey != null) canvasManager.ShowLevelComplete(GameDataManager.UserData.CurrentLevel + 1, cityNameKey, currentMoney);
+        yield return Wait.Seconds(LevelCompleteBannerSeconds);
+        CompleteLevel();
+    }
+
+    private void CompleteLevel()
+    {
         KorvelUnit.Ads?.ShowInterstitial();
         var unlock = canvasManager.OpenPanel<UnlockPanel>();
         if (unlock == null)
@@ -113,6 +123,7 @@ public sealed partial class GameplayManager
         CloseEndPanels();
         gameOverPanel = canvasManager.OpenPanel<GameOverPanel>();
         if (gameOverPanel == null) return;
+        gameOverPanel.SetReached(GameDataManager.UserData.CurrentLevel + 1, currentMoney, attemptParks);
         gameOverPanel.OnMainMenuRequest += HandleMainMenu;
         gameOverPanel.OnRestartRequest += HandleRestart;
     }
@@ -180,6 +191,7 @@ public sealed partial class GameplayManager
         remainingAircrafts = RestartRemainingAircrafts;
         canvasManager.RemainingAircrafts = AircraftsPerAttempt;
         currentMoney = 0;
+        attemptParks = 0;
         PlayStatistics.Money = 0;
         canvasManager.SetCurrentMoneySilent(0);
         if (retryPanel.Exists())

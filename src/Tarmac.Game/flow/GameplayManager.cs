@@ -14,14 +14,13 @@ public sealed partial class GameplayManager : Behaviour
     public const string EasyWinKey = "_EASYWIN";
 
     /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
-    public const float LandingAimOvershoot = LevelGeometry.GoalBayOffsetZ;
+    public const float LandingAimOvershoot = LandingAim.Overshoot;
 
     /// <summary>
-    /// A held landing whose roll is forecast to end within this far short of or past the aimed stop still
-    /// ends inside the bay: the cue shows "now" while a press would land so.
+    /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
+    /// inside the bay: the measured roll may differ a little from the type's authored one.
     /// </summary>
-    public const float LandingCueShortTolerance = 1.5f;
-    public const float LandingCueLongTolerance = 1.5f;
+    public const float LandingCueMargin = 0.3f;
 
     // Design-time references, set by the scene builder.
     internal Aircraft aircraft = null!;
@@ -37,6 +36,12 @@ public sealed partial class GameplayManager : Behaviour
     private int remainingAircrafts = AircraftsPerAttempt;
     private readonly List<AircraftDefinition> currentAircraftDefinitions = new();
     private readonly List<ObstacleBand> laneObstacles = new();
+    private readonly List<InfiniteLevelRow> goalRows = new();
+    private readonly List<float> goalRowDepths = new();
+    private string? cityNameKey;
+
+    // Parks of the current attempt (a restart begins a new one), for the game-over card.
+    private int attemptParks;
 
     // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
     private bool flightSettled;
@@ -57,6 +62,9 @@ public sealed partial class GameplayManager : Behaviour
 
     /// <summary>True while a hold of the landing control started now would park (what the landing cue shows).</summary>
     public bool IsLandingCueNow { get; private set; }
+
+    /// <summary>The forecast behind the cue as of the last frame that moved.</summary>
+    internal LandingForecast LandingForecast { get; private set; } = LandingForecast.None;
 
     protected override void Awake()
     {
@@ -109,6 +117,7 @@ public sealed partial class GameplayManager : Behaviour
         int worlds = worldDefinitions.Length;
         var world = worldDefinitions[level % worlds];
         string nameKey = world.GetNameKey(level / worlds);
+        cityNameKey = nameKey;
         canvasManager.CityHeader?.SetContent(level + 1, nameKey, WorldDefinition.GetTargetProfit(level));
         infiniteLevel.WorldDefinition = world;
     }
@@ -136,7 +145,7 @@ public sealed partial class GameplayManager : Behaviour
     /// in the middle of the goal row's bay; negative infinity without a row.
     /// </summary>
     public static float LandTargetDistance(InfiniteLevelRow? row, float aircraftZ, AircraftDefinition d) =>
-        row == null ? float.NegativeInfinity : row.Transform.Position.Z - aircraftZ - d.TotalAdvance + LandingAimOvershoot;
+        row == null ? float.NegativeInfinity : LandingAim.Distance(row.Transform.Position.Z, aircraftZ, d.TotalAdvance);
 
     /// <summary>Where the aircraft would stop if it touched down now.</summary>
     private Vector3 AimPoint(AircraftDefinition d) => aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance);
@@ -162,18 +171,24 @@ public sealed partial class GameplayManager : Behaviour
         var forecast = LandingForecast.None;
         if (row != null)
         {
-            infiniteLevel.CollectLaneObstacles(laneObstacles);
-            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles);
+            infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
+            goalRowDepths.Clear();
+            for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
+            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
         }
+        LandingForecast = forecast;
+        // The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.
+        float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
         ShowLandingCue(forecast.TouchesDown && !forecast.Strikes
-                       && forecast.Left <= LandingCueShortTolerance && forecast.Left >= -LandingCueLongTolerance, flying: true);
+                       && forecast.Left <= room - aircraft.BodyBack && -forecast.Left <= room - aircraft.BodyFront, flying: true);
         // The arrow lies where a hold started now would touch down, as long as the roll, so its head shows
         // where that roll ends; with nothing to aim at it starts under the aircraft as the camera sees it.
         infiniteLevel.ArrowOffset = forecast.TouchesDown
-            ? aircraft.Transform.Position.Z + aircraft.LandTargetDistance - forecast.Left
+            ? aircraft.Transform.Position.Z + forecast.Travelled
             : aircraftCamera.RaycastToGround().Z;
-        if (row != null) infiniteLevel.IsArrowFlipped = row.GoalPosition == InfiniteLevelCellPosition.Left;
-        ShowLandingMarker(row, forecast);
+        var aimed = forecast.TouchesDown ? goalRows[forecast.GoalRow] : row;
+        if (aimed != null) infiniteLevel.IsArrowFlipped = aimed.GoalPosition == InfiniteLevelCellPosition.Left;
+        ShowLandingMarker(aimed, forecast);
     }
 
     /// <summary>Over the arrow's head, moved to the goal's lane: the spot where the roll of a landing started now ends.</summary>
@@ -231,6 +246,7 @@ public sealed partial class GameplayManager : Behaviour
         var definition = aircraft.Definition;
         int? level = definition != null ? GameDataManager.UserData.GetAircraftLevel(definition) : null;
         PlayStatistics.Parks++;
+        attemptParks++;
         if (level.HasValue && definition != null)
         {
             int amount = definition.GetProfitForLevel(level.Value) * profitMultiplier;
@@ -259,7 +275,7 @@ public sealed partial class GameplayManager : Behaviour
         canvasManager.FadeIn();
         if (currentMoney >= CurrentLevelTargetProfit)
         {
-            CompleteLevel();
+            yield return LevelCompleteSequence();
             yield break;
         }
         remainingAircrafts -= 1;

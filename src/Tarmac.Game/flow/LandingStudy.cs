@@ -42,22 +42,24 @@ public static class LandingStudy
         var never = Fly(setup, Pilot.Never);
         int? start = never.CueStartFrame;
         int offset = (int)MathF.Round(OffsetSeconds / FrameTime);
-        var early = start.HasValue ? Fly(setup, Pilot.At(Math.Max(0, start.Value - offset))) : never;
-        var late = never.CueEndFrame.HasValue ? Fly(setup, Pilot.At(never.CueEndFrame.Value + offset)) : never;
+        // A cue in the first half second leaves no time to press before it: such flights have no early press.
+        // Without a cue there is nothing to press before or after.
+        LandingOutcome? early = start >= offset ? Fly(setup, Pilot.At(start.Value - offset)).Outcome : null;
+        LandingOutcome? late = never.CueEndFrame.HasValue ? Fly(setup, Pilot.At(never.CueEndFrame.Value + offset)).Outcome : null;
         int end = never.CueEndFrame ?? start ?? 0;
-        var (first, last) = start.HasValue ? MeasureWindow(setup, start.Value, end) : (0, -1);
-        return new FlightReport(setup.Type, setup.World, cue.Outcome, never.Outcome, early.Outcome, late.Outcome,
+        var (first, last) = start.HasValue ? MeasureWindow(setup, start.Value, end, never.CueRow) : (0, -1);
+        return new FlightReport(setup.Type, setup.World, cue.Outcome, never.Outcome, early, late,
             (last - first + 1) * FrameTime, start.HasValue ? (end - start.Value) * FrameTime : 0f,
             last >= first ? (first - (start ?? 0)) * FrameTime : float.NaN, last >= first ? (last + 1 - end) * FrameTime : float.NaN);
     }
 
     /// <summary>The first and last press frames of the run that parks around the cue, found by halving from both sides.</summary>
-    private static (int First, int Last) MeasureWindow(FlightSetup setup, int cueStart, int cueEnd)
+    private static (int First, int Last) MeasureWindow(FlightSetup setup, int cueStart, int cueEnd, int row)
     {
         int inside = -1;
         foreach (int candidate in new[] { cueStart, (cueStart + cueEnd) / 2, cueEnd - 1 })
         {
-            if (candidate >= 0 && Parks(setup, candidate))
+            if (candidate >= 0 && Parks(setup, candidate, row))
             {
                 inside = candidate;
                 break;
@@ -66,13 +68,13 @@ public static class LandingStudy
         if (inside < 0) return (0, -1);
 
         int lo = Math.Max(0, inside - WindowSearchFrames), hi = inside;
-        if (Parks(setup, lo)) hi = lo;
+        if (Parks(setup, lo, row)) hi = lo;
         else
         {
             while (hi - lo > 1)
             {
                 int mid = (lo + hi) / 2;
-                if (Parks(setup, mid)) hi = mid;
+                if (Parks(setup, mid, row)) hi = mid;
                 else lo = mid;
             }
         }
@@ -80,20 +82,25 @@ public static class LandingStudy
 
         lo = inside;
         hi = Math.Max(cueEnd, inside) + WindowSearchFrames;
-        if (Parks(setup, hi)) lo = hi;
+        if (Parks(setup, hi, row)) lo = hi;
         else
         {
             while (hi - lo > 1)
             {
                 int mid = (lo + hi) / 2;
-                if (Parks(setup, mid)) lo = mid;
+                if (Parks(setup, mid, row)) lo = mid;
                 else hi = mid;
             }
         }
         return (first, lo);
     }
 
-    private static bool Parks(FlightSetup setup, int pressFrame) => Fly(setup, Pilot.At(pressFrame)).Outcome.IsPark();
+    /// <summary>A press at the frame parks on the goal row the cue was for (a later goal row has a window of its own).</summary>
+    private static bool Parks(FlightSetup setup, int pressFrame, int row)
+    {
+        var run = Fly(setup, Pilot.At(pressFrame));
+        return run.Outcome.IsPark() && run.ParkedRow == row;
+    }
 
     private static FlightRun Fly(FlightSetup setup, Pilot pilot)
     {
@@ -117,10 +124,15 @@ public static class LandingStudy
         var aircraft = controller.aircraft;
         var level = controller.infiniteLevel;
         bool parked = false, crashed = false, landed = false, inBay = false;
+        int parkedRow = -1, cueRow = -1;
+        var rows = level.CurrentRows;
         aircraft.OnSuccessfulPark += () =>
         {
             parked = true;
-            inBay = level.FindClosestGoalRow(aircraft.Transform.Position)?.IsInGoalBay(aircraft.Transform.Position) == true;
+            var p = aircraft.Transform.Position;
+            var row = level.FindClosestGoalRow(p);
+            inBay = row != null && row.IsInGoalBay(p);
+            parkedRow = row != null ? IndexOf(rows, row) : -1;
         };
         aircraft.OnObstacleCollision += () => crashed = true;
         aircraft.OnLand += () => landed = true;
@@ -134,7 +146,14 @@ public static class LandingStudy
         for (int guard = 0; frame < limit && guard < limit * 4 && !parked && !crashed; guard++)
         {
             bool now = level.IsArrowNow;
-            if (now && cueStart == null) cueStart = frame;
+            if (now && cueStart == null)
+            {
+                cueStart = frame;
+                var aimed = aircraft.Definition is { } d
+                    ? level.FindClosestGoalRow(aircraft.Transform.Position + new System.Numerics.Vector3(0f, 0f, d.TotalAdvance))
+                    : null;
+                cueRow = aimed != null ? IndexOf(rows, aimed) : -1;
+            }
             if (!now && cueStart != null && cueEnd == null && !holding) cueEnd = frame;
             if (!holding && pilot.Presses(frame, now))
             {
@@ -147,7 +166,14 @@ public static class LandingStudy
         var outcome = parked && !crashed ? inBay ? LandingOutcome.Parked : LandingOutcome.StoppedOutsideBay
             : crashed ? landed ? LandingOutcome.CrashedRolling : LandingOutcome.CrashedInAir
             : LandingOutcome.NoOutcome;
-        return new FlightRun(outcome, cueStart, cueEnd);
+        return new FlightRun(outcome, cueStart, cueEnd, cueRow, parkedRow);
+    }
+
+    private static int IndexOf(IReadOnlyList<InfiniteLevelRow> rows, InfiniteLevelRow row)
+    {
+        for (int i = 0; i < rows.Count; i++)
+            if (ReferenceEquals(rows[i], row)) return i;
+        return -1;
     }
 
     /// <summary>The content of the game loaded once per worker thread; every flight's runtime reuses it.</summary>
@@ -193,7 +219,7 @@ public static class LandingStudy
             $"{{\"currentLevel\":{Level},\"aircraftData\":[{{\"aircraftName\":\"{Type.Name}\",\"level\":0}}],\"selectedAircraftNames\":[\"{Type.Name}\"]}}";
     }
 
-    private sealed record FlightRun(LandingOutcome Outcome, int? CueStartFrame, int? CueEndFrame);
+    private sealed record FlightRun(LandingOutcome Outcome, int? CueStartFrame, int? CueEndFrame, int CueRow, int ParkedRow);
 
     private sealed class Pilot
     {
@@ -227,7 +253,7 @@ public static class LandingOutcomeExtensions
 
 /// <summary>One flight of the study: the outcome of each player and the measured window.</summary>
 public sealed record FlightReport(AircraftDefinition Type, int World, LandingOutcome Cue, LandingOutcome Untouched,
-    LandingOutcome Early, LandingOutcome Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue);
+    LandingOutcome? Early, LandingOutcome? Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue);
 
 /// <summary>The study's figures and its one line.</summary>
 public sealed record LandingStudyResult(int Flights, int Level, float CueParkRate, float UntouchedParkRate, float EarlyParkRate,
@@ -243,13 +269,18 @@ public sealed record LandingStudyResult(int Flights, int Level, float CueParkRat
 
     public static LandingStudyResult From(FlightReport[] reports, int level)
     {
-        float Rate(Func<FlightReport, LandingOutcome> of) => reports.Count(r => of(r).IsPark()) / (float)reports.Length;
+        // Flights where a player could not press (an early press before the flight began) do not count for it.
+        float Rate(Func<FlightReport, LandingOutcome?> of)
+        {
+            int flown = reports.Count(r => of(r).HasValue);
+            return flown == 0 ? 0f : reports.Count(r => of(r) is { } o && o.IsPark()) / (float)flown;
+        }
         return new LandingStudyResult(reports.Length, level, Rate(r => r.Cue), Rate(r => r.Untouched), Rate(r => r.Early), Rate(r => r.Late),
             reports.Average(r => r.WindowSeconds), reports.Min(r => r.WindowSeconds), reports);
     }
 
     /// <summary>How the early and late presses failed, counted by outcome.</summary>
-    public string Breakdown(Func<FlightReport, LandingOutcome> of) =>
+    public string Breakdown(Func<FlightReport, LandingOutcome?> of) =>
         string.Join(",", Enum.GetValues<LandingOutcome>().Select(o => $"{o}:{Reports.Count(r => of(r) == o)}"));
 
     public string Line => string.Create(CultureInfo.InvariantCulture,

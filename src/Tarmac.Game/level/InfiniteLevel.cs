@@ -227,12 +227,17 @@ public sealed class InfiniteLevel : Behaviour
         material.MainTextureOffset = new Vector2(offset.X, v);
     }
 
-    /// <summary>Fills <paramref name="bands"/> with the obstacles of the centre lane, the one the aircraft flies over.</summary>
-    public void CollectLaneObstacles(List<ObstacleBand> bands)
+    /// <summary>
+    /// Fills <paramref name="bands"/> with the obstacles of the centre lane, the one the aircraft flies over, and
+    /// <paramref name="goalRows"/> with the goal rows in list order (for the landing forecast).
+    /// </summary>
+    public void CollectLandingScene(List<ObstacleBand> bands, List<InfiniteLevelRow> goalRows)
     {
         bands.Clear();
+        goalRows.Clear();
         for (int i = 0; i < currentRows.Count; i++)
         {
+            if (currentRows[i].HasGoal) goalRows.Add(currentRows[i]);
             var cells = currentRows[i].cells;
             for (int c = 0; c < cells.Length; c++)
             {

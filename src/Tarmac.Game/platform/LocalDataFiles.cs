@@ -1,7 +1,7 @@
-using Tarmac.Engine.Platform;
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
+using Tarmac.Engine.Platform;
 
 namespace KorvelEntity.Platform;
 

@@ -1,6 +1,7 @@
-using System.Numerics;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
+using KorvelLanguage;
 using Tarmac.Engine.Animation;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
@@ -44,6 +45,10 @@ public sealed class CanvasManager : Behaviour
     internal Odometer? verticalSpeedOdometer;
     internal LandingArea? landingArea;
     internal SceneObject? holdHint;
+    internal AnimationController? levelCompleteAnimator;
+    internal Text? levelCompleteTitle;
+    internal Text? levelCompleteCity;
+    internal Text? levelCompleteMoney;
     internal RectTransform? landingMarker;
     internal Image? landingMarkerImage;
     internal SceneObject? holdNowHint;
@@ -153,6 +158,19 @@ public sealed class CanvasManager : Behaviour
             landingMarker.AnchorMax = viewport;
         }
         if (landingMarkerImage != null) landingMarkerImage.Color = now ? UiPalette.Success : ColorRgba.White;
+    }
+
+    public const string LevelCompleteKey = "HUD.LevelComplete";
+
+    /// <summary>The level-complete banner: "Level N complete!", the city and the money the level earned.</summary>
+    /// <param name="cityNameKey">Translation key of the city's name.</param>
+    public void ShowLevelComplete(int levelNumber, string cityNameKey, int money)
+    {
+        if (levelCompleteTitle != null)
+            levelCompleteTitle.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetTranslatedText(LevelCompleteKey), levelNumber);
+        if (levelCompleteCity != null) levelCompleteCity.Value = LanguageManager.GetTranslatedText(cityNameKey);
+        if (levelCompleteMoney != null) levelCompleteMoney.Value = MoneyFormat.Amount(money);
+        levelCompleteAnimator?.SetTrigger(PlayTrigger);
     }
 
     /// <summary>The flight stopped outside the bay: no money.</summary>

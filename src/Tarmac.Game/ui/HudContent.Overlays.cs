@@ -52,6 +52,7 @@ public static partial class HudContent
         noticePop.variants.Add((CanvasManager.PlayTrigger, null));
         manager.noRemainingAircraftsAnimator = noticeAnimator;
 
+        BuildLevelCompleteBanner(parent, manager);
         BuildSaveFailureNotice(parent);
 
         RectTransform fade = UiKit.Stretch(parent, "Fade");
@@ -59,6 +60,37 @@ public static partial class HudContent
         var screenFade = fade.SceneObject.AddComponent<ScreenFade>();
         screenFade.animator = manager.fadeAnimator;
         screenFade.image = UiKit.Image(fade, null, Tarmac.Engine.Mathematics.ColorRgba.Clear);
+    }
+
+    // The level's end in one look: which level, how much it earned, where.
+    private static void BuildLevelCompleteBanner(Transform parent, CanvasManager manager)
+    {
+        RectTransform banner = UiKit.Stretch(parent, "LevelComplete");
+        var animator = banner.SceneObject.AddComponent<AnimationController>();
+        var group = banner.SceneObject.AddComponent<CanvasGroup>();
+        RectTransform card = UiKit.Node(banner.Transform, "Card", UiKit.Center, new Vector2(0f, 120f), new Vector2(1000f, 470f));
+        UiKit.Rounded(card, UiPalette.Secondary, 48f);
+        RectTransform star = UiKit.Node(card.Transform, "Star", UiKit.Top, new Vector2(0f, 70f), new Vector2(170f, 170f), UiKit.Center);
+        UiKit.Image(star, KitSprites.Star, UiPalette.Gold);
+        RectTransform title = UiKit.Node(card.Transform, "Title", UiKit.Top, new Vector2(0f, -50f), new Vector2(940f, 110f), UiKit.Top);
+        var titleText = UiKit.Label(title, "", 84f, UiPalette.TextLight);
+        titleText.EffectDistance = new Vector2(7f, -7f);
+        RectTransform city = UiKit.Node(card.Transform, "City", UiKit.Top, new Vector2(0f, -170f), new Vector2(940f, 90f), UiKit.Top);
+        var cityText = UiKit.Label(city, "", 64f, UiPalette.TextLight);
+        RectTransform money = UiKit.Node(card.Transform, "Money", UiKit.Top, new Vector2(0f, -280f), new Vector2(940f, 130f), UiKit.Top);
+        var moneyText = UiKit.Label(money, "", 104f, UiPalette.Gold);
+        moneyText.EffectDistance = new Vector2(8f, -8f);
+        var pop = banner.SceneObject.AddComponent<TriggerPopUp>();
+        pop.animator = animator;
+        pop.group = group;
+        pop.content = card;
+        pop.rise = 0f;
+        pop.lifetime = GameplayManager.LevelCompleteBannerSeconds - 0.5f;
+        pop.variants.Add((CanvasManager.PlayTrigger, null));
+        manager.levelCompleteAnimator = animator;
+        manager.levelCompleteTitle = titleText;
+        manager.levelCompleteCity = cityText;
+        manager.levelCompleteMoney = moneyText;
     }
 
     // Below the city header, on both screens; it takes no touches, so play goes on under it.

@@ -9,34 +9,34 @@ namespace Tarmac.Host;
 internal sealed unsafe class FontAtlas : IDisposable
 {
     private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
-    private readonly Font _font;
-    private readonly short[] _glyphIndex = new short[MaxTableCodepoint];
-    private readonly int _fallbackIndex;
-    private bool _disposed;
+    private readonly Font font;
+    private readonly short[] glyphIndex = new short[MaxTableCodepoint];
+    private readonly int fallbackIndex;
+    private bool disposed;
 
     public FontAtlas(string path, int bakeSize)
     {
         if (!File.Exists(path))
             throw new FileNotFoundException("font not found", path);
         int[] codepoints = FontCodepoints.Build();
-        _font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(_font) || _font.GlyphCount < codepoints.Length)
+        font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length)
             throw new InvalidOperationException("font could not be loaded: " + path);
 
-        Texture2D texture = _font.Texture;
+        Texture2D texture = font.Texture;
         // Text is drawn at many sizes from one atlas: mipmaps keep small sizes smooth.
         Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        _font.Texture = texture;
+        font.Texture = texture;
 
-        Array.Fill(_glyphIndex, (short)-1);
-        for (int i = 0; i < _font.GlyphCount; i++)
+        Array.Fill(glyphIndex, (short)-1);
+        for (int i = 0; i < font.GlyphCount; i++)
         {
-            int value = _font.Glyphs[i].Value;
+            int value = font.Glyphs[i].Value;
             if (value >= 0 && value < MaxTableCodepoint)
-                _glyphIndex[value] = (short)i;
+                glyphIndex[value] = (short)i;
         }
-        _fallbackIndex = _glyphIndex['?'];
+        fallbackIndex = glyphIndex['?'];
         BakeSize = bakeSize;
     }
 
@@ -46,11 +46,11 @@ internal sealed unsafe class FontAtlas : IDisposable
     {
         if (codepoint >= 0 && codepoint < MaxTableCodepoint)
         {
-            int index = _glyphIndex[codepoint];
+            int index = glyphIndex[codepoint];
             if (index >= 0)
                 return index;
         }
-        return _fallbackIndex;
+        return fallbackIndex;
     }
 
     /// <summary>Draws one character with its top-left line origin at <paramref name="position"/>.</summary>
@@ -59,24 +59,24 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (codepoint == ' ' || codepoint == 0xA0)
             return;
         int i = IndexOf(codepoint);
-        float scale = size / _font.BaseSize;
-        GlyphInfo glyph = _font.Glyphs[i];
-        Rectangle rec = _font.Recs[i];
-        float pad = _font.GlyphPadding;
+        float scale = size / font.BaseSize;
+        GlyphInfo glyph = font.Glyphs[i];
+        Rectangle rec = font.Recs[i];
+        float pad = font.GlyphPadding;
         var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
         var dest = new Rectangle(
             position.X + (glyph.OffsetX - pad) * scale,
             position.Y + (glyph.OffsetY - pad) * scale,
             source.Width * scale,
             source.Height * scale);
-        Raylib.DrawTexturePro(_font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        Raylib.UnloadFont(_font);
+        disposed = true;
+        Raylib.UnloadFont(font);
     }
 }

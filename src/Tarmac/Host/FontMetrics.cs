@@ -9,9 +9,9 @@ namespace Tarmac.Host;
 internal sealed unsafe class FontMetrics
 {
     private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
-    private readonly float[] _advance = new float[MaxTableCodepoint];
-    private readonly float _fallback;
-    private readonly int _bakeSize;
+    private readonly float[] advances = new float[MaxTableCodepoint];
+    private readonly float fallback;
+    private readonly int bakedSize;
 
     public FontMetrics(string path, int bakeSize)
     {
@@ -19,7 +19,7 @@ internal sealed unsafe class FontMetrics
             throw new FileNotFoundException("font not found", path);
         byte[] data = File.ReadAllBytes(path);
         int[] codepoints = FontCodepoints.Build();
-        Array.Fill(_advance, -1f);
+        Array.Fill(advances, -1f);
         fixed (byte* bytes = data)
         fixed (int* points = codepoints)
         {
@@ -32,7 +32,7 @@ internal sealed unsafe class FontMetrics
                 {
                     GlyphInfo glyph = glyphs[i];
                     if (glyph.Value >= 0 && glyph.Value < MaxTableCodepoint)
-                        _advance[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
+                        advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : glyph.Image.Width;
                 }
             }
             finally
@@ -40,14 +40,14 @@ internal sealed unsafe class FontMetrics
                 Raylib.UnloadFontData(glyphs, codepoints.Length);
             }
         }
-        _fallback = _advance['?'];
-        _bakeSize = bakeSize;
+        fallback = advances['?'];
+        bakedSize = bakeSize;
     }
 
     /// <summary>Horizontal advance of one character at <paramref name="size"/> pixels; a character not baked draws as "?".</summary>
     public float Advance(int codepoint, float size)
     {
-        float advance = codepoint >= 0 && codepoint < MaxTableCodepoint && _advance[codepoint] >= 0 ? _advance[codepoint] : _fallback;
-        return advance * size / _bakeSize;
+        float advance = codepoint >= 0 && codepoint < MaxTableCodepoint && advances[codepoint] >= 0 ? advances[codepoint] : fallback;
+        return advance * size / bakedSize;
     }
 }

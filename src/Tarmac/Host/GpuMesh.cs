@@ -7,8 +7,8 @@ namespace Tarmac.Host;
 /// Raylib's UnloadMesh frees the CPU copies too, so they are allocated with MemAlloc.</summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private Mesh _mesh;
-    private bool _disposed;
+    private Mesh uploaded;
+    private bool disposed;
 
     /// <param name="colors">RGBA bytes, four per vertex, or empty for white.</param>
     public GpuMesh(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
@@ -55,12 +55,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
 
         Raylib.UploadMesh(ref mesh, false);
-        _mesh = mesh;
+        uploaded = mesh;
     }
 
-    public ref readonly Mesh Mesh => ref _mesh;
+    public ref readonly Mesh Mesh => ref uploaded;
 
-    public int TriangleCount => _mesh.TriangleCount;
+    public int TriangleCount => uploaded.TriangleCount;
 
     private static float* Copy<T>(ReadOnlySpan<T> source) where T : unmanaged
     {
@@ -79,10 +79,10 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        Raylib.UnloadMesh(_mesh);
-        _mesh = default;
+        disposed = true;
+        Raylib.UnloadMesh(uploaded);
+        uploaded = default;
     }
 }

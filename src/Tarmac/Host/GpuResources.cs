@@ -30,6 +30,9 @@ internal sealed unsafe class GpuResources : IDisposable
         public RenderTarget? Target;
         public int Version;
         public long LastUsed;
+
+        /// <summary>Its pixels were let go after upload: this is the only copy, kept until the host closes.</summary>
+        public bool Resident;
     }
 
     private readonly Dictionary<EngineMesh, MeshEntry> meshes = new(ReferenceEqualityComparer.Instance);
@@ -99,10 +102,15 @@ internal sealed unsafe class GpuResources : IDisposable
             entry = new TextureEntry { Version = int.MinValue };
             textures.Add(texture, entry);
         }
-        if (entry.Version != texture.Version && texture is EngineTexture2D pixels)
+        if (entry.Version != texture.Version && texture is EngineTexture2D pixels && !pixels.PixelsReleased)
         {
             UploadPixels(entry, pixels);
             entry.Version = texture.Version;
+            if (pixels.ReleasePixelsAfterUpload && entry.Texture.Id != 0)
+            {
+                pixels.ReleasePixels();
+                entry.Resident = true;
+            }
         }
         entry.LastUsed = frame;
         return entry.Texture.Id != 0 ? entry.Texture : White;
@@ -185,7 +193,7 @@ internal sealed unsafe class GpuResources : IDisposable
         }
         foreach (KeyValuePair<EngineTexture, TextureEntry> pair in textures)
         {
-            if (pair.Value.Target == null && frame - pair.Value.LastUsed > UnusedFramesBeforeRelease)
+            if (pair.Value.Target == null && !pair.Value.Resident && frame - pair.Value.LastUsed > UnusedFramesBeforeRelease)
                 releaseScratch.Add(pair.Key);
         }
         foreach (object key in releaseScratch)

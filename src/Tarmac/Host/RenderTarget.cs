@@ -6,7 +6,7 @@ namespace Tarmac.Host;
 /// render texture. Resizing recreates it.</summary>
 internal sealed class RenderTarget : IDisposable
 {
-    private RenderTexture2D _texture;
+    private RenderTexture2D texture;
 
     public RenderTarget(int width, int height)
     {
@@ -15,29 +15,29 @@ internal sealed class RenderTarget : IDisposable
 
     public int Width { get; private set; }
     public int Height { get; private set; }
-    public RenderTexture2D Texture => _texture;
+    public RenderTexture2D Texture => texture;
 
     /// <summary>Makes the target <paramref name="width"/>×<paramref name="height"/>; no-op when it already is.</summary>
     public void Resize(int width, int height)
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        if (width == Width && height == Height && _texture.Id != 0)
+        if (width == Width && height == Height && texture.Id != 0)
             return;
         Release();
-        _texture = Raylib.LoadRenderTexture(width, height);
-        if (!Raylib.IsRenderTextureValid(_texture))
+        texture = Raylib.LoadRenderTexture(width, height);
+        if (!Raylib.IsRenderTextureValid(texture))
             throw new InvalidOperationException($"render texture {width}x{height} could not be created");
-        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
     }
 
     private void Release()
     {
-        if (_texture.Id != 0)
-            Raylib.UnloadRenderTexture(_texture);
-        _texture = default;
+        if (texture.Id != 0)
+            Raylib.UnloadRenderTexture(texture);
+        texture = default;
         Width = 0;
         Height = 0;
     }

@@ -5,10 +5,10 @@ using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 using static Tarmac.Host.RaylibConvert;
 using EngineMaterial = Tarmac.Engine.Rendering.Material;
-using Transform = Tarmac.Engine.Core.Transform;
-using Texture = Tarmac.Engine.Rendering.Texture;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture2D = Raylib_cs.Texture2D;
+using Texture = Tarmac.Engine.Rendering.Texture;
+using Transform = Tarmac.Engine.Core.Transform;
 
 namespace Tarmac.Host;
 

@@ -7,20 +7,20 @@ namespace Tarmac.Host;
 /// Hard shadows: one depth comparison per fragment, no filtering.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    private readonly uint _framebuffer;
-    private readonly uint _depthTexture;
-    private bool _disposed;
+    private readonly uint framebuffer;
+    private readonly uint depthTexture;
+    private bool disposed;
 
     public ShadowMap(int size)
     {
         Size = size;
-        _framebuffer = Rlgl.LoadFramebuffer();
-        if (_framebuffer == 0)
+        framebuffer = Rlgl.LoadFramebuffer();
+        if (framebuffer == 0)
             throw new InvalidOperationException("the shadow framebuffer could not be created");
-        Rlgl.EnableFramebuffer(_framebuffer);
-        _depthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.FramebufferAttach(_framebuffer, _depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool complete = Rlgl.FramebufferComplete(_framebuffer);
+        Rlgl.EnableFramebuffer(framebuffer);
+        depthTexture = Rlgl.LoadTextureDepth(size, size, false);
+        Rlgl.FramebufferAttach(framebuffer, depthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(framebuffer);
         Rlgl.DisableFramebuffer();
         if (!complete)
         {
@@ -51,7 +51,7 @@ internal sealed class ShadowMap : IDisposable
         Texel = 1f / Size;
 
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(_framebuffer);
+        Rlgl.EnableFramebuffer(framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Rlgl.ClearScreenBuffers();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -81,18 +81,18 @@ internal sealed class ShadowMap : IDisposable
     public void Bind()
     {
         Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
-        Rlgl.EnableTexture(_depthTexture);
+        Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
     }
 
     public void Dispose()
     {
-        if (_disposed)
+        if (disposed)
             return;
-        _disposed = true;
-        if (_depthTexture != 0)
-            Rlgl.UnloadTexture(_depthTexture);
-        if (_framebuffer != 0)
-            Rlgl.UnloadFramebuffer(_framebuffer);
+        disposed = true;
+        if (depthTexture != 0)
+            Rlgl.UnloadTexture(depthTexture);
+        if (framebuffer != 0)
+            Rlgl.UnloadFramebuffer(framebuffer);
     }
 }

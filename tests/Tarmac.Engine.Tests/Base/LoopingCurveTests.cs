@@ -11,7 +11,8 @@ public class LoopingCurveTests
     public void LoopRepeatsTheKeysTimeSpan(float t, float expected)
     {
         var curve = new Tarmac.Engine.Mathematics.Curve(Tarmac.Engine.Mathematics.CurveInterpolation.Linear,
-            new Tarmac.Engine.Mathematics.CurveKey(0f, 0f), new Tarmac.Engine.Mathematics.CurveKey(0.5f, 1f), new Tarmac.Engine.Mathematics.CurveKey(1f, 0f)) { Loop = true };
+            new Tarmac.Engine.Mathematics.CurveKey(0f, 0f), new Tarmac.Engine.Mathematics.CurveKey(0.5f, 1f), new Tarmac.Engine.Mathematics.CurveKey(1f, 0f))
+        { Loop = true };
         Assert.Equal(expected, curve.Evaluate(t), 4);
     }
 }

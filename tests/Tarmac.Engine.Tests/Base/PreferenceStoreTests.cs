@@ -1,5 +1,5 @@
-using Microsoft.Extensions.Time.Testing;
 using System.Text;
+using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Platform;
 

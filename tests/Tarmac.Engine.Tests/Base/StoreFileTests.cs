@@ -61,15 +61,17 @@ public class StoreFileTests
         File.WriteAllText(victim, "keep");
         File.CreateSymbolicLink(path + ".tmp", victim);
         Directory.CreateDirectory(folder.File("sub"));
-        File.WriteAllText(folder.File("sub/old.save.0123.tmp"), "half");
+        File.WriteAllText(folder.File("sub/old.save.0123456789abcdef.tmp"), "half");
+        File.WriteAllText(folder.File("someone-elses.tmp"), "not ours");
 
         AtomicFile.WriteAllText(path, "new");
 
         Assert.Equal("new", File.ReadAllText(path));
         Assert.Equal("keep", File.ReadAllText(victim));
         Assert.NotEqual(AtomicFile.TemporaryPathFor(path), AtomicFile.TemporaryPathFor(path));
-        Assert.Equal(2, AtomicFile.RemoveStaleTemporaryFiles(folder.Path));
-        Assert.Equal(["store.json", "sub", "victim"], folder.Names());
+        Assert.Equal(1, AtomicFile.RemoveStaleTemporaryFiles(folder.Path));
+        Assert.Equal(["someone-elses.tmp", "store.json", "store.json.tmp", "sub", "victim"], folder.Names());
+        Assert.Empty(Directory.GetFiles(folder.File("sub")));
         Assert.Equal("keep", File.ReadAllText(victim));
     }
 }

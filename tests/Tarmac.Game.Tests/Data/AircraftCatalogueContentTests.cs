@@ -58,16 +58,16 @@ public class AircraftCatalogueContentTests
     }
 
     [Fact]
-    public void TwoViewsOfOneTypeShareTheOverlayMaterial()
+    public void ACrashedViewDoesNotCharAnotherViewOfItsType()
     {
+        // The retry panel shows a view of a selected type while the crashed aircraft burns behind it.
         using var w = new TestWorld();
         var d = TestCatalogue.Value.FindAircraftDefinition("SimplePlane_0")!;
-        var a = d.ViewTemplate!.Instantiate();
-        var b = d.ViewTemplate.Instantiate();
-        Assert.Same(a.OverlayMaterial, b.OverlayMaterial);
-        a.SetMaterialOverlay(0.7f);
-        Assert.Equal(0.7f, b.OverlayMaterial!.GetFloat(Material.OverlayMultiplierId));
-        var other = TestCatalogue.Value.FindAircraftDefinition("Golden_0")!.ViewTemplate!.Instantiate();
-        Assert.NotSame(a.OverlayMaterial, other.OverlayMaterial);
+        var crashed = d.ViewTemplate!.Instantiate();
+        var shown = d.ViewTemplate.Instantiate();
+        crashed.SetMaterialOverlay(1f);
+        Assert.Equal(1f, crashed.OverlayMaterial!.GetFloat(Material.OverlayMultiplierId));
+        Assert.Equal(0f, shown.OverlayMaterial!.GetFloat(Material.OverlayMultiplierId));
+        Assert.All(shown.GetComponentsInChildren<MeshRenderer>(), r => Assert.Same(shown.OverlayMaterial, r.Material));
     }
 }

@@ -59,6 +59,12 @@ public class FlightLoopTests
         scene.Parks("P");
 
         Assert.Equal(4000, scene.Controller.CurrentMoney);
+        // The level-complete banner stands first; the unlock follows it.
+        Assert.Null(scene.Find<UnlockPanel>());
+        Assert.Equal("Level 3 complete!", scene.Hud.levelCompleteTitle!.Value);
+        Assert.Equal("4000 €", scene.Hud.levelCompleteMoney!.Value);
+        Assert.Equal(KorvelLanguage.LanguageManager.GetTranslatedText(scene.Hud.CityHeader!.CurrentLevelName!), scene.Hud.levelCompleteCity!.Value);
+        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
         Assert.NotNull(scene.Find<UnlockPanel>());
         // A completed level takes no aircraft and starts no flight.
         Assert.Equal(6, scene.Hud.RemainingAircrafts);
@@ -74,6 +80,7 @@ public class FlightLoopTests
         using var scene = new FlightScene(level, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
         scene.StartGame();
         scene.Park();
+        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
 
         Assert.Equal(1000000, scene.Controller.CurrentMoney);
         Assert.NotNull(scene.Find<UnlockPanel>());

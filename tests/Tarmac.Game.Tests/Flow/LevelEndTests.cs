@@ -75,7 +75,9 @@ public class LevelEndTests
         scene.World.Step();
 
         Assert.True(retry.IsHidden);
-        Assert.NotNull(scene.Find<GameOverPanel>());
+        var card = scene.Find<GameOverPanel>()!;
+        // What the attempt reached: the level as shown, the money and the parks.
+        Assert.Equal(["Level 19", "Earned 4000 €", "Parks: 5"], new[] { card.levelText!.Value, card.moneyText!.Value, card.parksText!.Value });
     }
 
     [Fact]
@@ -148,6 +150,7 @@ public class LevelEndTests
         Assert.Equal(signedIn, KorvelEntity.SocialService.LocalUserAuthenticated);
         scene.StartGame();
         scene.Park();
+        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
         var unlock = scene.Find<UnlockPanel>()!;
         Assert.NotNull(unlock);
 

@@ -56,7 +56,7 @@ public class HangarPanelTests
     }
 
     [Fact]
-    public void ListIsSortedByRarityWithOwnedCardsFilledAndTheOthersEmpty()
+    public void ListIsSortedByRarityWithOwnedCardsFilledAndTheOthersLocked()
     {
         using var f = new PanelFixture("E0,C0,R0,C1");
         f.SetRecord("C0,E0:3", "C0");
@@ -72,15 +72,18 @@ public class HangarPanelTests
         Assert.Same(f["E0"].Icon, epic.aircraftIcon!.Sprite);
         Assert.Equal("2000 €", epic.profitText!.Value);
         Assert.Equal("4", epic.levelText!.Value);
-        // Not owned: grey common frame, black background, no icon, no texts.
-        var empty = cards[1];
-        Assert.Same(empty.cardBorders[0], empty.cardBorderImage!.Sprite);
-        Assert.Equal(new ColorRgba(0.5f, 0.5f, 0.5f, 1f), empty.cardBorderImage.Color);
-        Assert.Equal(ColorRgba.Black, empty.cardBackgroundImage!.Color);
-        Assert.Null(empty.aircraftIcon!.Sprite);
-        Assert.Equal(0f, empty.aircraftIcon.Color.A);
-        Assert.Equal("", empty.profitText!.Value);
-        Assert.False(empty.levelText!.SceneObject.ActiveSelf);
+        // Not owned: its rarity's frame, a dark silhouette of its icon and the rarity's name, no level; the
+        // card holds no aircraft, so pressing it picks nothing.
+        foreach (var (locked, name, rarity, key) in new[] { (cards[1], "C1", 0, AircraftCard.CommonKey), (cards[2], "R0", 1, AircraftCard.RareKey) })
+        {
+            Assert.Same(locked.cardBorders[rarity], locked.cardBorderImage!.Sprite);
+            Assert.NotEqual(locked.backgroundColors[rarity], locked.cardBackgroundImage!.Color);
+            Assert.Same(f[name].Icon, locked.aircraftIcon!.Sprite);
+            if (f[name].Icon != null)
+                Assert.True(locked.aircraftIcon.Color.R < 0.2f && locked.aircraftIcon.Color.A > 0.5f, "the icon is not a dark silhouette");
+            Assert.Equal(PanelText.Translate(key), locked.profitText!.Value);
+            Assert.False(locked.levelText!.SceneObject.ActiveSelf);
+        }
     }
 
     [Theory]
@@ -125,12 +128,10 @@ public class HangarPanelTests
         var tutorial = f.World.Runtime.FindObjectOfType<TutorialPanel>()!;
         var target = hangar.AvailableAircraftCards[^1];
         Assert.Equal("E0", target.AircraftDefinition!.Name);
-        var content = hangar.AvailableAircraftCardsScrollRect!.Content!;
-        Assert.Equal((content.SizeDelta.Y + target.Rect.AnchoredPosition.Y) / content.SizeDelta.Y,
-            hangar.AvailableAircraftCardsScrollRect.NormalizedPosition, 4);
-        // The card is inside the scroll view and the hand's anchors sit on its centre.
-        var view = hangar.AvailableAircraftCardsScrollRect.Viewport!.Rect;
-        Assert.True(view.Contains(target.Rect.Rect.Center));
+        // The whole card is inside the scroll view and the hand's anchors sit on its centre.
+        var view = hangar.AvailableAircraftCardsScrollRect!.Viewport!.Rect;
+        var card = target.Rect.Rect;
+        Assert.True(view.Contains(card.Min) && view.Contains(card.Max), $"card {card} not wholly in view {view}");
         var expected = target.Rect.Rect.Center / f.Canvas.Size;
         Assert.Equal(expected, tutorial.HangarTutorialHand!.AnchorMin);
         Assert.Equal(expected, tutorial.HangarTutorialHand.AnchorMax);
@@ -147,6 +148,17 @@ public class HangarPanelTests
 
         Assert.Null(f.World.Runtime.FindObjectOfType<TutorialPanel>());
         Assert.False(f.World.Runtime.Preferences.HasKey(HangarPanel.HangarTutorialKey));
+    }
+
+    [Theory]
+    // Content 1400 high in a view of 900, cards 336 high: the first row comes to the very top, a card already
+    // in view keeps the ratio, the last row is brought up whole.
+    [InlineData(0.864f, -192f, 1f)]
+    [InlineData(0.5f, -552f, 0.5f)]
+    [InlineData(0.1f, -1208f, 0f)]
+    public void TheTutorialScrollShowsTheWholeCard(float ratio, float cardY, float expected)
+    {
+        Assert.Equal(expected, HangarPanel.KeepInView(ratio, 1400f, 900f, cardY, 336f), 3);
     }
 
     [Theory]

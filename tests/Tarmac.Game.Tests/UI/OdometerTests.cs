@@ -74,4 +74,19 @@ public sealed class OdometerTests
         Assert.Equal(0f, MathEx.DeltaAngle(30f, angles.Y), 2);
         Assert.Equal(0f, MathEx.DeltaAngle(z, angles.Z), 2);
     }
+
+    [Fact]
+    public void EveryHudBuildSharesTheDialFacesPaintedForTheFirst()
+    {
+        using var w = new TestWorld();
+        var first = HudFixture.Build(w);
+        var second = HudFixture.Build(w);
+        foreach (var (a, b) in new[] { (first.altitudeOdometer!, second.altitudeOdometer!), (first.verticalSpeedOdometer!, second.verticalSpeedOdometer!) })
+        {
+            Assert.Equal(3, a.odometerSprites.Count);
+            Assert.Equal(a.odometerSprites, b.odometerSprites); // the same sprite objects, painted once
+            Assert.NotSame(a.odometerSprites, b.odometerSprites); // each dial its own list
+        }
+        Assert.NotEqual(first.altitudeOdometer!.odometerSprites, first.verticalSpeedOdometer!.odometerSprites);
+    }
 }

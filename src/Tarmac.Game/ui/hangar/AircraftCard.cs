@@ -10,9 +10,9 @@ using Tarmac.Engine.UI;
 /// </summary>
 public sealed class AircraftCard : Behaviour
 {
-    private static readonly ColorRgba emptyColor = ColorRgba.Black;
-    private static readonly ColorRgba transparentColor = new(0f, 0f, 0f, 0f);
-    private static readonly ColorRgba emptyBorderColor = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly ColorRgba EmptyColor = ColorRgba.Black;
+    private static readonly ColorRgba TransparentColor = new(0f, 0f, 0f, 0f);
+    private static readonly ColorRgba EmptyBorderColor = new(0.5f, 0.5f, 0.5f, 1f);
 
     /// <summary>Background colour per rarity (Common, Rare, Epic).</summary>
     internal List<ColorRgba> backgroundColors = new();
@@ -105,14 +105,14 @@ public sealed class AircraftCard : Behaviour
         if (cardBorderImage != null)
         {
             cardBorderImage.Sprite = BorderFor(0);
-            cardBorderImage.Color = emptyBorderColor;
+            cardBorderImage.Color = EmptyBorderColor;
         }
 
-        if (cardBackgroundImage != null) cardBackgroundImage.Color = emptyColor;
+        if (cardBackgroundImage != null) cardBackgroundImage.Color = EmptyColor;
         if (aircraftIcon != null)
         {
             aircraftIcon.Sprite = null;
-            aircraftIcon.Color = transparentColor;
+            aircraftIcon.Color = TransparentColor;
         }
 
         if (amountText != null) amountText.SceneObject.SetActive(false);
@@ -120,6 +120,48 @@ public sealed class AircraftCard : Behaviour
         if (levelText != null) levelText.SceneObject.SetActive(false);
         if (profitText != null) profitText.Value = "";
     }
+
+    public const string CommonKey = "Rarity.Common";
+    public const string RareKey = "Rarity.Rare";
+    public const string EpicKey = "Rarity.Epic";
+
+    /// <summary>
+    /// An aircraft not owned yet: its rarity's frame and a dimmed background, the icon as a dark silhouette and
+    /// the rarity's name. The card holds no aircraft, so a press on it chooses nothing.
+    /// </summary>
+    public void SetLocked(AircraftDefinition aircraftDefinition)
+    {
+        ArgumentNullException.ThrowIfNull(aircraftDefinition);
+        int rarity = (int)aircraftDefinition.Rarity;
+        this.aircraftDefinition = null;
+        if (cardBorderImage != null)
+        {
+            cardBorderImage.Sprite = BorderFor(rarity);
+            cardBorderImage.Color = lockedBorderColor;
+        }
+        if (cardBackgroundImage != null)
+        {
+            var c = BackgroundFor(rarity);
+            cardBackgroundImage.Color = new ColorRgba(c.R * 0.45f, c.G * 0.45f, c.B * 0.45f, 1f);
+        }
+        if (aircraftIcon != null)
+        {
+            aircraftIcon.Sprite = aircraftDefinition.Icon;
+            aircraftIcon.Color = aircraftDefinition.Icon != null ? silhouetteColor : transparentColor;
+        }
+        if (amountText != null) amountText.SceneObject.SetActive(false);
+        if (levelText != null) levelText.SceneObject.SetActive(false);
+        if (profitText != null)
+            profitText.Value = PanelText.Translate(aircraftDefinition.Rarity switch
+            {
+                AircraftDefinition.AircraftRarity.Rare => RareKey,
+                AircraftDefinition.AircraftRarity.Epic => EpicKey,
+                _ => CommonKey,
+            });
+    }
+
+    private static readonly ColorRgba lockedBorderColor = new(0.75f, 0.75f, 0.78f, 1f);
+    private static readonly ColorRgba silhouetteColor = new(0.06f, 0.07f, 0.12f, 0.9f);
 
     private void SetCommonContent(AircraftDefinition definition)
     {
@@ -136,7 +178,7 @@ public sealed class AircraftCard : Behaviour
         {
             aircraftIcon.Sprite = definition.Icon;
             // An aircraft without an icon shows no picture rather than a white block.
-            aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : transparentColor;
+            aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : TransparentColor;
         }
 
         // The name's visibility is left as it is: only its text changes.

@@ -114,7 +114,8 @@ public sealed class HangarPanel : Panel
             }
             else
             {
-                availableAircraftCards[i].SetEmpty();
+                // Not owned yet: what it is and how rare, so the collection has something to aim for.
+                availableAircraftCards[i].SetLocked(definition);
             }
         }
     }
@@ -131,6 +132,27 @@ public sealed class HangarPanel : Panel
         if (ratio < 0.1f) return 0f;
         if (ratio > 0.9f) return 1f;
         return ratio;
+    }
+
+    /// <summary>
+    /// The scroll position nearest to <paramref name="ratio"/> that shows the whole card (centre at
+    /// <paramref name="cardY"/> below the content's top): the ratio alone scrolled a card of the first row
+    /// half out of view.
+    /// </summary>
+    internal static float KeepInView(float ratio, float contentHeight, float viewportHeight, float cardY, float cardHeight)
+    {
+        float range = contentHeight - viewportHeight;
+        if (range <= 0f) return ratio;
+        const float room = 12f;
+        float top = -cardY - cardHeight / 2f - room;
+        float bottom = -cardY + cardHeight / 2f + room;
+        float offset = (1f - ratio) * range;
+        offset = MathF.Max(offset, bottom - viewportHeight);
+        offset = MathF.Min(offset, top);
+        offset = Math.Clamp(offset, 0f, range);
+        float kept = 1f - offset / range;
+        // Near an end, the very end, as the ratio itself does.
+        return kept < 0.1f ? 0f : kept > 0.9f ? 1f : kept;
     }
 
     /// <summary>The catalogue sorted by rarity, ascending; equal rarities keep catalogue order.</summary>
@@ -212,8 +234,12 @@ public sealed class HangarPanel : Panel
         tutorial?.ShowTutorial(1);
         if (availableAircraftCardsScrollRect != null && availableAircraftCardsHolder != null)
         {
-            availableAircraftCardsScrollRect.NormalizedPosition =
-                ScrollRatioFor(availableAircraftCardsHolder.SizeDelta.Y, target.Rect.AnchoredPosition.Y);
+            var card = target.Rect;
+            float contentHeight = availableAircraftCardsHolder.SizeDelta.Y;
+            float ratio = ScrollRatioFor(contentHeight, card.AnchoredPosition.Y);
+            var viewport = availableAircraftCardsScrollRect.Viewport;
+            if (viewport != null) ratio = KeepInView(ratio, contentHeight, viewport.Rect.Height, card.AnchoredPosition.Y, card.Rect.Height);
+            availableAircraftCardsScrollRect.NormalizedPosition = ratio;
         }
 
         // The scrolled layout is in place from the next frame's layout pass on.

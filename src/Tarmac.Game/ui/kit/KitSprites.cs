@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
+using System.Globalization;
 using System.Numerics;
+using System.Text;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
@@ -20,19 +22,20 @@ public static class KitSprites
 
     // Games side by side (tests) share the kit's sprites, so the cache must take concurrent callers.
     private static readonly ConcurrentDictionary<int, Sprite> Rounded = new();
+    private static readonly ConcurrentDictionary<string, Sprite[]> Dials = new(StringComparer.Ordinal);
     private static Sprite? landingMarker, circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
     private static Sprite[]? needles;
 
     /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
     public static Sprite RoundedRectangle(int radius)
     {
-        return Rounded.GetOrAdd(radius, static r => UISprites.RoundedRectangle(r, "Rounded" + r));
+        return Rounded.GetOrAdd(radius, static r => Resident(UISprites.RoundedRectangle(r, "Rounded" + r)));
     }
 
     /// <summary>A rounded rectangle whose ends become half circles at the right pixels-per-unit (buttons, HUD pills).</summary>
     public static Sprite Pill => RoundedRectangle(PillRadius);
 
-    public static Sprite Circle => circle ??= UISprites.Circle(128, "KitCircle");
+    public static Sprite Circle => circle ??= Resident(UISprites.Circle(128, "KitCircle"));
 
     /// <summary>A white ring for radial fills (timers, progress).</summary>
     public static Sprite Ring => ring ??= Icon("KitRing", 256, (p, s) =>
@@ -197,11 +200,19 @@ public static class KitSprites
     /// </summary>
     public static List<Sprite> DialFaces(string name, params ColorRgba[] accents)
     {
-        var faces = new List<Sprite>(accents.Length);
+        // Painted once per dial and colour set: every gameplay scene build asks again.
+        var key = new StringBuilder(name);
+        foreach (var a in accents) key.Append(CultureInfo.InvariantCulture, $"|{a.R:R},{a.G:R},{a.B:R},{a.A:R}");
+        return new List<Sprite>(Dials.GetOrAdd(key.ToString(), _ => PaintDialFaces(name, accents)));
+    }
+
+    private static Sprite[] PaintDialFaces(string name, ColorRgba[] accents)
+    {
+        var faces = new Sprite[accents.Length];
         for (int i = 0; i < accents.Length; i++)
         {
             ColorRgba accent = accents[i];
-            faces.Add(Icon(name + i, 256, (p, s) =>
+            faces[i] = Icon(name + i, 256, (p, s) =>
             {
                 var c = new Vector2(s / 2);
                 p.Fill(q => Sdf.Circle(q, c, s * 0.49f), UiPalette.Ink);
@@ -217,7 +228,7 @@ public static class KitSprites
                 }
 
                 p.Fill(q => Sdf.Arc(q, c, s * 0.35f, s * 0.035f, 60f, 135f), accent);
-            }));
+            });
         }
 
         return faces;
@@ -231,7 +242,10 @@ public static class KitSprites
 
     private static Sprite[] BuildNeedles()
     {
-        const int cell = 128, columns = 12;
+        // 96-pixel cells: the needle is drawn at about 150 pixels in the default window, and the sheet of
+        // every frame is the largest texture of the game (1152×576, 2.6 MB, where 128-pixel cells took 4.7 MB).
+        const int cell = 96, columns = 12;
+        const float scale = cell / 128f;
         int rows = (NeedleFrameCount + columns - 1) / columns;
         var painter = new SpritePainter("KitNeedles", cell * columns, cell * rows);
         var c = new Vector2(cell / 2f);
@@ -240,11 +254,12 @@ public static class KitSprites
             float a = k * (2f * MathF.PI / NeedleFrameCount);
             var dir = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
             int x0 = k % columns * cell, y0 = k / columns * cell;
-            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * 10f, c + dir * 50f, 6.5f), UiPalette.Ink);
-            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * 10f, c + dir * 50f, 3.5f), ColorRgba.FromHex("#FF5A36"));
+            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 6.5f * scale), UiPalette.Ink);
+            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 3.5f * scale), ColorRgba.FromHex("#FF5A36"));
         }
 
         Texture2D texture = painter.Finish();
+        texture.ReleasePixelsAfterUpload = true;
         var frames = new Sprite[NeedleFrameCount];
         for (int k = 0; k < NeedleFrameCount; k++)
         {
@@ -258,6 +273,13 @@ public static class KitSprites
     {
         var painter = new SpritePainter(name, size, size);
         draw(painter, size);
-        return new Sprite(name, painter.Finish());
+        return Resident(new Sprite(name, painter.Finish()));
+    }
+
+    /// <summary>The kit's sprites are painted once and never change: the host may drop their pixels after upload.</summary>
+    private static Sprite Resident(Sprite sprite)
+    {
+        if (sprite.Texture is Texture2D texture) texture.ReleasePixelsAfterUpload = true;
+        return sprite;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Tarmac.Engine.UI;
 
 /// <summary>Offers the main menu or a restart once a level is lost; it hides itself, then reports the choice.</summary>
@@ -5,7 +6,13 @@ public sealed class GameOverPanel : Panel
 {
     internal Button? mainMenuButton;
     internal Button? restartButton;
+    internal Text? levelText;
+    internal Text? moneyText;
+    internal Text? parksText;
 
+    public const string LevelKey = CityHeader.LevelKey;
+    public const string EarnedKey = "GameOver.Earned";
+    public const string ParksKey = "GameOver.Parks";
 
     public event Action OnMainMenuRequest = () => { };
 
@@ -24,6 +31,19 @@ public sealed class GameOverPanel : Panel
         OnHide += MarkClosing;
         if (mainMenuButton != null) mainMenuButton.OnClick += OnMainMenuButtonPressed;
         if (restartButton != null) restartButton.OnClick += OnRestartButtonPressed;
+    }
+
+    /// <summary>What the attempt reached: the level (counted from 1), the money it earned and its parks.</summary>
+    public void SetReached(int levelNumber, int money, int parks)
+    {
+        Set(levelText, LevelKey, levelNumber);
+        Set(moneyText, EarnedKey, money);
+        Set(parksText, ParksKey, parks);
+    }
+
+    private static void Set(Text? label, string key, int value)
+    {
+        if (label != null) label.Value = string.Format(CultureInfo.InvariantCulture, PanelText.Translate(key), value);
     }
 
     public void OnMainMenuButtonPressed()

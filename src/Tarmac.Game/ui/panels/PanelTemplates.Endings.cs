@@ -49,11 +49,20 @@ public static partial class PanelTemplates
     internal static Template<GameOverPanel> CreateGameOverTemplate() =>
         new("GameOverPanel", parent =>
         {
-            var (parts, panel) = Scaffold<GameOverPanel>(parent, new Vector2(880f, 820f), PanelKeys.GameOverTitle);
+            var (parts, panel) = Scaffold<GameOverPanel>(parent, new Vector2(880f, 1080f), PanelKeys.GameOverTitle);
             var content = parts.Content.Transform;
             var emblem = UiKit.Node(content, "Emblem", Top, new Vector2(0f, -100f), new Vector2(200f, 200f), Top);
             UiKit.Image(emblem, KitSprites.Circle, UiPalette.Danger);
             UiKit.Image(UiKit.Node(emblem.Transform, "Aircraft", Center, Vector2.Zero, new Vector2(130f, 130f)), KitSprites.Aircraft, ColorRgba.White);
+            // What the attempt reached, on a card of its own.
+            var stats = UiKit.Node(content, "Reached", Top, new Vector2(0f, -330f), new Vector2(740f, 260f), Top);
+            UiKit.Rounded(stats, UiPalette.CardShade, 32f);
+            panel.levelText = UiKit.Label(UiKit.Node(stats.Transform, "Level", Top, new Vector2(0f, -20f), new Vector2(700f, 70f), Top),
+                "", 56f, UiPalette.TextDark, outline: false);
+            panel.moneyText = UiKit.Label(UiKit.Node(stats.Transform, "Money", Top, new Vector2(0f, -95f), new Vector2(700f, 80f), Top),
+                "", 64f, UiPalette.Gold);
+            panel.parksText = UiKit.Label(UiKit.Node(stats.Transform, "Parks", Top, new Vector2(0f, -180f), new Vector2(700f, 64f), Top),
+                "", 48f, UiPalette.TextDark, outline: false);
             var restart = Primary(content, "RestartButton", Bottom, new Vector2(0f, 250f), new Vector2(600f, 140f),
                 PanelKeys.GameOverRestart, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Play);
             var menu = Primary(content, "MainMenuButton", Bottom, new Vector2(0f, 85f), new Vector2(600f, 130f),

@@ -17,6 +17,8 @@ public static partial class PanelTemplates
 
             var name = UiKit.Label(UiKit.Node(content, "AircraftName", Top, new Vector2(0f, -880f), new Vector2(880f, 110f), Top),
                 "", 76f, UiPalette.TextLight);
+            var levelText = UiKit.Label(UiKit.Node(content, "AircraftLevel", Top, new Vector2(0f, -990f), new Vector2(880f, 70f), Top),
+                "", 54f, UiPalette.Gold);
 
             var another = Primary(content, "ObtainAnotherButton", Bottom, new Vector2(0f, 290f), new Vector2(780f, 140f),
                 PanelKeys.UnlockObtainAnother, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play, fontSize: 52f);
@@ -25,6 +27,7 @@ public static partial class PanelTemplates
                 PanelKeys.UnlockContinue, UiPalette.Success, UiPalette.SuccessShadow);
 
             panel.aircraftNameText = name;
+            panel.aircraftLevelText = levelText;
             panel.aircraftDisplayAnimator = stage.DisplayAnimator;
             panel.aircraftHolder = stage.ModelHolder;
             panel.modelStage = stage;

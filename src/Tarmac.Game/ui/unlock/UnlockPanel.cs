@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using KorvelEntity;
 using Tarmac.Engine.Animation;
@@ -15,6 +16,9 @@ public sealed class UnlockPanel : Panel
     public const string AnotherAircraftRewardIdentifier = "AnotherAircraft";
 
     internal Text? aircraftNameText;
+    internal Text? aircraftLevelText;
+
+    public const string LevelUpKey = "Unlock.NowLevel";
     internal AnimationController? aircraftDisplayAnimator;
     internal Transform? aircraftHolder;
     internal AudioSource? obtainSoundAudioSource;
@@ -88,6 +92,14 @@ public sealed class UnlockPanel : Panel
         GameDataManager.Save();
 
         if (aircraftNameText != null) aircraftNameText.Value = PanelText.Translate(definition.NameKey);
+        if (aircraftLevelText != null)
+        {
+            // A unit of a type already owned raises its level; levels are shown counting from 1.
+            int level = GameDataManager.UserData.GetAircraftLevel(definition) ?? 0;
+            aircraftLevelText.Value = level > 0
+                ? string.Format(CultureInfo.InvariantCulture, PanelText.Translate(LevelUpKey), level + 1)
+                : "";
+        }
         ShowModel(definition);
 
         aircraftDisplayAnimator?.SetTrigger(EntranceExitDriver.EntranceTrigger);

@@ -10,7 +10,7 @@ public static class PrimeSieve
     private const int SegmentOdds = 1 << 15;
 
     // Every odd prime up to ⌊√(2³¹ − 1)⌋ = 46340 is enough to sieve the whole int range.
-    private static readonly int[] basePrimes = OddPrimesUpTo(46340);
+    private static readonly int[] BasePrimes = OddPrimesUpTo(46340);
 
     /// <summary>
     /// The <paramref name="k"/>-th prime greater than <paramref name="start"/>, or −1 when
@@ -67,7 +67,7 @@ public static class PrimeSieve
     private static void Mark(Span<byte> segment, long low, long high)
     {
         segment.Clear();
-        foreach (int q in basePrimes)
+        foreach (int q in BasePrimes)
         {
             long square = (long)q * q;
             if (square > high)

@@ -1,0 +1,34 @@
+/// <summary>
+/// The flight controller's aim: the goal row nearest to where the aircraft would stop if it touched down now,
+/// and the distance left to the touchdown that ends the roll just beyond that row's origin. The controller
+/// aims by it and the landing forecast aims ahead by it.
+/// </summary>
+public static class LandingAim
+{
+    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
+    public const float Overshoot = LevelGeometry.GoalBayOffsetZ;
+
+    /// <summary>Distance left to the aimed touchdown for a goal row at <paramref name="rowZ"/>.</summary>
+    public static float Distance(float rowZ, float aircraftZ, float totalAdvance) => rowZ - aircraftZ - totalAdvance + Overshoot;
+
+    /// <summary>
+    /// Index of the goal row (world z now, the level having moved <paramref name="travelled"/> further) nearest
+    /// to the stop of a touchdown now; the earlier one on a tie.
+    /// </summary>
+    public static int ClosestRow(IReadOnlyList<float> goalRows, float aircraftZ, float totalAdvance, float travelled)
+    {
+        float aim = aircraftZ + totalAdvance;
+        int best = -1;
+        float bestDistance = float.PositiveInfinity;
+        for (int i = 0; i < goalRows.Count; i++)
+        {
+            float dz = MathF.Abs(goalRows[i] - travelled - aim);
+            if (dz < bestDistance)
+            {
+                bestDistance = dz;
+                best = i;
+            }
+        }
+        return best;
+    }
+}

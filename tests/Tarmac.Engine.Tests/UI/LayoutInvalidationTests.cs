@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tarmac.Engine.Core;
+using Tarmac.Engine.UI;
+
+namespace Tarmac.Engine.Tests.UI;
+
+/// <summary>The layout pass runs only when something it reads changed; every such change must show.</summary>
+public class LayoutInvalidationTests
+{
+    [Fact]
+    public void FramesWithNothingChangedRunNoLayoutPassAndKeepTheDrawList()
+    {
+        using var ui = new UiFixture();
+        var panel = ui.Rect("Panel", ui.Canvas.Transform, 100, 100, 200, 200);
+        panel.AddComponent<Image>();
+        ui.World.Step();
+        long passes = ui.Events.LayoutPasses;
+        ui.World.Step(10);
+        ui.Events.Layout();
+        Assert.Equal(passes, ui.Events.LayoutPasses);
+        Assert.Equal(1, ui.Events.DrawItems.Length);
+    }
+
+    public static TheoryData<string> Changes() => new()
+    {
+        "anchored position", "size", "scale", "deactivate", "graphic disabled", "group alpha", "group not blocking",
+        "sibling order", "reparent", "destroy", "new graphic", "screen size", "canvas sort order",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void EachChangeTheLayoutReadsShowsInTheNextPass(string change)
+    {
+        using var ui = new UiFixture();
+        var back = ui.Rect("Back", ui.Canvas.Transform, 50, 50, 400, 400);
+        back.AddComponent<Image>();
+        var panel = ui.Rect("Panel", ui.Canvas.Transform, 100, 100, 200, 200);
+        var image = panel.AddComponent<Image>();
+        var group = panel.AddComponent<CanvasGroup>();
+        var other = ui.CreateCanvas("Other", 1);
+        ui.Rect("Top", other.Transform, 0, 0, 10, 10).AddComponent<Image>();
+        ui.Events.Layout();
+        string before = Describe(ui);
+
+        var rect = panel.GetComponent<RectTransform>()!;
+        switch (change)
+        {
+            case "anchored position": rect.AnchoredPosition = new Vector2(150, 100); break;
+            case "size": rect.SizeDelta = new Vector2(50, 200); break;
+            case "scale": panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f); break;
+            case "deactivate": panel.SetActive(false); break;
+            case "graphic disabled": image.Enabled = false; break;
+            case "group alpha": group.Alpha = 0.25f; break;
+            case "group not blocking": group.BlocksRaycasts = false; break;
+            case "sibling order": panel.Transform.SetAsFirstSibling(); break;
+            case "reparent": panel.Transform.SetParent(back.Transform); break;
+            case "destroy": SceneObject.DestroyImmediate(panel); break;
+            case "new graphic": ui.Rect("New", ui.Canvas.Transform, 5, 5, 5, 5).AddComponent<Image>(); break;
+            case "screen size": ui.World.Runtime.Screen.Width = 540; ui.World.Runtime.Screen.Height = 960; break;
+            case "canvas sort order": other.SortOrder = -1; break;
+        }
+        ui.Events.Layout();
+
+        Assert.NotEqual(before, Describe(ui));
+    }
+
+    private static string Describe(UiFixture ui)
+    {
+        var parts = new List<string>();
+        foreach (var item in ui.Events.DrawItems)
+            parts.Add($"{item.Graphic.Name}@{item.Rect.X},{item.Rect.Y},{item.Rect.Width},{item.Rect.Height} a{item.Alpha} b{item.BlocksRaycasts} s{item.Canvas.ScaleFactor}");
+        return string.Join(" ", parts);
+    }
+}

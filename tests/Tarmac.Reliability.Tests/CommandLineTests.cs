@@ -1,0 +1,78 @@
+using Xunit.Abstractions;
+
+namespace Tarmac.Reliability.Tests;
+
+/// <summary>Bad command lines: each is one clear line on standard error and exit code 2, never a stack trace or a crash.</summary>
+public sealed class CommandLineTests(ITestOutputHelper output)
+{
+    // "{file}" stands for an existing regular file, "{data}" for a fresh data folder.
+    public static TheoryData<string, string[], string> BadLines() => new()
+    {
+        { "unknown option", ["--bogus"], "--bogus" },
+        { "unknown preview mode", ["--level-preview", "bogus"], "--level-preview" },
+        { "empty screenshot path", ["--screenshot", ""], "--screenshot" },
+        { "screenshot under a file", ["--screenshot", "{file}/shot.png"], "is a file" },
+        { "screenshot into a folder", ["--screenshot", "{data}"], "is a folder" },
+        { "empty data folder", ["--data-dir", ""], "--data-dir" },
+        { "data folder that is a file", ["--data-dir", "{file}"], "is a file" },
+        { "repeated flag", ["--headless", "--headless"], "more than once" },
+        { "repeated value", ["--frames", "5", "--frames", "6"], "more than once" },
+        { "missing value", ["--seed"], "--seed" },
+        { "option as a value", ["--data-dir", "--headless"], "--data-dir" },
+        { "negative save level", ["--storage-check", "save:-5"], "--storage-check" },
+        { "save level out of range", ["--storage-check", "save:99999999999"], "--storage-check" },
+        { "no frames", ["--frames", "0"], "--frames" },
+        { "tiny window", ["--size", "10x10"], "--size" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadLines))]
+    public void ABadValueIsOneLineAndExitCodeTwo(string what, string[] args, string named)
+    {
+        var data = DataFolders.Fresh("cli");
+        var file = Path.Combine(data, "a-file");
+        File.WriteAllText(file, "x");
+        try
+        {
+            var line = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{data}", data, StringComparison.Ordinal)).ToList();
+            if (!line.Contains("--data-dir")) line.AddRange(["--data-dir", Path.Combine(data, "d")]);
+
+            var run = GameProcess.Run(line, GameProcess.Patience);
+
+            Assert.True(run.ExitCode == 2, $"{what}: {run}");
+            AssertOneLine(run, named);
+            output.WriteLine($"{what}: {run.Stderr.Trim()}");
+        }
+        finally
+        {
+            DataFolders.Delete(data);
+        }
+    }
+
+    [Fact]
+    public void ADisplayWithNoServerIsOneLineAndExitCodeTwo()
+    {
+        var data = DataFolders.Fresh("display");
+        try
+        {
+            var run = GameProcess.Run(["--frames", "3", "--data-dir", data], GameProcess.Patience,
+                environment: new Dictionary<string, string?> { ["DISPLAY"] = ":999" });
+
+            Assert.True(run.ExitCode == 2, run.ToString());
+            Assert.Contains("no X server", run.Stderr, StringComparison.Ordinal);
+            Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            DataFolders.Delete(data);
+        }
+    }
+
+    private static void AssertOneLine(GameProcess.Outcome run, string named)
+    {
+        var lines = run.Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.True(lines.Length == 1, "one line expected:\n" + run);
+        Assert.Contains(named, lines[0], StringComparison.Ordinal);
+        Assert.Equal("", run.Stdout.Trim());
+    }
+}
