@@ -147,7 +147,7 @@ public sealed class AircraftCard : Behaviour
         if (aircraftIcon != null)
         {
             aircraftIcon.Sprite = aircraftDefinition.Icon;
-            aircraftIcon.Color = aircraftDefinition.Icon != null ? silhouetteColor : transparentColor;
+            aircraftIcon.Color = aircraftDefinition.Icon != null ? silhouetteColor : TransparentColor;
         }
         if (amountText != null) amountText.SceneObject.SetActive(false);
         if (levelText != null) levelText.SceneObject.SetActive(false);
