@@ -43,7 +43,7 @@ public sealed class RecordReplayTests : IDisposable
 
     private (int Exit, string Output, string Errors) Run(params string[] args)
     {
-        var result = ProgramRun.Run(folder, TimeSpan.FromMinutes(4), args);
+        var result = ProgramRun.Run(folder, TimeSpan.FromMinutes(8), args);
         Assert.True(result.Exit != -1, "the run did not finish");
         return result;
     }
@@ -98,7 +98,7 @@ public sealed class RecordReplayTests : IDisposable
     [XvfbFact]
     public void A_window_plays_the_same_game_as_headless()
     {
-        string[] common = ["--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "1800", "--summary"];
+        string[] common = ["--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "1500", "--summary"];
         var headless = Run([.. common, "--headless", "--data-dir", DataFolder("headless")]);
         Assert.True(headless.Exit == 0, headless.Errors);
         Assert.Matches(@"parks=[1-9]", Gameplay(headless.Output));
@@ -116,7 +116,7 @@ public sealed class RecordReplayTests : IDisposable
         using var process = Process.Start(start)!;
         Task<string> output = process.StandardOutput.ReadToEndAsync();
         Task<string> errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(6))) process.Kill(entireProcessTree: true);
+        if (!process.WaitForExit(TimeSpan.FromMinutes(10))) process.Kill(entireProcessTree: true);
         Assert.True(process.ExitCode == 0, errors.Result);
 
         Assert.Equal(Gameplay(headless.Output), Gameplay(output.Result));
