@@ -1,0 +1,37 @@
+using BenchmarkDotNet.Attributes;
+
+namespace Tarmac.Bench;
+
+/// <summary>
+/// A headless frame of the real gameplay scene in flight (after a warm-up of 3,000 frames, so tiered
+/// compilation has settled), against the physics library stepping the same bodies on the same fixed
+/// step: the ratio column is the frame's cost in bare physics steps (limit 1.5).
+/// </summary>
+[MemoryDiagnoser]
+public class GameplayFrameBenchmark
+{
+    private FlyingGame game = null!;
+    private BareJitterWorld bare = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = new FlyingGame(warmupFrames: 3000);
+        bare = new BareJitterWorld(game.Runtime);
+        Console.WriteLine($"// bodies: {bare.StaticBodies} static, {bare.DynamicBodies} dynamic, {bare.KinematicBodies} kinematic");
+        for (int i = 0; i < 3000; i++) bare.Frame(FlyingGame.FrameDelta);
+    }
+
+    [Benchmark(Baseline = true)]
+    public void BareJitterFrame() => bare.Frame(FlyingGame.FrameDelta);
+
+    [Benchmark]
+    public void GameplayFrame() => game.Step();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        bare.Dispose();
+        game.Dispose();
+    }
+}
