@@ -107,11 +107,11 @@ public static class Program
         var stats = new FrameStatistics();
         int seed = recording?.Seed ?? options.Seed ?? Environment.TickCount;
         using (var runtime = new GameRuntime(new RuntimeOptions
-               {
-                   DataFolder = dataPath,
-                   Seed = seed,
-                   Headless = options.Headless,
-               }))
+        {
+            DataFolder = dataPath,
+            Seed = seed,
+            Headless = options.Headless,
+        }))
         using (var session = RecordedSession.Start(runtime, options, recording, seed))
         {
             if (session == null) return 2;
