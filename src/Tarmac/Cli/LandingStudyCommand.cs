@@ -13,7 +13,7 @@ public static class LandingStudyCommand
         {
             foreach (var r in study.Reports)
                 details.WriteLine(FormattableString.Invariant(
-                    $"{r.Type.Name} world={r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_seconds={r.CueSeconds:0.00} window_start_to_cue={r.WindowStartToCue:+0.00;-0.00} window_end_to_cue={r.WindowEndToCue:+0.00;-0.00}"));
+                    $"{r.Type.Name} world={r.World} cue={r.Cue} never={r.Untouched} early={r.Early} late={r.Late} window={r.WindowSeconds:0.00} cue_seconds={r.CueSeconds:0.00} window_start_to_cue={r.WindowStartToCue:+0.00;-0.00} window_end_to_cue={r.WindowEndToCue:+0.00;-0.00} early_crash_from_row={r.EarlyCrashFromRow:+0.0;-0.0} late_crash_from_row={r.LateCrashFromRow:+0.0;-0.0}"));
             details.WriteLine($"early: {study.Breakdown(r => r.Early)}; late: {study.Breakdown(r => r.Late)}; never: {study.Breakdown(r => r.Untouched)}; cue: {study.Breakdown(r => r.Cue)}");
         }
         output.WriteLine(study.Line);

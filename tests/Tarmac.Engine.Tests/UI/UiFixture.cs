@@ -7,7 +7,7 @@ namespace Tarmac.Engine.Tests.UI;
 
 /// <summary>A canvas on a 1080×1920 screen, so one canvas unit is one pixel; screen y runs down,
 /// canvas y up.</summary>
-internal sealed class UiFixture : IDisposable
+public sealed class UiFixture : IDisposable
 {
     public const int ScreenHeight = 1920;
 

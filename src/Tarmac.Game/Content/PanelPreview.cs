@@ -8,7 +8,8 @@ using Tarmac.Engine.Core;
 public sealed class PanelPreview : Behaviour
 {
     /// <summary>The panels that can be previewed, by the name the command line takes.</summary>
-    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "storage", "shop", "shop-countdown", "message"];
+    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "storage", "shop", "shop-countdown", "message",
+        "game-over", "retry", "level-up", "level-complete"];
 
     internal CanvasManager canvasManager = null!;
     internal string panelName = "";
@@ -42,6 +43,23 @@ public sealed class PanelPreview : Behaviour
             case "message":
                 var box = canvasManager.OpenPanel<MessageBoxPanel>();
                 if (box != null) box.Message = OutcomeMessages.Localized(OutcomeMessages.SaveFail);
+                break;
+            case "game-over":
+                canvasManager.OpenPanel<GameOverPanel>()?.SetReached(GameDataManager.UserData.CurrentLevel + 1, 2400, 3);
+                break;
+            case "retry":
+                // Behind it the aircraft that crashed, charred; on it one of the fleet in its own colours.
+                if (canvasManager.aircraft is { } crashed) crashed.Break(crashed.Transform.Position);
+                canvasManager.OpenPanel<RetryPanel>();
+                break;
+            case "level-up":
+                // Every type owned, so the unlock is a duplicate that raises a level.
+                GameDataManager.UserData.UnlockAllAircrafts();
+                canvasManager.OpenPanel<UnlockPanel>()?.UnlockRandomAircraft();
+                break;
+            case "level-complete":
+                if (canvasManager.CityHeader?.CurrentLevelName is { } city)
+                    canvasManager.ShowLevelComplete(canvasManager.CityHeader.CurrentLevelNumber, city, 2400);
                 break;
             default:
                 throw new ArgumentException($"No panel preview named '{panelName}'.");

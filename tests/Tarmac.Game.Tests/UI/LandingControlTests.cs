@@ -1,7 +1,5 @@
 using Tarmac.Engine.Input;
-using Tarmac.Engine.UI;
-
-namespace Tarmac.Engine.Tests.UI;
+using Tarmac.Engine.Tests.UI;
 
 public class LandingControlTests
 {

@@ -44,13 +44,16 @@ public static class LandingStudy
         int offset = (int)MathF.Round(OffsetSeconds / FrameTime);
         // A cue in the first half second leaves no time to press before it: such flights have no early press.
         // Without a cue there is nothing to press before or after.
-        LandingOutcome? early = start >= offset ? Fly(setup, Pilot.At(start.Value - offset)).Outcome : null;
-        LandingOutcome? late = never.CueEndFrame.HasValue ? Fly(setup, Pilot.At(never.CueEndFrame.Value + offset)).Outcome : null;
+        var earlyRun = start >= offset ? Fly(setup, Pilot.At(start.Value - offset), never.CueRow) : null;
+        var lateRun = never.CueEndFrame.HasValue ? Fly(setup, Pilot.At(never.CueEndFrame.Value + offset), never.CueRow) : null;
+        LandingOutcome? early = earlyRun?.Outcome;
+        LandingOutcome? late = lateRun?.Outcome;
         int end = never.CueEndFrame ?? start ?? 0;
         var (first, last) = start.HasValue ? MeasureWindow(setup, start.Value, end, never.CueRow) : (0, -1);
         return new FlightReport(setup.Type, setup.World, cue.Outcome, never.Outcome, early, late,
             (last - first + 1) * FrameTime, start.HasValue ? (end - start.Value) * FrameTime : 0f,
-            last >= first ? (first - (start ?? 0)) * FrameTime : float.NaN, last >= first ? (last + 1 - end) * FrameTime : float.NaN);
+            last >= first ? (first - (start ?? 0)) * FrameTime : float.NaN, last >= first ? (last + 1 - end) * FrameTime : float.NaN,
+            earlyRun?.CrashFromRow ?? float.NaN, lateRun?.CrashFromRow ?? float.NaN);
     }
 
     /// <summary>The first and last press frames of the run that parks around the cue, found by halving from both sides.</summary>
@@ -102,7 +105,7 @@ public static class LandingStudy
         return run.Outcome.IsPark() && run.ParkedRow == row;
     }
 
-    private static FlightRun Fly(FlightSetup setup, Pilot pilot)
+    private static FlightRun Fly(FlightSetup setup, Pilot pilot, int referenceRow = -1)
     {
         using var log = Log.Capture();
         using var runtime = new GameRuntime(new RuntimeOptions { Seed = setup.Seed, Headless = true, GetEnvironment = _ => null });
@@ -134,7 +137,14 @@ public static class LandingStudy
             inBay = row != null && row.IsInGoalBay(p);
             parkedRow = row != null ? IndexOf(rows, row) : -1;
         };
-        aircraft.OnObstacleCollision += () => crashed = true;
+        float crashFromRow = float.NaN;
+        aircraft.OnObstacleCollision += () =>
+        {
+            crashed = true;
+            // Where the crash happened relative to the goal row the cue was for (+ beyond it, − before it).
+            int reference = referenceRow >= 0 ? referenceRow : cueRow;
+            if (reference >= 0) crashFromRow = aircraft.Transform.Position.Z - rows[reference].Transform.Position.Z;
+        };
         aircraft.OnLand += () => landed = true;
         controller.canvasManager.RequestGameStart();
 
@@ -166,7 +176,7 @@ public static class LandingStudy
         var outcome = parked && !crashed ? inBay ? LandingOutcome.Parked : LandingOutcome.StoppedOutsideBay
             : crashed ? landed ? LandingOutcome.CrashedRolling : LandingOutcome.CrashedInAir
             : LandingOutcome.NoOutcome;
-        return new FlightRun(outcome, cueStart, cueEnd, cueRow, parkedRow);
+        return new FlightRun(outcome, cueStart, cueEnd, cueRow, parkedRow, crashFromRow);
     }
 
     private static int IndexOf(IReadOnlyList<InfiniteLevelRow> rows, InfiniteLevelRow row)
@@ -219,7 +229,7 @@ public static class LandingStudy
             $"{{\"currentLevel\":{Level},\"aircraftData\":[{{\"aircraftName\":\"{Type.Name}\",\"level\":0}}],\"selectedAircraftNames\":[\"{Type.Name}\"]}}";
     }
 
-    private sealed record FlightRun(LandingOutcome Outcome, int? CueStartFrame, int? CueEndFrame, int CueRow, int ParkedRow);
+    private sealed record FlightRun(LandingOutcome Outcome, int? CueStartFrame, int? CueEndFrame, int CueRow, int ParkedRow, float CrashFromRow);
 
     private sealed class Pilot
     {
@@ -253,7 +263,8 @@ public static class LandingOutcomeExtensions
 
 /// <summary>One flight of the study: the outcome of each player and the measured window.</summary>
 public sealed record FlightReport(AircraftDefinition Type, int World, LandingOutcome Cue, LandingOutcome Untouched,
-    LandingOutcome? Early, LandingOutcome? Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue);
+    LandingOutcome? Early, LandingOutcome? Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue,
+    float EarlyCrashFromRow, float LateCrashFromRow);
 
 /// <summary>The study's figures and its one line.</summary>
 public sealed record LandingStudyResult(int Flights, int Level, float CueParkRate, float UntouchedParkRate, float EarlyParkRate,

@@ -1,7 +1,6 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
-
-namespace Tarmac.Engine.UI;
+using Tarmac.Engine.UI;
 
 /// <summary>The one-button control of the game: held while a touch (or the left mouse button)
 /// that went down over the gameplay area is down, or while Space is held. A touch that went down

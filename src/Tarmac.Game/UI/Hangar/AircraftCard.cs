@@ -137,7 +137,7 @@ public sealed class AircraftCard : Behaviour
         if (cardBorderImage != null)
         {
             cardBorderImage.Sprite = BorderFor(rarity);
-            cardBorderImage.Color = lockedBorderColor;
+            cardBorderImage.Color = LockedBorderColor;
         }
         if (cardBackgroundImage != null)
         {
@@ -147,7 +147,7 @@ public sealed class AircraftCard : Behaviour
         if (aircraftIcon != null)
         {
             aircraftIcon.Sprite = aircraftDefinition.Icon;
-            aircraftIcon.Color = aircraftDefinition.Icon != null ? silhouetteColor : TransparentColor;
+            aircraftIcon.Color = aircraftDefinition.Icon != null ? SilhouetteColor : TransparentColor;
         }
         if (amountText != null) amountText.SceneObject.SetActive(false);
         if (levelText != null) levelText.SceneObject.SetActive(false);
@@ -160,8 +160,8 @@ public sealed class AircraftCard : Behaviour
             });
     }
 
-    private static readonly ColorRgba lockedBorderColor = new(0.75f, 0.75f, 0.78f, 1f);
-    private static readonly ColorRgba silhouetteColor = new(0.06f, 0.07f, 0.12f, 0.9f);
+    private static readonly ColorRgba LockedBorderColor = new(0.75f, 0.75f, 0.78f, 1f);
+    private static readonly ColorRgba SilhouetteColor = new(0.06f, 0.07f, 0.12f, 0.9f);
 
     private void SetCommonContent(AircraftDefinition definition)
     {
