@@ -2,6 +2,7 @@ using System.Globalization;
 using Tarmac.Cli;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Input;
 using Tarmac.Engine.Platform;
 using Tarmac.Host;
 using Tarmac.VisualCheck;
@@ -80,6 +81,21 @@ public static class Program
 
     private static int Run(LaunchOptions options, string dataPath)
     {
+        InputRecording? recording = null;
+        if (options.Replay != null)
+        {
+            try
+            {
+                // Checked whole before the first frame: a bad recording never starts a half-played run.
+                recording = InputRecording.Load(options.Replay);
+            }
+            catch (InvalidDataException ex)
+            {
+                Console.Error.WriteLine(ex.Message);
+                return 2;
+            }
+            options = options with { Width = recording.Width, Height = recording.Height };
+        }
 
         bool stop = false;
         Console.CancelKeyPress += (_, e) =>
@@ -89,13 +105,16 @@ public static class Program
         };
 
         var stats = new FrameStatistics();
+        int seed = recording?.Seed ?? options.Seed ?? Environment.TickCount;
         using (var runtime = new GameRuntime(new RuntimeOptions
                {
                    DataFolder = dataPath,
-                   Seed = options.Seed ?? Environment.TickCount,
+                   Seed = seed,
                    Headless = options.Headless,
                }))
+        using (var session = RecordedSession.Start(runtime, options, recording, seed))
         {
+            if (session == null) return 2;
             if (options.TimeCheck) return TimeCheck.Run(runtime, options.TimeCheckTarget, Console.Out);
             if (options.AssetCheckUri != null) return AssetCheck.Run(runtime, options.AssetCheckUri, options.AssetCheckName!, Console.Out);
             if (options.SaveServer != null)
@@ -117,13 +136,14 @@ public static class Program
             else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, PanelPreview = options.PanelPreview });
             if (options.Headless)
             {
-                HeadlessHost.Run(runtime, options, stats, () => stop);
+                HeadlessHost.Run(runtime, options, stats, () => stop, session.Replay);
             }
             else
             {
-                int code = RaylibHost.Run(runtime, options, stats, () => stop);
+                int code = RaylibHost.Run(runtime, options, stats, () => stop, session.Replay);
                 if (code != 0) return code;
             }
+            session.Finish();
             bool saved = runtime.FlushPreferences();
             // The play counters belong to the runtime, so the line is written while it is still current.
             if (options.Summary) Console.WriteLine(Summary(stats));

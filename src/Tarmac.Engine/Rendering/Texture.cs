@@ -93,4 +93,10 @@ public sealed class RenderTexture : Texture
     {
         Repeat = false;
     }
+
+    /// <summary>True once the owner is done with it: the host frees its GPU target soon after.</summary>
+    public bool IsReleased { get; private set; }
+
+    /// <summary>The owner is done with the texture (its panel went); the host frees the target within a second.</summary>
+    public void Release() => IsReleased = true;
 }

@@ -52,7 +52,14 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         if (AdLibraryPlatform.Instance is LocalAdLibrary ads && ads.CurrentAd != LocalAdKind.None)
         {
             SetLanding(false);
-            ads.TryCloseFinishedAd();
+            // Closed with the card's own button, as a player does (so a recording of the session holds it);
+            // a rewarded video only once its reward is earned.
+            if (ads.IsShowingInterstitial || ads.IsRewardEarned)
+            {
+                var close = (KorvelUnit.Instance?.GetComponent<StandInOverlays>()?.View as StandInOverlayCanvas)?.CardCloseButton;
+                if (close != null && Ready(close)) Press(close);
+                else if (close == null) ads.TryCloseFinishedAd();
+            }
             return;
         }
         var panel = canvasManager.TopPanel;

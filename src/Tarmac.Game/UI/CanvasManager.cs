@@ -135,12 +135,20 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>
     /// The landing hint under the aircraft: "Hold to land" while flying, "Hold now!" while a hold started now
-    /// would park, nothing once the aircraft is on the ground.
+    /// would park, nothing once the aircraft is on the ground. The dials go with it: on the ground they have
+    /// nothing to tell, and the bay the aircraft rolls into lies in the screen's lower corners, under them.
     /// </summary>
     public void ShowLandingHint(bool flying, bool now)
     {
         if (holdHint != null && holdHint.ActiveSelf != (flying && !now)) holdHint.SetActive(flying && !now);
         if (holdNowHint != null && holdNowHint.ActiveSelf != (flying && now)) holdNowHint.SetActive(flying && now);
+        ShowDial(altitudeOdometer, flying);
+        ShowDial(verticalSpeedOdometer, flying);
+    }
+
+    private static void ShowDial(Odometer? dial, bool shown)
+    {
+        if (dial != null && dial.SceneObject.ActiveSelf != shown) dial.SceneObject.SetActive(shown);
     }
 
     /// <summary>

@@ -20,6 +20,8 @@ public static class CommandLine
           --screenshot FILE  write a PNG of the last frame drawn
           --size WxH         window size (default 540x960)
           --summary          print one line `summary: key=value …` at exit
+          --record FILE      write every input the game received, frame by frame (text, see the README)
+          --replay FILE      play a recording back: its seed, frame times and input, instead of the device
           --help             this table
           --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
 
@@ -129,6 +131,12 @@ public static class CommandLine
                 case "--data-dir":
                     o = o with { DataDir = OptionPaths.Folder(a, Next(args, ref i, a)) };
                     break;
+                case "--record":
+                    o = o with { Record = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
+                    break;
+                case "--replay":
+                    o = o with { Replay = Next(args, ref i, a) };
+                    break;
                 case "--screenshot":
                     o = o with { Screenshot = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
                     break;
@@ -147,6 +155,12 @@ public static class CommandLine
                 default:
                     throw new ArgumentException($"Unknown option '{a}'. See --help.");
             }
+        }
+        if (o.Replay != null)
+        {
+            // A replay plays the recorded game: its seed, frame times and input come from the recording.
+            string? clash = o.Autopilot ? "--autopilot" : o.Seed != null ? "--seed" : o.FixedDelta != null ? "--fixed-delta" : o.Record != null ? "--record" : null;
+            if (clash != null) throw new ArgumentException($"--replay takes its seed, frame times and input from the recording; {clash} cannot go with it.");
         }
         return o;
     }

@@ -1,4 +1,5 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Input;
 
 namespace Tarmac.Cli;
 
@@ -7,13 +8,16 @@ public static class HeadlessHost
 {
     public const float DefaultDelta = 1f / 60f;
 
-    public static void Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
+    /// <summary>Runs until <c>--frames</c>, an interrupt or the end of <paramref name="replay"/>.</summary>
+    public static void Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
+        InputReplay? replay = null)
     {
         float delta = options.FixedDelta ?? DefaultDelta;
         long limit = options.Frames ?? long.MaxValue;
-        while (stats.Frames < limit && !stopRequested())
+        while (stats.Frames < limit && !stopRequested() && (replay == null || replay.HasNext))
         {
             stats.FrameStarting();
+            if (replay != null) delta = replay.Next(runtime);
             runtime.Step(delta);
             stats.FrameDone();
         }

@@ -13,6 +13,12 @@ public sealed record LaunchOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Summary { get; init; }
+
+    /// <summary>File that receives every frame's input.</summary>
+    public string? Record { get; init; }
+
+    /// <summary>Recording played back in place of the device and the autopilot.</summary>
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 
     /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>

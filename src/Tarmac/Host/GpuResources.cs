@@ -10,11 +10,12 @@ namespace Tarmac.Host;
 /// <summary>The GPU side of engine meshes and textures, created on first use, keyed by the
 /// engine object (so a shared mesh or texture is uploaded once) and uploaded again when its
 /// version changes. The owner of every handle it made. Meshes and pixel textures unused for a
-/// while are freed (they can be uploaded again from their data); render targets are kept, since
-/// what was drawn into them once (an icon) cannot be recreated here.</summary>
+/// while are freed (they can be uploaded again from their data); a render target is kept until its
+/// texture is released by its owner, since what was drawn into it once (an icon) cannot be recreated here.</summary>
 internal sealed unsafe class GpuResources : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
+    private const int ReleasedTargetCheckFrames = 60;
 
     private sealed class MeshEntry
     {
@@ -180,6 +181,8 @@ internal sealed unsafe class GpuResources : IDisposable
     public void EndFrame()
     {
         frame++;
+        if (frame % ReleasedTargetCheckFrames == 0)
+            ReleaseReleasedTargets();
         if (frame % UnusedFramesBeforeRelease != 0)
             return;
         releaseScratch.Clear();
@@ -198,6 +201,22 @@ internal sealed unsafe class GpuResources : IDisposable
             if (key is EngineMesh mesh && meshes.Remove(mesh, out MeshEntry? m))
                 m.Gpu.Dispose();
             else if (key is EngineTexture texture && textures.Remove(texture, out TextureEntry? t))
+                Release(t);
+        }
+        releaseScratch.Clear();
+    }
+
+    private void ReleaseReleasedTargets()
+    {
+        releaseScratch.Clear();
+        foreach (KeyValuePair<EngineTexture, TextureEntry> pair in textures)
+        {
+            if (pair.Key is RenderTexture { IsReleased: true })
+                releaseScratch.Add(pair.Key);
+        }
+        foreach (object key in releaseScratch)
+        {
+            if (textures.Remove((EngineTexture)key, out TextureEntry? t))
                 Release(t);
         }
         releaseScratch.Clear();

@@ -3,6 +3,7 @@ using Raylib_cs;
 using Tarmac.Cli;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Host;
@@ -17,7 +18,8 @@ public static class RaylibHost
 
     /// <summary>Runs until the window closes, <paramref name="stopRequested"/> or <c>--frames</c>.
     /// Returns the process exit code (2 when no window can be opened).</summary>
-    public static int Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
+    public static int Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
+        InputReplay? replay = null)
     {
         if (!HostWindow.TryOpen(options.Width, options.Height, out string? error))
         {
@@ -26,7 +28,7 @@ public static class RaylibHost
         }
         try
         {
-            RunWindow(runtime, options, stats, stopRequested);
+            RunWindow(runtime, options, stats, stopRequested, replay);
             return 0;
         }
         finally
@@ -35,7 +37,8 @@ public static class RaylibHost
         }
     }
 
-    private static void RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested)
+    private static void RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
+        InputReplay? replay)
     {
         using var regular = new FontAtlas(HostTextMeasurer.FontPath(false), FontBakeSize);
         using var bold = new FontAtlas(HostTextMeasurer.FontPath(true), FontBakeSize);
@@ -60,7 +63,7 @@ public static class RaylibHost
 
         int windowedWidth = options.Width, windowedHeight = options.Height;
         bool screenshotWritten = false;
-        while (stats.Frames < limit && !stopRequested() && !Raylib.WindowShouldClose())
+        while (stats.Frames < limit && !stopRequested() && !Raylib.WindowShouldClose() && (replay == null || replay.HasNext))
         {
             timer.BeginFrame();
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -71,8 +74,17 @@ public static class RaylibHost
             runtime.Screen.Width = Raylib.GetScreenWidth();
             runtime.Screen.Height = Raylib.GetScreenHeight();
             stats.FrameStarting();
-            input.Read(runtime.Input);
-            float delta = options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            float delta;
+            if (replay != null)
+            {
+                // The recording stands in for the device: its input, frame time and screen size.
+                delta = replay.Next(runtime);
+            }
+            else
+            {
+                input.Read(runtime.Input);
+                delta = options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+            }
             runtime.BeginFrame(delta);
 
             DrawFrame(runtime, scene, ui, events);

@@ -38,6 +38,8 @@ public class LandingCueTests
         Assert.InRange(leftAtTouchdown - forecast.Left, -aircraft.Definition!.FlyingSpeed * 0.05f, aircraft.Definition.FlyingSpeed * 0.05f);
         scene.World.Step();
         Assert.False(hud.holdHint.ActiveSelf || hud.holdNowHint.ActiveSelf, "the hint stays up on the ground");
+        Assert.False(hud.altitudeOdometer!.SceneObject.ActiveSelf || hud.verticalSpeedOdometer!.SceneObject.ActiveSelf,
+            "the dials stay over the bays on the ground");
 
         Assert.True(scene.World.StepUntil(() => parked || crashed, 600));
         Assert.False(crashed);

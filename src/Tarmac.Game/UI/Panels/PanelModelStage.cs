@@ -94,6 +94,9 @@ public sealed class PanelModelStage : Behaviour
         spriteScratch.Clear();
     }
 
+    // The panel's render target is its biggest cost in video memory: freed with the stage, not kept for the run.
+    protected override void OnDestroy() => texture?.Release();
+
     protected override void Awake()
     {
         slot = FreeSlot(Runtime, this);
