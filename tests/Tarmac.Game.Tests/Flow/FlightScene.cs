@@ -17,9 +17,10 @@ internal sealed class FlightScene : IDisposable
 
     public FlightScene(int level = 0, int aircraftLevel = 0, bool signedIn = true,
         Action<Tarmac.Engine.Platform.PreferenceStore>? preferences = null, string owned = "", string selected = "",
-        string? systemLocale = null)
+        string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null)
     {
         World = new TestWorld(seed: 1, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
+        if (wallClock != null) World.Runtime.WallClock = wallClock(World.Runtime);
         GameServicesPlatform.ClientFactory = (runtime, configuration) =>
         {
             var client = new LocalGameServicesClient(runtime, LocalGameServicesSettings.Load(), configuration);
@@ -32,7 +33,7 @@ internal sealed class FlightScene : IDisposable
         Preferences.SetString(GameDataManager.UserDataKey, RecordText(level, owned, selected));
         preferences?.Invoke(Preferences);
 
-        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f });
+        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f, Autopilot = autopilot });
         WaitForGameplay();
     }
 
