@@ -11,4 +11,13 @@ public sealed class LocalAdLibrarySettings
 
     /// <summary>Length of the rewarded video's countdown.</summary>
     public double RewardedVideoSeconds { get; set; } = 5.0;
+
+    /// <summary>The "LocalLibrary" section of the ads settings resource.</summary>
+    public static LocalAdLibrarySettings Load() => GameResources.LoadJson<AdsSettingsFile>(AdsSettings.ResourceName).LocalLibrary;
+
+    // The part of the ads settings file that belongs to this stand-in.
+    private sealed class AdsSettingsFile
+    {
+        public LocalAdLibrarySettings LocalLibrary { get; set; } = new();
+    }
 }

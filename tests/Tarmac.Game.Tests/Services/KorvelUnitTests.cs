@@ -129,6 +129,7 @@ public class KorvelUnitTests
     {
         using var w = new TestWorld();
         Assert.False(GameServicesPlatform.IsActivated);
+        KorvelEntity.Platform.StandInPlatforms.ChooseUnlessChosen(); // as start-up does
         w.Runtime.Build(() =>
         {
             var hub = w.Create("Hub");

@@ -12,6 +12,7 @@ internal static class ServiceFixtures
     {
         var builder = new GameServicesConfiguration.Builder();
         if (savedGames) builder.EnableSavedGames();
+        StandInPlatforms.ChooseUnlessChosen();
         GameServicesPlatform.InitializeInstance(builder.Build());
         GameServicesPlatform.Activate();
         var client = (LocalGameServicesClient)GameServicesPlatform.Instance;

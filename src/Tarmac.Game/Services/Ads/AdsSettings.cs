@@ -1,10 +1,8 @@
-using KorvelEntity.Platform;
-
 namespace KorvelEntity;
 
 /// <summary>
 /// The advertising set-up (resource "AdsSettings"): the ad networks' identifiers, the manager's
-/// time-based period, the local ad library's behaviour and the named sequencers.
+/// time-based period and the named sequencers. Its "LocalLibrary" section is the local stand-in's own.
 /// </summary>
 public sealed class AdsSettings
 {
@@ -13,7 +11,6 @@ public sealed class AdsSettings
     public AdmobSettings Admob { get; set; } = new();
     public VideoNetworkSettings VideoNetwork { get; set; } = new();
     public ManagerSettings Manager { get; set; } = new();
-    public LocalAdLibrarySettings LocalLibrary { get; set; } = new();
     public List<SequencerSettings> Sequencers { get; set; } = new();
 
     public static AdsSettings Load() => GameResources.LoadJson<AdsSettings>(ResourceName);

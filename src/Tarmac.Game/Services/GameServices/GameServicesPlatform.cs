@@ -9,10 +9,10 @@ namespace KorvelEntity;
 public static class GameServicesPlatform
 {
     /// <summary>
-    /// Makes the client for a configuration; the local client by default. Tests and tools may replace it
-    /// before the platform is initialized.
+    /// Makes the client for a configuration. Chosen at start-up: the service hub's set-up picks the local
+    /// stand-in unless a test or tool chose its own before.
     /// </summary>
-    public static Func<GameRuntime, GameServicesConfiguration, IGameServicesClient> ClientFactory
+    public static Func<GameRuntime, GameServicesConfiguration, IGameServicesClient>? ClientFactory
     {
         get => State.Factory;
         set => State.Factory = value ?? throw new ArgumentNullException(nameof(value));
@@ -44,7 +44,9 @@ public static class GameServicesPlatform
         var state = State;
         if (state.Client != null && state.Configuration?.SavedGamesEnabled == configuration.SavedGamesEnabled) return;
         state.Configuration = configuration;
-        state.Client = state.Factory(GameRuntime.Current, configuration);
+        var factory = state.Factory
+                      ?? throw new InvalidOperationException("No game-services client was chosen; the service hub's set-up chooses one.");
+        state.Client = factory(GameRuntime.Current, configuration);
     }
 
     /// <summary>Makes the client the platform's social service.</summary>
@@ -57,12 +59,10 @@ public static class GameServicesPlatform
 
     private sealed class PlatformState
     {
-        public Func<GameRuntime, GameServicesConfiguration, IGameServicesClient> Factory = DefaultFactory;
+        public Func<GameRuntime, GameServicesConfiguration, IGameServicesClient>? Factory;
         public IGameServicesClient? Client;
         public GameServicesConfiguration? Configuration;
         public bool Activated;
     }
 
-    private static IGameServicesClient DefaultFactory(GameRuntime runtime, GameServicesConfiguration configuration) =>
-        new Platform.LocalGameServicesClient(runtime, Platform.LocalGameServicesSettings.Load(), configuration);
 }

@@ -7,13 +7,15 @@ namespace KorvelEntity;
 /// one child per manager with its adapters, and the ads manager's sequencers from the ads settings.
 /// Call it while the start-up scene is being built; the hub moves itself to the persistent scene.
 /// </summary>
-public static partial class ServiceHubSetup
+public static class ServiceHubSetup
 {
     public const string HubName = "KorvelUnit";
 
     /// <summary>Creates the hub tree in the scene being built (or the active scene) and returns the hub.</summary>
     public static KorvelUnit Create(AdsSettings? adsSettings = null)
     {
+        // The outside services are stood in for locally; chosen here, at start-up, unless a test or tool chose its own.
+        Platform.StandInPlatforms.ChooseUnlessChosen();
         var settings = adsSettings ?? AdsSettings.Load();
         KorvelUnit? hub = null;
         GameRuntime.Current.Build(() =>
@@ -35,7 +37,7 @@ public static partial class ServiceHubSetup
             AddAds(ads, settings);
 
             AddIdentityManager(root);
-            AddOtherManagers(root);
+            StorageObjectBuilder.Build(root.Transform);
         });
         return hub!;
     }
@@ -119,12 +121,12 @@ public static partial class ServiceHubSetup
         return new AdsUnit { AdsType = u.AdsType, AdsAdapter = adapter, Weight = u.Weight, RewardIdentifier = u.RewardIdentifier };
     }
 
-    /// <summary>
-    /// Filled in by the storage module: add a child of
-    /// <paramref name="hub"/> with the manager and its adapters.
-    /// </summary>
-    static partial void AddOtherManagers(SceneObject hub);
-
-    /// <summary>Filled in by the identity module: add a child of <paramref name="hub"/> with the identity manager and its adapters.</summary>
-    static partial void AddIdentityManager(SceneObject hub);
+    // Not initialized here: start-up leaves the identity manager alone.
+    private static void AddIdentityManager(SceneObject hub)
+    {
+        var identity = new SceneObject("IdentityManager", hub.Transform);
+        identity.AddComponent<IdentityManager>();
+        identity.AddComponent<GooglePlayIdentityAdapter>();
+        identity.AddComponent<StandaloneIdentityAdapter>();
+    }
 }
