@@ -24,8 +24,11 @@ public class FontCoverageTests
             }
         }
         Assert.Empty(missing);
+        // A baked character past the lookup tables would still draw as "?".
+        Assert.All(baked, c => Assert.InRange(c, 0x20, FontCodepoints.TableEnd - 1));
 
-        foreach (char c in "3000 € — Niveau · Höhe · Año · Ação · Français Œuvre")
+        // Texts the code writes itself, such as the achievements list's star marks.
+        foreach (char c in "3000 € — Niveau · Höhe · Año · Ação · Français Œuvre ★ ☆")
             Assert.Contains((int)c, baked);
     }
 }

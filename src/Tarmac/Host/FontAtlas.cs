@@ -8,7 +8,7 @@ namespace Tarmac.Host;
 /// character costs no search and no allocation.</summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
-    private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
+    private const int MaxTableCodepoint = FontCodepoints.TableEnd;
     private readonly Font font;
     private readonly short[] glyphIndex = new short[MaxTableCodepoint];
     private readonly int fallbackIndex;

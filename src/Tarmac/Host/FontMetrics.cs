@@ -8,7 +8,7 @@ namespace Tarmac.Host;
 /// </summary>
 internal sealed unsafe class FontMetrics
 {
-    private const int MaxTableCodepoint = 0x20B0; // just past the euro sign
+    private const int MaxTableCodepoint = FontCodepoints.TableEnd;
     private readonly float[] advances = new float[MaxTableCodepoint];
     private readonly float fallback;
     private readonly int bakedSize;

@@ -29,6 +29,22 @@ public class UnlockPanelTests
     }
 
     [Fact]
+    public void ADuplicateTitlesThePanelLevelUpAndANewTypeKeepsNewAircraft()
+    {
+        using var f = new PanelFixture("C0");
+        f.SetRecord("C0:1", "C0");
+        var panel = f.Host.OpenPanel<UnlockPanel>()!;
+        Assert.NotNull(panel.titleText);
+
+        panel.UnlockRandomAircraft();
+        Assert.Equal(UnlockPanel.LevelUpTitleKey, panel.titleText!.Key);
+
+        f.SetRecord("", "");
+        panel.UnlockRandomAircraft();
+        Assert.Equal(PanelKeys.UnlockTitle, panel.titleText.Key);
+    }
+
+    [Fact]
     public void AnotherUnlockReplacesTheModel()
     {
         using var f = new PanelFixture("C0,R0");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelLanguage;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
@@ -28,6 +29,7 @@ public static partial class PanelTemplates
 
             panel.aircraftNameText = name;
             panel.aircraftLevelText = levelText;
+            panel.titleText = parts.Title?.SceneObject.GetComponentInChildren<LocalizedText>();
             panel.aircraftDisplayAnimator = stage.DisplayAnimator;
             panel.aircraftHolder = stage.ModelHolder;
             panel.modelStage = stage;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using KorvelEntity;
+using KorvelLanguage;
 using Tarmac.Engine.Animation;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
@@ -19,6 +20,11 @@ public sealed class UnlockPanel : Panel
     internal Text? aircraftLevelText;
 
     public const string LevelUpKey = "Unlock.NowLevel";
+
+    /// <summary>Title of the panel when the aircraft granted is a type already owned.</summary>
+    public const string LevelUpTitleKey = "Unlock.LevelUp";
+
+    internal LocalizedText? titleText;
     internal AnimationController? aircraftDisplayAnimator;
     internal Transform? aircraftHolder;
     internal AudioSource? obtainSoundAudioSource;
@@ -99,6 +105,12 @@ public sealed class UnlockPanel : Panel
             aircraftLevelText.Value = level > 0
                 ? string.Format(CultureInfo.InvariantCulture, PanelText.Translate(LevelUpKey), level + 1)
                 : "";
+            // A duplicate is no new aircraft: the title says it levelled up instead.
+            if (titleText != null)
+            {
+                titleText.Key = level > 0 ? LevelUpTitleKey : PanelKeys.UnlockTitle;
+                titleText.ApplyTranslation();
+            }
         }
         ShowModel(definition);
 
