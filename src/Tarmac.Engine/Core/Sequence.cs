@@ -122,13 +122,3 @@ public sealed class Sequence
         }
     }
 }
-
-internal enum WaitKind
-{
-    Frame,
-    Seconds,
-    RealSeconds,
-    PhysicsStep,
-    Until,
-    Sequence,
-}

@@ -4,9 +4,6 @@ using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Physics;
 using Tarmac.Engine.Rendering;
 
-/// <summary>One built world: its definition and the atmosphere its levels are drawn in.</summary>
-public sealed record WorldTheme(WorldDefinition Definition, WorldAtmosphereEntry Atmosphere, Material RoadMaterial);
-
 /// <summary>Turns the worlds' data file into world definitions with their goal and obstacle templates.</summary>
 public static class WorldCatalogue
 {

@@ -248,6 +248,3 @@ public static class UiKit
         return new PanelParts(root.SceneObject, window, content, animator, title);
     }
 }
-
-/// <summary>The pieces of a panel built by <see cref="UiKit.PanelScaffold"/>.</summary>
-public sealed record PanelParts(SceneObject Root, RectTransform Window, RectTransform Content, AnimationController Animator, RectTransform? Title);
