@@ -74,13 +74,7 @@ public static class ServerStorageCheck
         adapter.OnLoad += (_, result, data) =>
         {
             outcome = result;
-            var detail = data switch
-            {
-                UserData record => " " + record.Serialize(),
-                string message => " " + message,
-                _ => "",
-            };
-            output.WriteLine($"storage-check: load {result}{detail}");
+            output.WriteLine($"storage-check: load {result}{StorageCheck.Detail(data)}");
         };
 
         if (!adapter.IsInitialized) adapter.Initialize();

@@ -32,13 +32,7 @@ public static class StorageCheck
         adapter.OnLoad += (_, result, data) =>
         {
             outcome = result;
-            var detail = data switch
-            {
-                UserData record => " " + record.Serialize(),
-                string message => " " + message,
-                _ => "",
-            };
-            output.WriteLine($"storage-check: load {result}{detail}");
+            output.WriteLine($"storage-check: load {result}{StorageCheck.Detail(data)}");
         };
 
         try
@@ -70,4 +64,12 @@ public static class StorageCheck
     }
 
     private static long FileLength(string path) => File.Exists(path) ? new FileInfo(path).Length : 0;
+
+    /// <summary>What a check prints after a load's outcome: the record's text form, or the message.</summary>
+    internal static string Detail(object? data) => data switch
+    {
+        UserData record => " " + record.Serialize(),
+        string message => " " + message,
+        _ => "",
+    };
 }
