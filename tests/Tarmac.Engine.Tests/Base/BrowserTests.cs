@@ -1,5 +1,5 @@
+using Tarmac.Engine.Device;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
 
 namespace Tarmac.Engine.Tests.Base;
 

@@ -1,6 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
+using Tarmac.Engine.Device;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Engine.Tests.Base;

@@ -1,7 +1,7 @@
 using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
 namespace Tarmac.Engine.Tests.Base;
 

@@ -1,5 +1,5 @@
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Engine.Tests.Base;

@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 /// <summary>A full-screen ad holds the game: game time stands still and the sounds are muted until it closes.</summary>
 public class AdPauseTests

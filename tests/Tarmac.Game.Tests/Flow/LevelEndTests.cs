@@ -1,4 +1,4 @@
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 public class LevelEndTests
 {

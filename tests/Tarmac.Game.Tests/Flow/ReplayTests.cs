@@ -1,5 +1,5 @@
+using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Platform;
 
 /// <summary>A recorded session with a crash, a retry and a level end replays to the same game.</summary>
 public class ReplayTests

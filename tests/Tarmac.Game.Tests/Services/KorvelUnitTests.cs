@@ -129,7 +129,7 @@ public class KorvelUnitTests
     {
         using var w = new TestWorld();
         Assert.False(GameServicesPlatform.IsActivated);
-        KorvelEntity.Platform.StandInPlatforms.ChooseUnlessChosen(); // as start-up does
+        KorvelEntity.StandIns.StandInPlatforms.ChooseUnlessChosen(); // as start-up does
         w.Runtime.Build(() =>
         {
             var hub = w.Create("Hub");
@@ -141,7 +141,7 @@ public class KorvelUnitTests
         Assert.False(GameServicesPlatform.Configuration!.SavedGamesEnabled);
         // Nothing is signed in by the set-up.
         Assert.False(SocialService.LocalUserAuthenticated);
-        Assert.False(((KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance).IsSigningIn);
+        Assert.False(((KorvelEntity.StandIns.LocalGameServicesClient)GameServicesPlatform.Instance).IsSigningIn);
     }
 
     [Fact]
@@ -149,7 +149,7 @@ public class KorvelUnitTests
     {
         using var w = new TestWorld();
         ServiceHubSetup.Create();
-        var client = (KorvelEntity.Platform.LocalGameServicesClient)GameServicesPlatform.Instance;
+        var client = (KorvelEntity.StandIns.LocalGameServicesClient)GameServicesPlatform.Instance;
         client.Switches.SetAllDelays(0);
         client.Initialize();
         w.Step();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Game.Tests.Services;

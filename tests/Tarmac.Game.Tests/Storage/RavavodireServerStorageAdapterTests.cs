@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 namespace Tarmac.Game.Tests.Storage;
 

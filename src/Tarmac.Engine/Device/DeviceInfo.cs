@@ -1,6 +1,7 @@
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Files;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>Facts about this machine and installation: identifier, language, application identifier, data folder.</summary>
 public sealed class DeviceInfo

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>
 /// Player choices by key: integers and strings, kept in one JSON file (<c>{"ints":{…},"strings":{…}}</c>).

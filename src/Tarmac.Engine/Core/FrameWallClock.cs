@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Core;
 
 /// <summary>A wall clock that starts at a given moment and advances with the game's real-time frame clock,
 /// so that a recorded session and its replay read the same times.</summary>

@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>The outcome of reading a store file: its state, its bytes when read, and why it is damaged.</summary>
 public readonly record struct StoreFileContent(StoreFileState State, byte[] Bytes, string Reason)

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Core;
 
 /// <summary>
 /// Runs completion callbacks of asynchronous work on the main thread at the start of a frame, never inside

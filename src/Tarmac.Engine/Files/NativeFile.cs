@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Win32.SafeHandles;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>
 /// The few file calls of the C library that .NET does not offer: opening without blocking on a FIFO,

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>File writes that never leave a half-written file, and keeping damaged files for inspection.</summary>
 public static class AtomicFile

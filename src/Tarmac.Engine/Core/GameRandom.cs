@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Core;
 
 /// <summary>
 /// The game's seeded source of uniform random numbers: a PCG32 generator (XSH-RR output) seeded through

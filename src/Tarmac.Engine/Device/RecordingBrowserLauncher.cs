@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>The stand-in of runs without a window and of tests: it keeps every address it was asked to show.</summary>
 public sealed class RecordingBrowserLauncher : IBrowserLauncher

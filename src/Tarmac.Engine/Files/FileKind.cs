@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>What a path holds, as far as reading a store goes.</summary>
 internal enum FileKind

@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>Hands an address that <see cref="Browser"/> has already checked to whatever shows it.</summary>
 public interface IBrowserLauncher

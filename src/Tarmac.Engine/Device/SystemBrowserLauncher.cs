@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>
 /// Opens an address in the system browser: <c>xdg-open</c> on Linux, <c>open</c> on macOS, the default handler of

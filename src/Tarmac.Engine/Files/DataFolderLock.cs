@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>
 /// Claims a data folder for one running copy of the game: an exclusive lock on a file in it, held until

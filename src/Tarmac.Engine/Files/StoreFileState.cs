@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>What <see cref="StoreFile.Read"/> found at a store's path.</summary>
 public enum StoreFileState

@@ -2,7 +2,7 @@ using System.Globalization;
 using Microsoft.Win32.SafeHandles;
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>
 /// Reading the files the game keeps its state in, so that nothing found in the data folder can hang, exhaust

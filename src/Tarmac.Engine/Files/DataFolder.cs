@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Files;
 
 /// <summary>Where the game keeps its preferences, saves, caches and log.</summary>
 public static class DataFolder

@@ -1,6 +1,6 @@
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>
 /// Opens web pages for the game (store page, privacy policy). Only absolute https addresses are passed on; anything

@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Platform;
+namespace Tarmac.Engine.Device;
 
 /// <summary>
 /// The languages the game names, in the platform's system-language numbering. <see cref="DeviceInfo.SystemLanguage"/>
