@@ -15,7 +15,7 @@ public class BrowserTests
     [InlineData("example.com", false)]
     [InlineData("", false)]
     [InlineData(null, false)]
-    public void Only_absolute_https_addresses_reach_the_launcher(string? address, bool opened)
+    public void OnlyAbsoluteHttpsAddressesReachTheLauncher(string? address, bool opened)
     {
         using var capture = Log.Capture();
         var launcher = new RecordingBrowserLauncher();
@@ -28,7 +28,7 @@ public class BrowserTests
     }
 
     [Fact]
-    public void A_launcher_that_fails_is_logged_and_reported_as_not_opened()
+    public void ALauncherThatFailsIsLoggedAndReportedAsNotOpened()
     {
         using var capture = Log.Capture();
         var browser = new Browser(new FailingLauncher());

@@ -23,7 +23,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void A_scripted_key_stays_down_while_the_device_writes_every_frame()
+    public void AScriptedKeyStaysDownWhileTheDeviceWritesEveryFrame()
     {
         using var w = new TestWorld();
         var script = new HoldSpace { Input = w.Input };
@@ -45,7 +45,7 @@ public class InputStateTests
     }
 
     [Fact]
-    public void Losing_focus_releases_only_the_device()
+    public void LosingFocusReleasesOnlyTheDevice()
     {
         var input = new InputState();
         input.SetKey(Key.Enter, true, InputSource.Device);

@@ -11,7 +11,7 @@ public class CameraAndMeshTests
     [InlineData(0f, 0f, 10f)]
     [InlineData(3f, -2f, 25f)]
     [InlineData(-6f, 4f, 7f)]
-    public void ViewportRay_passes_through_the_point_WorldToViewport_projects(float x, float y, float z)
+    public void ViewportRayPassesThroughThePointWorldToViewportProjects(float x, float y, float z)
     {
         using var w = new TestWorld();
         var cam = w.Create<Camera>("cam");
@@ -29,7 +29,7 @@ public class CameraAndMeshTests
     }
 
     [Fact]
-    public void Screen_centre_looks_along_forward()
+    public void ScreenCentreLooksAlongForward()
     {
         using var w = new TestWorld();
         var cam = w.Create<Camera>("cam");
@@ -45,7 +45,7 @@ public class CameraAndMeshTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(-45f, 170f, 5f)]
     [InlineData(80f, 300f, -20f)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var q = Euler.ToQuaternion(x, y, z);
         var back = Euler.ToQuaternion(Euler.FromQuaternion(q));
@@ -53,7 +53,7 @@ public class CameraAndMeshTests
     }
 
     [Fact]
-    public void Generated_meshes_face_outwards()
+    public void GeneratedMeshesFaceOutwards()
     {
         var b = new MeshBuilder()
             .AddBox(new Vector3(1, 2, 3), Mathematics.ColorRgba.White)

@@ -7,7 +7,7 @@ public class DynamicAssetManagerTests
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
 
     [Fact]
-    public void Request_numbers_count_up_across_kinds_of_request_and_managers()
+    public void RequestNumbersCountUpAcrossKindsOfRequestAndManagers()
     {
         using var f = new BundleFixture();
         var first = f.Manager("First");
@@ -29,7 +29,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void A_bundle_is_downloaded_once_into_its_cache_file_and_then_loads_every_asset_type_without_traffic()
+    public void ABundleIsDownloadedOnceIntoItsCacheFileAndThenLoadsEveryAssetTypeWithoutTraffic()
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -60,7 +60,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void Caching_a_bundle_reports_once_and_caching_it_again_raises_nothing()
+    public void CachingABundleReportsOnceAndCachingItAgainRaisesNothing()
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -76,7 +76,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void Bundle_loads_poll_in_real_time_and_caching_in_game_time()
+    public void BundleLoadsPollInRealTimeAndCachingInGameTime()
     {
         using var f = new BundleFixture();
         f.Serve("copy.bundle", File.ReadAllBytes(f.BundlePath));
@@ -105,7 +105,7 @@ public class DynamicAssetManagerTests
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public void A_failed_load_reports_the_reason_in_the_error_event_and_a_warning(string bundle, string asset, string reason)
+    public void AFailedLoadReportsTheReasonInTheErrorEventAndAWarning(string bundle, string asset, string reason)
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -123,7 +123,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void Assets_that_are_no_asset_of_the_type_and_addresses_of_other_kinds_are_reported()
+    public void AssetsThatAreNoAssetOfTheTypeAndAddressesOfOtherKindsAreReported()
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -142,7 +142,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void A_damaged_cache_file_is_reported_moved_aside_and_downloaded_again_by_the_next_request()
+    public void ADamagedCacheFileIsReportedMovedAsideAndDownloadedAgainByTheNextRequest()
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -167,7 +167,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void Two_downloads_of_one_bundle_at_once_leave_one_whole_cache_file()
+    public void TwoDownloadsOfOneBundleAtOnceLeaveOneWholeCacheFile()
     {
         using var f = new BundleFixture();
         f.ChunkDelay = TimeSpan.FromMilliseconds(5);
@@ -185,7 +185,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void Requests_of_a_destroyed_manager_never_report()
+    public void RequestsOfADestroyedManagerNeverReport()
     {
         using var f = new BundleFixture();
         f.ChunkDelay = TimeSpan.FromMilliseconds(10);
@@ -201,7 +201,7 @@ public class DynamicAssetManagerTests
     }
 
     [Fact]
-    public void A_file_address_is_copied_into_the_cache()
+    public void AFileAddressIsCopiedIntoTheCache()
     {
         using var f = new BundleFixture();
         var manager = f.Manager();
@@ -225,7 +225,7 @@ public class DynamicAssetManagerTests
 
     [Theory]
     [MemberData(nameof(ResourceLoads))]
-    public void Resource_loads_report_loaded_not_loaded_or_not_requested(string name, bool warns, string expected)
+    public void ResourceLoadsReportLoadedNotLoadedOrNotRequested(string name, bool warns, string expected)
     {
         using var f = new BundleFixture();
         var manager = f.Manager();

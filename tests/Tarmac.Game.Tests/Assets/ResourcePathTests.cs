@@ -19,7 +19,7 @@ public class ResourcePathTests
 
     [Theory]
     [MemberData(nameof(Pairs))]
-    public void Equality_and_hashing_follow_the_location(ResourcePath left, ResourcePath right, bool equal)
+    public void EqualityAndHashingFollowTheLocation(ResourcePath left, ResourcePath right, bool equal)
     {
         Assert.Equal(equal, left.Equals(right));
         Assert.Equal(equal, right.Equals(left));
@@ -29,7 +29,7 @@ public class ResourcePathTests
     }
 
     [Fact]
-    public void The_hash_is_the_name_hash_or_the_uri_hash_xor_the_name_hash()
+    public void TheHashIsTheNameHashOrTheUriHashXorTheNameHash()
     {
         Assert.Equal("Logo".GetHashCode(), new ResourcePath(Resources, "x", "Logo").GetHashCode());
         Assert.Equal("x".GetHashCode() ^ "Logo".GetHashCode(), new ResourcePath(Bundle, "x", "Logo").GetHashCode());

@@ -8,7 +8,7 @@ public class PromptPanelTests
     [InlineData(new[] { 3 }, false)]
     [InlineData(new[] { 5, 1 }, false)]
     [InlineData(new int[0], true)]
-    public void Four_or_five_stars_store_the_rating_and_open_the_store_page_fewer_only_close(int[] presses, bool rated)
+    public void FourOrFiveStarsStoreTheRatingAndOpenTheStorePageFewerOnlyClose(int[] presses, bool rated)
     {
         using var f = new PanelFixture();
         var panel = f.Host.OpenPanel<RateMePanel>()!;
@@ -24,7 +24,7 @@ public class PromptPanelTests
     }
 
     [Fact]
-    public void Pressing_the_third_star_then_the_first_leaves_one_star_lit()
+    public void PressingTheThirdStarThenTheFirstLeavesOneStarLit()
     {
         using var f = new PanelFixture();
         var panel = f.Host.OpenPanel<RateMePanel>()!;
@@ -37,7 +37,7 @@ public class PromptPanelTests
     }
 
     [Fact]
-    public void The_policy_page_opens_while_the_panel_stays_and_accepting_stores_gamepol()
+    public void ThePolicyPageOpensWhileThePanelStaysAndAcceptingStoresGamepol()
     {
         using var f = new PanelFixture();
         var panel = f.Host.OpenPanel<PolicyPanel>()!;

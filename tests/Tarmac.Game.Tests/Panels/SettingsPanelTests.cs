@@ -10,7 +10,7 @@ public class SettingsPanelTests
     [InlineData(null, 10)]
     [InlineData("ja_JP.UTF-8", 10)]
     [InlineData("de_DE.UTF-8", 15)]
-    public void A_first_opening_stores_sound_on_shadows_on_and_the_device_or_english_language(string? locale, int language)
+    public void AFirstOpeningStoresSoundOnShadowsOnAndTheDeviceOrEnglishLanguage(string? locale, int language)
     {
         using var f = new PanelFixture(environment: name => name == "LANG" ? locale : null, languages: TwoLanguages);
         var prefs = f.World.Runtime.Preferences;
@@ -29,7 +29,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_sound_button_flips_the_sound_and_rewrites_all_three_keys_each_time()
+    public void TheSoundButtonFlipsTheSoundAndRewritesAllThreeKeysEachTime()
     {
         using var f = new PanelFixture(languages: TwoLanguages);
         var prefs = f.World.Runtime.Preferences;
@@ -60,7 +60,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void The_switches_write_their_keys_only_when_pressed()
+    public void TheSwitchesWriteTheirKeysOnlyWhenPressed()
     {
         using var f = new PanelFixture();
         var prefs = f.World.Runtime.Preferences;
@@ -78,7 +78,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void A_language_the_table_lacks_is_refused_by_the_language_manager_but_stored()
+    public void ALanguageTheTableLacksIsRefusedByTheLanguageManagerButStored()
     {
         using var f = new PanelFixture(languages: TwoLanguages);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
@@ -91,7 +91,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void Each_saved_games_press_opens_a_fresh_panel_whose_buttons_make_one_request()
+    public void EachSavedGamesPressOpensAFreshPanelWhoseButtonsMakeOneRequest()
     {
         using var f = new PanelFixture();
         var settings = f.Host.OpenPanel<SettingsPanel>()!;
@@ -129,7 +129,7 @@ public class SettingsPanelTests
 
     [Theory]
     [MemberData(nameof(Outcomes))]
-    public void Every_outcome_opens_one_message_box_with_its_message(string operation, StorageAdapterRequestResult result, string message)
+    public void EveryOutcomeOpensOneMessageBoxWithItsMessage(string operation, StorageAdapterRequestResult result, string message)
     {
         using var f = new PanelFixture();
         f.Host.OpenPanel<SettingsPanel>();
@@ -150,7 +150,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void A_loaded_record_from_another_back_end_is_installed_without_saving()
+    public void ALoadedRecordFromAnotherBackEndIsInstalledWithoutSaving()
     {
         using var f = new PanelFixture();
         f.Host.OpenPanel<SettingsPanel>();
@@ -166,7 +166,7 @@ public class SettingsPanelTests
     }
 
     [Fact]
-    public void A_cloud_load_that_reloads_the_scene_leaves_the_message_to_the_next_scene_and_a_closed_panel_answers_nothing()
+    public void ACloudLoadThatReloadsTheSceneLeavesTheMessageToTheNextSceneAndAClosedPanelAnswersNothing()
     {
         using var f = new PanelFixture();
         var settings = f.Host.OpenPanel<SettingsPanel>()!;

@@ -13,7 +13,7 @@ public class ShopPanelTests
     }
 
     [Fact]
-    public void An_available_package_shows_the_claim_text_and_no_countdown_runs()
+    public void AnAvailablePackageShowsTheClaimTextAndNoCountdownRuns()
     {
         var (f, _) = Shop();
         using var _f = f;
@@ -25,7 +25,7 @@ public class ShopPanelTests
     }
 
     [Fact]
-    public void One_claim_grants_three_aircraft_one_unlock_panel_at_a_time_even_when_pressed_twice_in_a_frame()
+    public void OneClaimGrantsThreeAircraftOneUnlockPanelAtATimeEvenWhenPressedTwiceInAFrame()
     {
         var (f, _) = Shop();
         using var _f = f;
@@ -59,7 +59,7 @@ public class ShopPanelTests
     [Theory]
     [InlineData(0.0, "04:00:00", "03:59:59")]
     [InlineData(0.4, "03:59:59", "03:59:58")]
-    public void After_a_claim_the_label_counts_down_one_step_a_second(double secondsBeforeFirstShow, string first, string second)
+    public void AfterAClaimTheLabelCountsDownOneStepASecond(double secondsBeforeFirstShow, string first, string second)
     {
         var (f, clock) = Shop();
         using var _f = f;
@@ -79,7 +79,7 @@ public class ShopPanelTests
     }
 
     [Fact]
-    public void A_remaining_time_of_exactly_zero_ends_the_countdown_and_enables_the_button()
+    public void ARemainingTimeOfExactlyZeroEndsTheCountdownAndEnablesTheButton()
     {
         var (f, clock) = Shop();
         using var _f = f;
@@ -94,7 +94,7 @@ public class ShopPanelTests
     }
 
     [Fact]
-    public void A_clock_set_back_shows_the_longer_wait_without_days_and_keeps_the_package_closed()
+    public void AClockSetBackShowsTheLongerWaitWithoutDaysAndKeepsThePackageClosed()
     {
         var (f, _) = Shop();
         using var _f = f;

@@ -31,7 +31,7 @@ public class AdmobAdsAdapterTests
         Assert.True(w.StepUntil(() => rig.Admob.IsInterstitialReady && rig.Admob.IsRewardedVideoReady, 50));
 
     [Fact]
-    public void Nothing_is_ready_or_shown_before_the_library_finished_initializing()
+    public void NothingIsReadyOrShownBeforeTheLibraryFinishedInitializing()
     {
         using var w = new TestWorld();
         var rig = NewRig(w, banner: "banner-unit", beforeInitialize: l => l.Switches.SetDelay(AdLibraryCall.Initialize, 1.0));
@@ -48,7 +48,7 @@ public class AdmobAdsAdapterTests
     [Theory]
     [InlineData("", false)]
     [InlineData("banner-unit", true)]
-    public void A_banner_exists_only_with_an_identifier_and_is_ready_before_it_has_loaded(string identifier, bool expected)
+    public void ABannerExistsOnlyWithAnIdentifierAndIsReadyBeforeItHasLoaded(string identifier, bool expected)
     {
         using var w = new TestWorld();
         var rig = NewRig(w, banner: identifier, beforeInitialize: l => l.Switches.SetDelay(AdLibraryCall.LoadBanner, 100));
@@ -62,7 +62,7 @@ public class AdmobAdsAdapterTests
     }
 
     [Fact]
-    public void A_closed_interstitial_is_replaced_by_a_new_one_at_once()
+    public void AClosedInterstitialIsReplacedByANewOneAtOnce()
     {
         using var w = new TestWorld();
         var rig = NewRig(w, beforeInitialize: l => l.Switches.SetDelay(AdLibraryCall.LoadInterstitial, 0.1));
@@ -82,7 +82,7 @@ public class AdmobAdsAdapterTests
     [Theory]
     [InlineData(AdLibraryCall.LoadInterstitial)]
     [InlineData(AdLibraryCall.LoadRewardedVideo)]
-    public void A_failed_load_is_answered_by_a_new_load_until_one_succeeds(AdLibraryCall kind)
+    public void AFailedLoadIsAnsweredByANewLoadUntilOneSucceeds(AdLibraryCall kind)
     {
         using var w = new TestWorld();
         var rig = NewRig(w, beforeInitialize: l => l.Switches.SetFailure(kind, true));
@@ -97,7 +97,7 @@ public class AdmobAdsAdapterTests
     }
 
     [Fact]
-    public void A_video_watched_to_the_end_rewards_the_latest_identifier_and_a_new_one_loads_after_closing()
+    public void AVideoWatchedToTheEndRewardsTheLatestIdentifierAndANewOneLoadsAfterClosing()
     {
         using var w = new TestWorld();
         var rig = NewRig(w, videoSeconds: 1.0);
@@ -122,7 +122,7 @@ public class AdmobAdsAdapterTests
     }
 
     [Fact]
-    public void The_reward_carries_the_identifier_of_the_latest_request_even_one_made_while_the_video_played()
+    public void TheRewardCarriesTheIdentifierOfTheLatestRequestEvenOneMadeWhileTheVideoPlayed()
     {
         using var w = new TestWorld();
         var rig = NewRig(w, videoSeconds: 1.0);
@@ -138,7 +138,7 @@ public class AdmobAdsAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_video_closed_early_grants_nothing_and_is_reloaded(bool forcedBySwitch)
+    public void AVideoClosedEarlyGrantsNothingAndIsReloaded(bool forcedBySwitch)
     {
         using var w = new TestWorld();
         var rig = NewRig(w, videoSeconds: 1.0);
@@ -163,7 +163,7 @@ public class AdmobAdsAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Rewarded_videos_go_to_the_ad_library_whatever_the_adapter_order(bool videoNetworkFirst)
+    public void RewardedVideosGoToTheAdLibraryWhateverTheAdapterOrder(bool videoNetworkFirst)
     {
         using var w = new TestWorld();
         var rig = NewRig(w, videoNetworkFirst: videoNetworkFirst);
@@ -176,7 +176,7 @@ public class AdmobAdsAdapterTests
     }
 
     [Fact]
-    public void Every_adapter_that_asks_the_library_to_initialize_hears_of_it()
+    public void EveryAdapterThatAsksTheLibraryToInitializeHearsOfIt()
     {
         using var w = new TestWorld();
         var library = ServiceFixtures.InstallAdLibrary();

@@ -47,7 +47,7 @@ public class AdsManagerTests
     [Theory]
     [InlineData(true, new[] { 0.0, 60, 121 }, new[] { true, false, true })]
     [InlineData(false, new[] { 0.0, 60, 119, 121, 200 }, new[] { false, false, false, true, false })]
-    public void Time_based_interstitials_keep_their_period(bool enableOnStart, double[] times, bool[] shows)
+    public void TimeBasedInterstitialsKeepTheirPeriod(bool enableOnStart, double[] times, bool[] shows)
     {
         using var w = new TestWorld();
         var rig = NewRig(w, enableOnStart);
@@ -67,7 +67,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Exactly_one_period_after_the_last_time_based_request_is_still_too_early()
+    public void ExactlyOnePeriodAfterTheLastTimeBasedRequestIsStillTooEarly()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -87,7 +87,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_time_based_request_with_nothing_loaded_still_uses_up_the_period()
+    public void ATimeBasedRequestWithNothingLoadedStillUsesUpThePeriod()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -105,7 +105,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Disabled_ads_block_every_type_based_request_but_not_sequencers()
+    public void DisabledAdsBlockEveryTypeBasedRequestButNotSequencers()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -137,7 +137,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Type_based_requests_take_the_first_ready_adapter_and_class_requests_never_try_a_second()
+    public void TypeBasedRequestsTakeTheFirstReadyAdapterAndClassRequestsNeverTryASecond()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -163,7 +163,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_cyclic_sequencer_shows_its_units_in_turn_without_a_readiness_test()
+    public void ACyclicSequencerShowsItsUnitsInTurnWithoutAReadinessTest()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -188,7 +188,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_prioritized_sequencer_shows_the_first_ready_unit()
+    public void APrioritizedSequencerShowsTheFirstReadyUnit()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -214,7 +214,7 @@ public class AdsManagerTests
     [InlineData(0.75f, 1)]
     [InlineData(0.9999f, 1)]
     [InlineData(1f, -1)]
-    public void A_random_sequencer_draws_by_weight(float u, int expected)
+    public void ARandomSequencerDrawsByWeight(float u, int expected)
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -228,7 +228,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_random_sequencer_with_all_weights_zero_shows_nothing()
+    public void ARandomSequencerWithAllWeightsZeroShowsNothing()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -245,7 +245,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void A_random_sequencer_shows_only_ready_units_and_only_one_per_request()
+    public void ARandomSequencerShowsOnlyReadyUnitsAndOnlyOnePerRequest()
     {
         using var w = new TestWorld(seed: 7);
         var rig = NewRig(w);
@@ -270,7 +270,7 @@ public class AdsManagerTests
     [InlineData(1, false, -1, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(0, false, -1, new[] { 1, 2, 3, 4, 5, 6, 7, 8, 9 })]
     [InlineData(2, false, -1, new[] { 2, 4, 6, 8 })]
-    public void A_stepped_sequencer_shows_on_every_nth_request(int requestCount, bool onFirst, int notReadyAt, int[] expected)
+    public void ASteppedSequencerShowsOnEveryNthRequest(int requestCount, bool onFirst, int notReadyAt, int[] expected)
     {
         using var w = new TestWorld();
         var rig = NewRig(w);
@@ -298,7 +298,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void Sequencers_are_found_by_exact_name_and_the_first_of_a_name_wins()
+    public void SequencersAreFoundByExactNameAndTheFirstOfANameWins()
     {
         using var w = new TestWorld();
         var rig = NewRig(w);

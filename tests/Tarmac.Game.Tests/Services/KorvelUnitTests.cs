@@ -14,7 +14,7 @@ public sealed class CountingInitializer : Initializer
 public class KorvelUnitTests
 {
     [Fact]
-    public void Second_hub_of_the_first_scene_runs_its_initializers_and_goes_at_the_end_of_the_frame()
+    public void SecondHubOfTheFirstSceneRunsItsInitializersAndGoesAtTheEndOfTheFrame()
     {
         using var w = new TestWorld();
         KorvelUnit first = null!, second = null!;
@@ -45,7 +45,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void Lookup_before_any_creation_callback_keeps_the_first_hub_and_destroys_the_others_at_once()
+    public void LookupBeforeAnyCreationCallbackKeepsTheFirstHubAndDestroysTheOthersAtOnce()
     {
         using var w = new TestWorld();
         var hubs = new List<KorvelUnit>();
@@ -68,7 +68,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void After_the_hub_in_use_is_destroyed_every_lookup_warns_and_gives_none()
+    public void AfterTheHubInUseIsDestroyedEveryLookupWarnsAndGivesNone()
     {
         using var w = new TestWorld();
         var hub = w.Create<KorvelUnit>("Hub");
@@ -86,7 +86,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void Without_a_hub_lookups_give_none_and_create_nothing()
+    public void WithoutAHubLookupsGiveNoneAndCreateNothing()
     {
         using var w = new TestWorld();
         Assert.Null(KorvelUnit.Instance);
@@ -95,7 +95,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void Managers_are_found_on_the_hub_or_its_descendants_and_forgotten_when_destroyed()
+    public void ManagersAreFoundOnTheHubOrItsDescendantsAndForgottenWhenDestroyed()
     {
         using var w = new TestWorld();
         var hub = w.Create<KorvelUnit>("Hub");
@@ -112,7 +112,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void Each_running_game_has_its_own_hub()
+    public void EachRunningGameHasItsOwnHub()
     {
         using var one = new TestWorld();
         var hubOne = one.Create<KorvelUnit>("Hub");
@@ -125,7 +125,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void Without_a_storage_manager_the_platform_initializer_activates_the_client_without_saved_games()
+    public void WithoutAStorageManagerThePlatformInitializerActivatesTheClientWithoutSavedGames()
     {
         using var w = new TestWorld();
         Assert.False(GameServicesPlatform.IsActivated);
@@ -145,7 +145,7 @@ public class KorvelUnitTests
     }
 
     [Fact]
-    public void A_second_hubs_initializer_keeps_the_signed_in_client()
+    public void ASecondHubsInitializerKeepsTheSignedInClient()
     {
         using var w = new TestWorld();
         ServiceHubSetup.Create();

@@ -21,7 +21,7 @@ public class LocalGameServicesClientTests
 
     [Theory]
     [MemberData(nameof(Calls))]
-    public void Every_call_answers_in_a_later_frame_and_its_switch_makes_it_fail(GameServicesCall kind)
+    public void EveryCallAnswersInALaterFrameAndItsSwitchMakesItFail(GameServicesCall kind)
     {
         foreach (var fail in new[] { false, true })
         {
@@ -40,7 +40,7 @@ public class LocalGameServicesClientTests
     }
 
     [Fact]
-    public void Delays_come_from_the_switch_in_real_seconds()
+    public void DelaysComeFromTheSwitchInRealSeconds()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -55,7 +55,7 @@ public class LocalGameServicesClientTests
     }
 
     [Fact]
-    public void Calls_before_sign_in_and_unknown_names_fail()
+    public void CallsBeforeSignInAndUnknownNamesFail()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
@@ -76,7 +76,7 @@ public class LocalGameServicesClientTests
     }
 
     [Fact]
-    public void Achievements_and_best_scores_survive_a_new_client_on_the_same_data_folder()
+    public void AchievementsAndBestScoresSurviveANewClientOnTheSameDataFolder()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -100,7 +100,7 @@ public class LocalGameServicesClientTests
     [InlineData("another shape")]
     [InlineData("a folder")]
     [InlineData("a FIFO")]
-    public void A_damaged_state_file_is_moved_aside_with_a_warning_and_the_client_starts_afresh(string damage)
+    public void ADamagedStateFileIsMovedAsideWithAWarningAndTheClientStartsAfresh(string damage)
     {
         using var w = new TestWorld();
         var settings = LocalGameServicesSettings.Load();
@@ -135,7 +135,7 @@ public class LocalGameServicesClientTests
     [InlineData("a/b\\c")]
     [InlineData("..")]
     [InlineData("名前 with spaces")]
-    public void Saved_games_are_kept_by_name_inside_their_folder_whatever_the_name(string name)
+    public void SavedGamesAreKeptByNameInsideTheirFolderWhateverTheName(string name)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, savedGames: true, signIn: true);
@@ -167,7 +167,7 @@ public class LocalGameServicesClientTests
     [InlineData(true, true, "", "A saved game needs a name.")]
     [InlineData(false, true, "1", "Saved games are not enabled.")]
     [InlineData(true, false, "1", "Not signed in.")]
-    public void Opening_a_saved_game_reports_why_it_failed(bool enabled, bool signedIn, string name, string expected)
+    public void OpeningASavedGameReportsWhyItFailed(bool enabled, bool signedIn, string name, string expected)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, savedGames: enabled, signIn: signedIn);

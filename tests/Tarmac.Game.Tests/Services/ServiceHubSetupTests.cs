@@ -8,7 +8,7 @@ namespace Tarmac.Game.Tests.Services;
 public class ServiceHubSetupTests
 {
     [Fact]
-    public void The_start_up_hub_holds_the_managers_adapters_and_the_four_game_sequencers()
+    public void TheStartUpHubHoldsTheManagersAdaptersAndTheFourGameSequencers()
     {
         using var w = new TestWorld();
         var hub = ServiceHubSetup.Create();
@@ -29,7 +29,7 @@ public class ServiceHubSetupTests
     }
 
     [Fact]
-    public void Start_up_calls_work_on_the_built_hub_and_Losing_shows_an_interstitial_every_second_loss()
+    public void StartUpCallsWorkOnTheBuiltHubAndLosingShowsAnInterstitialEverySecondLoss()
     {
         using var w = new TestWorld();
         var library = ServiceFixtures.InstallAdLibrary();
@@ -57,7 +57,7 @@ public class ServiceHubSetupTests
     [InlineData("Retry")]
     [InlineData("FreeAircraft")]
     [InlineData("AnotherAircraft")]
-    public void A_rewarded_video_requested_through_a_sequencer_reaches_the_reward_listener(string name)
+    public void ARewardedVideoRequestedThroughASequencerReachesTheRewardListener(string name)
     {
         using var w = new TestWorld();
 

@@ -8,7 +8,7 @@ namespace Tarmac.Game.Tests.Services;
 public class StandInOverlayCanvasTests
 {
     [Fact]
-    public void The_hub_canvas_shows_the_rewarded_video_countdown_and_its_button_closes_the_card()
+    public void TheHubCanvasShowsTheRewardedVideoCountdownAndItsButtonClosesTheCard()
     {
         using var w = new TestWorld();
         w.Runtime.Screen.Width = 1080;
@@ -44,7 +44,7 @@ public class StandInOverlayCanvasTests
     }
 
     [Fact]
-    public void The_hub_canvas_lists_achievements_on_the_client_screen()
+    public void TheHubCanvasListsAchievementsOnTheClientScreen()
     {
         using var w = new TestWorld();
         var hub = ServiceHubSetup.Create();

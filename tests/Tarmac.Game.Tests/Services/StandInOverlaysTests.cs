@@ -19,7 +19,7 @@ public class StandInOverlaysTests
     }
 
     [Fact]
-    public void The_cards_follow_the_ad_library_and_the_close_button_closes_them()
+    public void TheCardsFollowTheAdLibraryAndTheCloseButtonClosesThem()
     {
         using var w = new TestWorld();
         var library = ServiceFixtures.InstallAdLibrary(rewardedVideoSeconds: 2.0);
@@ -52,7 +52,7 @@ public class StandInOverlaysTests
     }
 
     [Fact]
-    public void The_client_screens_list_achievements_and_leaderboards()
+    public void TheClientScreensListAchievementsAndLeaderboards()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
