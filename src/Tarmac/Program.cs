@@ -2,8 +2,8 @@ using System.Globalization;
 using Tarmac.Cli;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Files;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Platform;
 using Tarmac.Host;
 using Tarmac.VisualCheck;
 

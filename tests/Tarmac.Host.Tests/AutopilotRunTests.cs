@@ -6,7 +6,7 @@ namespace Tarmac.Host.Tests;
 public class AutopilotRunTests
 {
     [Fact]
-    public void A_headless_autopilot_run_flies_and_parks()
+    public void AHeadlessAutopilotRunFliesAndParks()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarmac-autopilot-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

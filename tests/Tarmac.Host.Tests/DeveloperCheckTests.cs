@@ -18,7 +18,7 @@ public class DeveloperCheckTests : IDisposable
         ProgramRun.Run(folder, TimeSpan.FromMinutes(1), [.. args, "--data-dir", Path.Combine(folder, "data")]);
 
     [Fact]
-    public async Task Time_check_prints_the_network_time_of_a_loopback_server_or_the_local_time_within_two_seconds()
+    public async Task TimeCheckPrintsTheNetworkTimeOfALoopbackServerOrTheLocalTimeWithinTwoSeconds()
     {
         using var server = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var port = ((IPEndPoint)server.Client.LocalEndPoint!).Port;
@@ -47,7 +47,7 @@ public class DeveloperCheckTests : IDisposable
     }
 
     [Fact]
-    public void Asset_check_loads_from_a_download_then_from_the_cache_and_reports_a_missing_asset()
+    public void AssetCheckLoadsFromADownloadThenFromTheCacheAndReportsAMissingAsset()
     {
         var content = Path.Combine(folder, "content");
         Directory.CreateDirectory(content);
@@ -71,7 +71,7 @@ public class DeveloperCheckTests : IDisposable
     [InlineData("--time-check", "bad host")]
     [InlineData("--asset-check", "ftp://127.0.0.1/x.bundle", "a.txt")]
     [InlineData("--asset-check", "file:///tmp/x.bundle")]
-    public void A_bad_value_is_one_line_and_exit_code_2(params string[] args)
+    public void ABadValueIsOneLineAndExitCode2(params string[] args)
     {
         var (exit, output, errors) = Run(args);
 

@@ -7,7 +7,7 @@ public class FontCoverageTests
     /// <summary>A character missing from the baked font draws as "?": every character of the game's
     /// data files (translations, city and aircraft names) must be among the baked code points.</summary>
     [Fact]
-    public void Every_character_of_the_game_data_is_baked_into_the_font()
+    public void EveryCharacterOfTheGameDataIsBakedIntoTheFont()
     {
         var baked = new HashSet<int>(FontCodepoints.Build());
         string resources = Path.Combine(AppContext.BaseDirectory, "Resources");

@@ -23,7 +23,7 @@ public class LabelFitTests
     /// line or height beyond it). A long translation that does not fit even at half size fails here.
     /// </summary>
     [Fact]
-    public void Every_translation_of_every_label_fits_its_box_in_the_shipped_font()
+    public void EveryTranslationOfEveryLabelFitsItsBoxInTheShippedFont()
     {
         var measurer = HostTextMeasurer.ForShippedFonts(RaylibHost.FontBakeSize);
         using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });

@@ -77,7 +77,7 @@ public sealed class RecordReplayTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadRecordings))]
-    public void A_bad_recording_ends_with_one_line_and_exit_code_2_before_any_frame(string kind, string message)
+    public void ABadRecordingEndsWithOneLineAndExitCode2BeforeAnyFrame(string kind, string message)
     {
         string path = Path.Combine(folder, kind + ".txt");
         string good = "tarmac-input 1\nseed 1\ndelta 0.0166667\nclock 2026-01-01T00:00:00.0000000Z 0\nsize 540x960\nf\nf k=Space\nend 2\n";
@@ -98,7 +98,7 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [XvfbFact]
-    public void A_window_plays_the_same_game_as_headless()
+    public void AWindowPlaysTheSameGameAsHeadless()
     {
         string[] common = ["--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "1500", "--summary"];
         var headless = Run([.. common, "--headless", "--data-dir", DataFolder("headless")]);

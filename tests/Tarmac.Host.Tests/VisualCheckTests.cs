@@ -11,7 +11,7 @@ public class VisualCheckTests
     private const int Height = 960;
 
     [XvfbFact]
-    public void Visual_check_scene_draws_lit_shadowed_flashed_and_lettered()
+    public void VisualCheckSceneDrawsLitShadowedFlashedAndLettered()
     {
         string folder = Path.Combine(Path.GetTempPath(), "tarmac-visual-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);

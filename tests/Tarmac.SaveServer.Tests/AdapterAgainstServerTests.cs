@@ -13,7 +13,7 @@ public sealed class AdapterAgainstServerTests : IDisposable
     public void Dispose() => Directory.Delete(dataDir, recursive: true);
 
     [Fact]
-    public async Task Save_then_load_returns_the_identical_record_and_the_server_holds_its_exact_bytes()
+    public async Task SaveThenLoadReturnsTheIdenticalRecordAndTheServerHoldsItsExactBytes()
     {
         await using var server = await RunningServer.StartAsync(dataDir);
         using var f = new ServerStorageFixture(server.BaseAddress);
@@ -33,7 +33,7 @@ public sealed class AdapterAgainstServerTests : IDisposable
     }
 
     [Fact]
-    public async Task Two_players_and_two_bundles_stay_apart()
+    public async Task TwoPlayersAndTwoBundlesStayApart()
     {
         await using var server = await RunningServer.StartAsync(dataDir);
         var cases = new (string device, string? bundle, int level)[]
@@ -62,7 +62,7 @@ public sealed class AdapterAgainstServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_restart_of_the_server_keeps_what_the_adapter_stored()
+    public async Task ARestartOfTheServerKeepsWhatTheAdapterStored()
     {
         await using (var first = await RunningServer.StartAsync(dataDir))
         {

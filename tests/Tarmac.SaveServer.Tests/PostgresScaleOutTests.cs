@@ -16,7 +16,7 @@ public sealed class PostgresScaleOutTests : IDisposable
     }
 
     [PostgresFact]
-    public async Task Two_instances_on_one_database_read_each_others_saves_and_concurrent_saves_leave_one_whole()
+    public async Task TwoInstancesOnOneDatabaseReadEachOthersSavesAndConcurrentSavesLeaveOneWhole()
     {
         await using var db = await TestDatabase.CreateAsync(TestDatabase.Postgres);
         // Started together: both create the schema if it is missing, and neither may fail for the other.
@@ -38,7 +38,7 @@ public sealed class PostgresScaleOutTests : IDisposable
     }
 
     [PostgresFact]
-    public async Task While_the_database_is_stopped_requests_get_503_and_the_next_request_after_it_returns_succeeds()
+    public async Task WhileTheDatabaseIsStoppedRequestsGet503AndTheNextRequestAfterItReturnsSucceeds()
     {
         await using var db = await TestDatabase.CreateAsync(TestDatabase.Postgres);
         await using var server = await RunningServer.StartAsync(dataDirA, db.ConnectionString);
@@ -68,7 +68,7 @@ public sealed class PostgresScaleOutTests : IDisposable
     }
 
     [PostgresFact]
-    public async Task A_database_that_cannot_be_reached_stops_the_start_without_showing_the_password()
+    public async Task ADatabaseThatCannotBeReachedStopsTheStartWithoutShowingThePassword()
     {
         var unreachable = $"Host=127.0.0.1;Port={Game.Tests.Storage.LoopbackHttpServer.ClosedPort()};Username=tarmac;Password=sekrit-pw;Database=saves";
 

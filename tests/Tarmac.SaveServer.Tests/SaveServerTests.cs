@@ -24,7 +24,7 @@ public sealed class SaveServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadForms))]
-    public async Task Bad_input_is_400_and_stores_nothing(string what, string endpoint, (string, string)[] fields)
+    public async Task BadInputIs400AndStoresNothing(string what, string endpoint, (string, string)[] fields)
     {
         await using var server = await RunningServer.StartAsync(dataDir);
 
@@ -35,7 +35,7 @@ public sealed class SaveServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_body_that_is_not_a_form_is_400_and_one_over_the_limit_is_413()
+    public async Task ABodyThatIsNotAFormIs400AndOneOverTheLimitIs413()
     {
         await using var server = await RunningServer.StartAsync(dataDir);
 
@@ -67,7 +67,7 @@ public sealed class SaveServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
-    public async Task Players_and_bundles_stay_apart_whatever_their_identifiers_hold(string kind)
+    public async Task PlayersAndBundlesStayApartWhateverTheirIdentifiersHold(string kind)
     {
         await using var db = await TestDatabase.CreateAsync(kind);
         await using var server = await RunningServer.StartAsync(dataDir, db.ConnectionString);
@@ -88,7 +88,7 @@ public sealed class SaveServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
-    public async Task Concurrent_saves_for_one_player_leave_one_of_them_whole(string kind)
+    public async Task ConcurrentSavesForOnePlayerLeaveOneOfThemWhole(string kind)
     {
         await using var db = await TestDatabase.CreateAsync(kind);
         await using var server = await RunningServer.StartAsync(dataDir, db.ConnectionString);
@@ -102,7 +102,7 @@ public sealed class SaveServerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(TestDatabase.Kinds), MemberType = typeof(TestDatabase))]
-    public async Task A_restarted_server_keeps_what_it_stored_and_a_replaced_record_is_replaced_whole(string kind)
+    public async Task ARestartedServerKeepsWhatItStoredAndAReplacedRecordIsReplacedWhole(string kind)
     {
         await using var db = await TestDatabase.CreateAsync(kind);
         await using (var first = await RunningServer.StartAsync(dataDir, db.ConnectionString))
@@ -118,7 +118,7 @@ public sealed class SaveServerTests : IDisposable
     }
 
     [Fact]
-    public async Task A_database_that_cannot_be_opened_stops_the_start_with_a_clear_message()
+    public async Task ADatabaseThatCannotBeOpenedStopsTheStartWithAClearMessage()
     {
         var blocker = Path.Combine(dataDir, "not-a-folder");
         File.WriteAllText(blocker, "a file where the data folder should be");

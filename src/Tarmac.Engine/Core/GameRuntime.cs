@@ -1,8 +1,9 @@
 using Tarmac.Engine.Audio;
+using Tarmac.Engine.Device;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Files;
 using Tarmac.Engine.Input;
 using Tarmac.Engine.Physics;
-using Tarmac.Engine.Platform;
 using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Engine.Core;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tarmac.Engine.Files;
 
 namespace Tarmac.Engine.Diagnostics;
 
@@ -55,7 +56,7 @@ public static class Log
         var folder = Path.GetDirectoryName(fullPath);
         if (!string.IsNullOrEmpty(folder))
         {
-            Platform.AtomicFile.CreatePrivateFolder(folder);
+            AtomicFile.CreatePrivateFolder(folder);
         }
 
         var writer = OpenWriter(fullPath, out long length);
@@ -89,16 +90,16 @@ public static class Log
             RollOver(fullPath);
         }
 
-        var stream = Platform.NativeFile.IsAvailable ? OpenNoFollow(fullPath) : OpenPortable(fullPath);
+        var stream = NativeFile.IsAvailable ? OpenNoFollow(fullPath) : OpenPortable(fullPath);
         length = stream.Length;
         return new StreamWriter(stream) { AutoFlush = true };
     }
 
     private static FileStream OpenNoFollow(string fullPath)
     {
-        var handle = Platform.NativeFile.OpenForAppendNoFollow(fullPath, 0x180, out int error)
-                     ?? throw new IOException($"{fullPath}: {Platform.NativeFile.Describe(error)}");
-        if (!Platform.NativeFile.TryDescribe(handle, out var kind, out _) || kind != Platform.FileKind.Regular)
+        var handle = NativeFile.OpenForAppendNoFollow(fullPath, 0x180, out int error)
+                     ?? throw new IOException($"{fullPath}: {NativeFile.Describe(error)}");
+        if (!NativeFile.TryDescribe(handle, out var kind, out _) || kind != FileKind.Regular)
         {
             handle.Dispose();
             throw new IOException($"{fullPath} is not a regular file; the log is not written to it");

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
-using Tarmac.Engine.Platform;
 
 namespace Tarmac.Engine.Rendering;
 

@@ -1,5 +1,5 @@
 using System.IO.Compression;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
 /// <summary>Packs a folder into a bundle file: one zip entry per file, named by its path inside the folder.</summary>
 public static class AssetBundleWriter

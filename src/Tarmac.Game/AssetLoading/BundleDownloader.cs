@@ -1,4 +1,4 @@
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
 /// <summary>
 /// Fetches a bundle from an http, https or file address into its cache file, through a temporary file renamed

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
 /// <summary>
 /// Loads assets at run time from the built-in resources or from a bundle fetched from a URI and kept in the

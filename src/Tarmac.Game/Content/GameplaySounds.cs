@@ -1,5 +1,5 @@
 using Tarmac.Engine.Audio;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Core;
 
 /// <summary>The short effect sounds of the gameplay scene, synthesised once per build.</summary>
 public static class GameplaySounds

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Files;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Platform;
 
 /// <summary>
 /// The one long-lived owner of the progress record and of the aircraft catalogue. It lives on the start-up

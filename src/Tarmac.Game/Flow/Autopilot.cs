@@ -1,6 +1,6 @@
 using System.Numerics;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;

@@ -3,7 +3,6 @@ using System.Net;
 using System.Net.Sockets;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
 
 /// <summary>
 /// Asks an NTP server for the current time over UDP (one datagram out, one back) and gives the local clock's

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// The kinds of work of the local ad library, for its test switches. A failure of

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>The kinds of call of the local game-services client, for its test switches.</summary>
 public enum GameServicesCall

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>The client's own screen that is open, if any.</summary>
 public enum GameServicesScreen

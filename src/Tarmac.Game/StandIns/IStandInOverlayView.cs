@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// Draws the local stand-ins' own screens: the achievements and leaderboards lists, the interstitial

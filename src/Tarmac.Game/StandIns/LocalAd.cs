@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>What the three local ad kinds share: loading after a moment, which may fail, and the closed and failed events.</summary>
 public abstract class LocalAd

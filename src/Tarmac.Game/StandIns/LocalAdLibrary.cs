@@ -1,8 +1,7 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
 
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// The ad library of a desktop: initialization and every load finish after a moment and a load can fail;

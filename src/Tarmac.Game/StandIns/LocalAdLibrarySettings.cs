@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>How the local ad library behaves; all times are real seconds.</summary>
 public sealed class LocalAdLibrarySettings

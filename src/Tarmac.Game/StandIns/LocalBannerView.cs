@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>A banner strip at its position; drawn while shown and loaded.</summary>
 public sealed class LocalBannerView : LocalAd, IAdBannerView

@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// Files of the local stand-ins in the data folder: whole-file writes through a temporary file and a

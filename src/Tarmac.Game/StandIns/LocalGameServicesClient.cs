@@ -1,9 +1,9 @@
 using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// The game-services client of a desktop: a local player signed in after a short moment, achievements

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>What the local game-services client keeps in its state file, by service identifier.</summary>
 public sealed class LocalGameServicesRecord

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// Settings of the local game-services client (resource "GameServicesSettings"): the delays of its

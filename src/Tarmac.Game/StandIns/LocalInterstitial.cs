@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>A full-screen card that stays until the player closes it.</summary>
 public sealed class LocalInterstitial : LocalAd, IAdInterstitial

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// The library's one rewarded video: a countdown card that grants its reward only when watched to the

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>A saved game of the local client: one file in the saved-games folder.</summary>
 internal sealed class LocalSavedGame : ISavedGame

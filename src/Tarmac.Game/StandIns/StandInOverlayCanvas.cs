@@ -5,7 +5,7 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
 
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// The stand-ins' screens drawn with the engine's user interface, on a canvas above the game's: a list

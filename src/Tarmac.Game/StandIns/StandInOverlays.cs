@@ -1,6 +1,6 @@
 using Tarmac.Engine.Core;
 
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// Connects the local game-services client's screens and the local ad library's cards and banner to an

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>The local stand-ins of the outside services, chosen for the running game at start-up.</summary>
 public static class StandInPlatforms

@@ -1,4 +1,4 @@
-namespace KorvelEntity.Platform;
+namespace KorvelEntity.StandIns;
 
 /// <summary>
 /// Test switches of a local stand-in, per kind of call: make the call fail, or answer after a delay of

@@ -1,4 +1,4 @@
-using Tarmac.Engine.Platform;
+using Tarmac.Engine.Files;
 namespace KorvelEntity;
 
 /// <summary>

@@ -330,7 +330,7 @@ public sealed class CanvasManager : Behaviour
     private void OnEscapePressed()
     {
         // A full-screen card or screen of the platform lies above every panel: Escape closes that first.
-        var overlays = KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.Platform.StandInOverlays>();
+        var overlays = KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.StandIns.StandInOverlays>();
         if (overlays != null && overlays.IsShowing)
         {
             overlays.Close();

@@ -1,6 +1,5 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Platform;
 
 namespace Tarmac.Cli;
 

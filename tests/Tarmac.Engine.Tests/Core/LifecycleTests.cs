@@ -1,4 +1,5 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Engine.Tests.Core;
@@ -21,7 +22,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Callbacks_follow_the_frame_order_through_creation_disabling_and_destruction()
+    public void CallbacksFollowTheFrameOrderThroughCreationDisablingAndDestruction()
     {
         using var w = new TestWorld();
         var log = new List<string>();
@@ -74,7 +75,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Destroy_waits_for_the_end_of_the_frame_while_DestroyImmediate_acts_at_once()
+    public void DestroyWaitsForTheEndOfTheFrameWhileDestroyImmediateActsAtOnce()
     {
         using var w = new TestWorld();
         var parent = w.Create("parent");
@@ -94,7 +95,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Awake_of_a_built_tree_runs_after_the_whole_tree_exists_and_inactive_objects_wait()
+    public void AwakeOfABuiltTreeRunsAfterTheWholeTreeExistsAndInactiveObjectsWait()
     {
         using var w = new TestWorld();
         var log = new List<string>();
@@ -117,7 +118,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Scene_reload_rebuilds_objects_and_keeps_persistent_ones()
+    public void SceneReloadRebuildsObjectsAndKeepsPersistentOnes()
     {
         using var w = new TestWorld();
         int builds = 0;
@@ -141,7 +142,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void Held_background_load_activates_only_when_released()
+    public void HeldBackgroundLoadActivatesOnlyWhenReleased()
     {
         using var w = new TestWorld();
         w.Runtime.Scenes.Register("Gameplay", () => new SceneObject("gameplay"));
@@ -158,7 +159,7 @@ public class LifecycleTests
     }
 
     [Fact]
-    public void An_error_in_one_update_is_logged_and_the_frame_goes_on()
+    public void AnErrorInOneUpdateIsLoggedAndTheFrameGoesOn()
     {
         using var w = new TestWorld();
         var log = new List<string>();
@@ -171,7 +172,7 @@ public class LifecycleTests
         w.Step();
         Assert.Contains("good.Update", log);
         Assert.Contains("good.LateUpdate", log);
-        Assert.True(w.Log.Contains(Diagnostics.LogLevel.Error, "boom"));
+        Assert.True(w.Log.Contains(LogLevel.Error, "boom"));
         Recorder.Log = null;
     }
 }

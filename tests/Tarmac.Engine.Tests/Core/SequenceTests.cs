@@ -20,7 +20,7 @@ public class SequenceTests
     [Theory]
     [InlineData(true, false)]   // game-time wait: frozen at time scale 0
     [InlineData(false, true)]   // real-time wait: goes on at time scale 0
-    public void Waits_at_time_scale_zero(bool gameTime, bool expectDone)
+    public void WaitsAtTimeScaleZero(bool gameTime, bool expectDone)
     {
         using var w = new TestWorld();
         var host = w.Create<Host>();
@@ -35,7 +35,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Game_time_wait_resumes_after_its_seconds_and_one_frame_waits_one_frame()
+    public void GameTimeWaitResumesAfterItsSecondsAndOneFrameWaitsOneFrame()
     {
         using var w = new TestWorld();
         var host = w.Create<Host>();
@@ -52,7 +52,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Stopping_ends_sequences_without_their_later_steps()
+    public void StoppingEndsSequencesWithoutTheirLaterSteps()
     {
         using var w = new TestWorld();
         var host = w.Create<Host>();
@@ -73,7 +73,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Nested_sequences_and_conditions_resume_their_parent()
+    public void NestedSequencesAndConditionsResumeTheirParent()
     {
         using var w = new TestWorld();
         var host = w.Create<Host>();
@@ -100,7 +100,7 @@ public class SequenceTests
     }
 
     [Fact]
-    public void Physics_step_waits_resume_once_per_step_and_read_the_step_length()
+    public void PhysicsStepWaitsResumeOncePerStepAndReadTheStepLength()
     {
         using var w = new TestWorld(delta: 0.05f); // two or three steps per frame
         var host = w.Create<Host>();

@@ -41,7 +41,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Kinematic_box_lowered_onto_static_ground_reports_one_contact_on_the_ground()
+    public void KinematicBoxLoweredOntoStaticGroundReportsOneContactOnTheGround()
     {
         using var w = new TestWorld();
         var groundLog = Ground(w).AddComponent<ContactLog>();
@@ -62,7 +62,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Dynamic_body_with_frozen_height_rolls_forward_slows_and_keeps_its_height()
+    public void DynamicBodyWithFrozenHeightRollsForwardSlowsAndKeepsItsHeight()
     {
         using var w = new TestWorld();
         Ground(w, friction: 0.5f);
@@ -83,7 +83,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Collision_matrix_stops_a_contact()
+    public void CollisionMatrixStopsAContact()
     {
         using var w = new TestWorld();
         int flying = w.Runtime.Physics.Layers.Define("Flying");
@@ -101,7 +101,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Static_colliders_follow_their_moving_transform()
+    public void StaticCollidersFollowTheirMovingTransform()
     {
         using var w = new TestWorld();
         var wall = w.Create("wall");
@@ -120,7 +120,7 @@ public class PhysicsTests
     }
 
     [Fact]
-    public void Continuous_force_changes_velocity_by_force_over_mass_per_step()
+    public void ContinuousForceChangesVelocityByForceOverMassPerStep()
     {
         using var w = new TestWorld();
         var (obj, body, _) = Box(w, new Vector3(0, 10, 0), kinematic: false);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 using Tarmac.Engine.Testing;
 
@@ -11,7 +12,7 @@ public class CameraAndMeshTests
     [InlineData(0f, 0f, 10f)]
     [InlineData(3f, -2f, 25f)]
     [InlineData(-6f, 4f, 7f)]
-    public void ViewportRay_passes_through_the_point_WorldToViewport_projects(float x, float y, float z)
+    public void ViewportRayPassesThroughThePointWorldToViewportProjects(float x, float y, float z)
     {
         using var w = new TestWorld();
         var cam = w.Create<Camera>("cam");
@@ -29,7 +30,7 @@ public class CameraAndMeshTests
     }
 
     [Fact]
-    public void Screen_centre_looks_along_forward()
+    public void ScreenCentreLooksAlongForward()
     {
         using var w = new TestWorld();
         var cam = w.Create<Camera>("cam");
@@ -45,7 +46,7 @@ public class CameraAndMeshTests
     [InlineData(10f, 20f, 30f)]
     [InlineData(-45f, 170f, 5f)]
     [InlineData(80f, 300f, -20f)]
-    public void Euler_angles_round_trip(float x, float y, float z)
+    public void EulerAnglesRoundTrip(float x, float y, float z)
     {
         var q = Euler.ToQuaternion(x, y, z);
         var back = Euler.ToQuaternion(Euler.FromQuaternion(q));
@@ -53,15 +54,15 @@ public class CameraAndMeshTests
     }
 
     [Fact]
-    public void Generated_meshes_face_outwards()
+    public void GeneratedMeshesFaceOutwards()
     {
         var b = new MeshBuilder()
-            .AddBox(new Vector3(1, 2, 3), Mathematics.ColorRgba.White)
-            .AddCylinder(0.5f, 2f, 12, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(3, 0, 0)))
-            .AddCone(0.5f, 1f, 12, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(-3, 0, 0), new Vector3(0, 0, 90)))
-            .AddSphere(1f, 6, 8, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(0, 5, 0)))
-            .AddPlane(4, 4, Mathematics.ColorRgba.White)
-            .AddBox(Vector3.One, Mathematics.ColorRgba.White, MeshBuilder.Place(Vector3.Zero, null, new Vector3(-1, 1, 1)));
+            .AddBox(new Vector3(1, 2, 3), ColorRgba.White)
+            .AddCylinder(0.5f, 2f, 12, ColorRgba.White, MeshBuilder.Place(new Vector3(3, 0, 0)))
+            .AddCone(0.5f, 1f, 12, ColorRgba.White, MeshBuilder.Place(new Vector3(-3, 0, 0), new Vector3(0, 0, 90)))
+            .AddSphere(1f, 6, 8, ColorRgba.White, MeshBuilder.Place(new Vector3(0, 5, 0)))
+            .AddPlane(4, 4, ColorRgba.White)
+            .AddBox(Vector3.One, ColorRgba.White, MeshBuilder.Place(Vector3.Zero, null, new Vector3(-1, 1, 1)));
         var mesh = b.Build("test");
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {

@@ -27,7 +27,7 @@ public class PngDecoderTests
 
     [Theory]
     [MemberData(nameof(Images))]
-    public void Decodes_every_colour_type_and_depth_into_rgba_rows_from_the_top(string kind, byte[] png, Func<int, int, byte[]> expected)
+    public void DecodesEveryColourTypeAndDepthIntoRgbaRowsFromTheTop(string kind, byte[] png, Func<int, int, byte[]> expected)
     {
         var texture = PngDecoder.Decode(png, kind);
 
@@ -66,7 +66,7 @@ public class PngDecoderTests
 
     [Theory]
     [MemberData(nameof(Damaged))]
-    public void A_damaged_or_oversized_image_is_invalid_data(string fault, byte[] png)
+    public void ADamagedOrOversizedImageIsInvalidData(string fault, byte[] png)
     {
         var error = Assert.Throws<InvalidDataException>(() => PngDecoder.Decode(png, "bad"));
         Assert.Contains(fault, error.Message, StringComparison.OrdinalIgnoreCase);

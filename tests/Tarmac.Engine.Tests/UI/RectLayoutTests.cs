@@ -21,7 +21,7 @@ public class RectLayoutTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Anchors_pivot_and_size_give_the_rect(string name, UIRect parent, Vector2 anchorMin, Vector2 anchorMax,
+    public void AnchorsPivotAndSizeGiveTheRect(string name, UIRect parent, Vector2 anchorMin, Vector2 anchorMax,
         Vector2 pivot, Vector2 position, Vector2 sizeDelta, UIRect expected)
     {
         UIRect rect = RectLayout.Compute(parent, anchorMin, anchorMax, pivot, position, sizeDelta);
@@ -34,14 +34,14 @@ public class RectLayoutTests
     [InlineData(1080, 960, 0f, 1f)]
     [InlineData(1080, 960, 1f, 0.5f)]
     [InlineData(1080, 960, 0.5f, 0.70710677f)]
-    public void Canvas_scale_matches_width_height_or_between(int width, int height, float match, float expected)
+    public void CanvasScaleMatchesWidthHeightOrBetween(int width, int height, float match, float expected)
     {
         float scale = Canvas.ComputeScaleFactor(new Vector2(width, height), new Vector2(1080, 1920), match);
         Assert.Equal(expected, scale, 4);
     }
 
     [Fact]
-    public void Layout_pass_nests_rects_and_scales_children_about_the_pivot()
+    public void LayoutPassNestsRectsAndScalesChildrenAboutThePivot()
     {
         using var ui = new UiFixture();
         var panel = ui.World.Create("Panel", ui.Canvas.Transform);

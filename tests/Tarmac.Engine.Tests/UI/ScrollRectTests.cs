@@ -59,7 +59,7 @@ public class ScrollRectTests
     [InlineData(250f, 250f, 0.583333f)]   // part way down the list
     [InlineData(2000f, 600f, 0f)]         // past the bottom: clamped to the last page
     [InlineData(-300f, 0f, 1f)]           // past the top from the top: stays
-    public void Drag_moves_the_content_within_its_bounds(float dragUp, float expectedOffset, float expectedNormalized)
+    public void DragMovesTheContentWithinItsBounds(float dragUp, float expectedOffset, float expectedNormalized)
     {
         using var f = new ListFixture();
         f.Drag(300, 600, dragUp);
@@ -70,7 +70,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Normalized_position_maps_onto_the_offset_and_content_shorter_than_the_viewport_never_moves()
+    public void NormalizedPositionMapsOntoTheOffsetAndContentShorterThanTheViewportNeverMoves()
     {
         using (var f = new ListFixture())
         {
@@ -88,7 +88,7 @@ public class ScrollRectTests
     }
 
     [Fact]
-    public void Items_scrolled_out_of_the_viewport_are_clipped_for_touches()
+    public void ItemsScrolledOutOfTheViewportAreClippedForTouches()
     {
         using var f = new ListFixture();
         f.Ui.Tap(300, 850);                  // Item0 at the top of the viewport

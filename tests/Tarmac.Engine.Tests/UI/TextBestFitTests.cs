@@ -17,7 +17,7 @@ public class TextBestFitTests
     [InlineData("aaaaaaaaaaaaaaaaaaaa", HorizontalWrapMode.Overflow, 30f, 12f, 5f, false)] // never below the minimum
     [InlineData("aaa bbb", HorizontalWrapMode.Wrap, 24f, 24f, 10f, true)]           // two lines at full size
     [InlineData("aaaaaaa", HorizontalWrapMode.Wrap, 24f, 24f, 5.71f, true)]         // a long word shrinks rather than split
-    public void A_best_fit_label_takes_the_largest_size_that_fits_its_rect(string value, HorizontalWrapMode wrap, float width, float height,
+    public void ABestFitLabelTakesTheLargestSizeThatFitsItsRect(string value, HorizontalWrapMode wrap, float width, float height,
         float largest, bool fits)
     {
         var text = Label(value, wrap);
@@ -28,7 +28,7 @@ public class TextBestFitTests
     }
 
     [Fact]
-    public void The_size_follows_the_text_and_the_rect()
+    public void TheSizeFollowsTheTextAndTheRect()
     {
         var text = Label("aaaaaaaaaa", HorizontalWrapMode.Overflow);
         text.GetLayout(30f, 12f, FixedWidthTextMeasurer.Instance);

@@ -19,13 +19,13 @@ public class TextLayoutTests
     [InlineData("aaa bbb ccc", 41f, 3)]
     [InlineData("abcdefghij", 30f, 2)]      // a word wider than the line breaks inside
     [InlineData("one\ntwo\n\nfour", 1000f, 4)]
-    public void Wraps_at_spaces_and_newlines(string text, float width, int lines)
+    public void WrapsAtSpacesAndNewlines(string text, float width, int lines)
     {
         Assert.Equal(lines, Lay(text, width).LineCount);
     }
 
     [Fact]
-    public void Rich_text_tags_style_the_glyphs_and_unknown_tags_show_as_typed()
+    public void RichTextTagsStyleTheGlyphsAndUnknownTagsShowAsTyped()
     {
         var layout = Lay("<b>A</b><color=#FF0000>B</color><size=20>C</size>D");
         var g = layout.Glyphs.ToArray();
@@ -44,7 +44,7 @@ public class TextLayoutTests
     }
 
     [Fact]
-    public void Aligns_lines_and_truncates_what_does_not_fit()
+    public void AlignsLinesAndTruncatesWhatDoesNotFit()
     {
         var centred = Lay("ab", 100, 100, TextAnchor.MiddleCenter);
         Assert.Equal(44f, centred.Glyphs[0].X, 3);   // (100 − 12) / 2

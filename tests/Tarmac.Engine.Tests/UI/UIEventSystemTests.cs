@@ -1,3 +1,4 @@
+using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Engine.Tests.UI;
@@ -5,7 +6,7 @@ namespace Tarmac.Engine.Tests.UI;
 public class UIEventSystemTests
 {
     [Fact]
-    public void Touch_goes_to_the_topmost_button_only()
+    public void TouchGoesToTheTopmostButtonOnly()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -20,7 +21,7 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Blocking_non_interactable_group_stops_the_touch_and_counts_as_over_the_ui()
+    public void BlockingNonInteractableGroupStopsTheTouchAndCountsAsOverTheUi()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -45,7 +46,7 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Button_under_a_non_interactable_group_is_disabled_and_swallows_the_touch()
+    public void ButtonUnderANonInteractableGroupIsDisabledAndSwallowsTheTouch()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -61,7 +62,7 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Higher_sort_order_canvas_is_above_whatever_the_creation_order()
+    public void HigherSortOrderCanvasIsAboveWhateverTheCreationOrder()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -76,7 +77,7 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Click_needs_the_release_over_the_pressed_button_and_shows_pressed_meanwhile()
+    public void ClickNeedsTheReleaseOverThePressedButtonAndShowsPressedMeanwhile()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();
@@ -101,7 +102,7 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Toggle_flips_on_click_and_silent_set_does_not_notify()
+    public void ToggleFlipsOnClickAndSilentSetDoesNotNotify()
     {
         using var ui = new UiFixture();
         var obj = ui.Rect("Toggle", ui.Canvas.Transform, 100, 100, 100, 100);
@@ -123,17 +124,17 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void Escape_and_enter_raise_their_events_once_per_press()
+    public void EscapeAndEnterRaiseTheirEventsOncePerPress()
     {
         using var ui = new UiFixture();
         int escapes = 0, enters = 0;
         ui.Events.EscapePressed += () => escapes++;
         ui.Events.EnterPressed += () => enters++;
 
-        ui.World.Input.SetKey(Input.Key.Escape, true);
+        ui.World.Input.SetKey(Key.Escape, true);
         ui.World.Step(3);
-        ui.World.Input.SetKey(Input.Key.Escape, false);
-        ui.World.Input.SetKey(Input.Key.Enter, true);
+        ui.World.Input.SetKey(Key.Escape, false);
+        ui.World.Input.SetKey(Key.Enter, true);
         ui.World.Step();
 
         Assert.Equal(1, escapes);

@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 /// <summary>A full-screen ad holds the game: game time stands still and the sounds are muted until it closes.</summary>
 public class AdPauseTests
@@ -7,7 +7,7 @@ public class AdPauseTests
     private static LocalAdLibrary Ads => (LocalAdLibrary)AdLibraryPlatform.Instance!;
 
     [Fact]
-    public void The_retry_video_holds_the_countdown_and_a_video_watched_to_the_end_grants_the_retry()
+    public void TheRetryVideoHoldsTheCountdownAndAVideoWatchedToTheEndGrantsTheRetry()
     {
         using var scene = new FlightScene(level: 18);
         scene.StartGame();
@@ -39,7 +39,7 @@ public class AdPauseTests
     }
 
     [Fact]
-    public void An_interstitial_shown_while_paused_leaves_the_game_paused_when_it_closes()
+    public void AnInterstitialShownWhilePausedLeavesTheGamePausedWhenItCloses()
     {
         using var scene = new FlightScene(level: 3);
         scene.StartGame();
@@ -63,7 +63,7 @@ public class AdPauseTests
     }
 
     [Fact]
-    public void Escape_closes_the_ad_card_before_any_panel_beneath_it()
+    public void EscapeClosesTheAdCardBeforeAnyPanelBeneathIt()
     {
         using var scene = new FlightScene(level: 3);
         scene.Hud.OnHangarButtonPressed();

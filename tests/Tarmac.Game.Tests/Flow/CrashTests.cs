@@ -40,7 +40,7 @@ public class CrashTests
     [Theory]
     [InlineData("PPPPPP")] // 4 aircraft left: the retry panel waits
     [InlineData("")] // nothing earned, 10 left: the game-over panel
-    public void A_crashed_aircraft_falls_to_rest_without_landing_parking_or_pay(string parks)
+    public void ACrashedAircraftFallsToRestWithoutLandingParkingOrPay(string parks)
     {
         using var scene = new FlightScene(level: 18);
         scene.StartGame();
@@ -63,7 +63,7 @@ public class CrashTests
     }
 
     [Fact]
-    public void After_a_retry_the_wreck_is_gone_and_the_new_flight_is_counted_once()
+    public void AfterARetryTheWreckIsGoneAndTheNewFlightIsCountedOnce()
     {
         using var scene = new FlightScene(level: 18);
         scene.StartGame();
@@ -103,7 +103,7 @@ public class CrashTests
     }
 
     [Fact]
-    public void Reset_stops_a_park_in_progress()
+    public void ResetStopsAParkInProgress()
     {
         using var scene = new FlightScene(level: 3);
         scene.StartGame();
@@ -128,7 +128,7 @@ public class CrashTests
     }
 
     [Fact]
-    public void One_obstacle_contact_breaks_the_aircraft_once()
+    public void OneObstacleContactBreaksTheAircraftOnce()
     {
         using var scene = new FlightScene(level: 3);
         scene.StartGame();

@@ -58,7 +58,7 @@ public class EscapeTests
     [InlineData(Top.Unlock)]
     [InlineData(Top.Settings)]
     [InlineData(Top.Shop)]
-    public void Escape_closes_the_top_panel_as_its_close_or_cancel_button_does(Top top)
+    public void EscapeClosesTheTopPanelAsItsCloseOrCancelButtonDoes(Top top)
     {
         // The first-start prompts (policy, rate-me, hangar tutorial) are already answered.
         using var scene = new FlightScene(level: 18, preferences: p =>
@@ -132,7 +132,7 @@ public class EscapeTests
                 break;
             default:
                 settings.OnAchievementsButtonPressed();
-                var overlays = KorvelEntity.KorvelUnit.Instance!.GetComponent<KorvelEntity.Platform.StandInOverlays>()!;
+                var overlays = KorvelEntity.KorvelUnit.Instance!.GetComponent<KorvelEntity.StandIns.StandInOverlays>()!;
                 top = () => overlays.IsShowing;
                 break;
         }

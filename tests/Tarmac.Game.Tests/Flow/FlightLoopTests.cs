@@ -6,7 +6,7 @@ public class FlightLoopTests
     [Theory]
     [InlineData(0, 0, "City.Spain.0", 2000, 1, true)]
     [InlineData(13, 3, "City.Sweden.1", 15000, 14, false)]
-    public void Scene_start_sets_up_world_header_target_and_tutorial_landing(
+    public void SceneStartSetsUpWorldHeaderTargetAndTutorialLanding(
         int level, int worldIndex, string nameKey, int target, int shownLevel, bool tutorialLanding)
     {
         using var scene = new FlightScene(level);
@@ -25,7 +25,7 @@ public class FlightLoopTests
     [Theory]
     [InlineData(false, 800, BonusTextDisplay.PerfectBonusTrigger)]
     [InlineData(true, 400, BonusTextDisplay.RegularBonusTrigger)]
-    public void A_park_pays_double_unless_a_goal_was_touched(bool touchGoal, int earned, string bonus)
+    public void AParkPaysDoubleUnlessAGoalWasTouched(bool touchGoal, int earned, string bonus)
     {
         using var scene = new FlightScene(level: 2);
         scene.StartGame();
@@ -47,7 +47,7 @@ public class FlightLoopTests
     }
 
     [Fact]
-    public void The_fifth_perfect_park_reaching_the_target_exactly_completes_level_2()
+    public void TheFifthPerfectParkReachingTheTargetExactlyCompletesLevel2()
     {
         using var scene = new FlightScene(level: 2);
         scene.StartGame();
@@ -75,7 +75,7 @@ public class FlightLoopTests
     [InlineData(2)]
     [InlineData(9)]
     [InlineData(40)]
-    public void Easy_win_completes_any_level_on_the_first_park(int level)
+    public void EasyWinCompletesAnyLevelOnTheFirstPark(int level)
     {
         using var scene = new FlightScene(level, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
         scene.StartGame();
@@ -88,7 +88,7 @@ public class FlightLoopTests
     }
 
     [Fact]
-    public void The_tenth_park_short_of_the_target_ends_the_attempt_and_a_retry_continues_with_two()
+    public void TheTenthParkShortOfTheTargetEndsTheAttemptAndARetryContinuesWithTwo()
     {
         // Level 7 needs 9000; ten perfect parks bring 8000.
         using var scene = new FlightScene(level: 7);
@@ -123,7 +123,7 @@ public class FlightLoopTests
     }
 
     [Fact]
-    public void Without_goal_rows_the_descent_aims_nowhere_and_the_park_goes_right()
+    public void WithoutGoalRowsTheDescentAimsNowhereAndTheParkGoesRight()
     {
         using var scene = new FlightScene(level: 3);
         var level = scene.Level;
@@ -149,7 +149,7 @@ public class FlightLoopTests
     }
 
     [Fact]
-    public void The_landing_aims_past_the_closest_goal_row()
+    public void TheLandingAimsPastTheClosestGoalRow()
     {
         using var scene = new FlightScene(level: 3);
         scene.StartGame();
@@ -169,7 +169,7 @@ public class FlightLoopTests
     [InlineData(null, null, 0f, ShadowQuality.Off)]
     [InlineData(0, 1, -124.292f, ShadowQuality.Hard)]
     [InlineData(2, 0, 0f, ShadowQuality.Off)]
-    public void Scene_start_applies_sound_and_shadow_preferences(int? sound, int? shadows, float decibels, ShadowQuality quality)
+    public void SceneStartAppliesSoundAndShadowPreferences(int? sound, int? shadows, float decibels, ShadowQuality quality)
     {
         using var scene = new FlightScene(preferences: p =>
         {
@@ -188,7 +188,7 @@ public class FlightLoopTests
     [InlineData(null, "pt_BR.UTF-8", LanguageId.Portuguese)]
     [InlineData(null, "ja_JP.UTF-8", LanguageId.English)]              // not in the table: English
     [InlineData(null, null, LanguageId.English)]
-    public void Scene_start_applies_the_stored_or_the_device_language(LanguageId? stored, string? locale, LanguageId expected)
+    public void SceneStartAppliesTheStoredOrTheDeviceLanguage(LanguageId? stored, string? locale, LanguageId expected)
     {
         using var scene = new FlightScene(systemLocale: locale, preferences: p =>
         {
@@ -202,7 +202,7 @@ public class FlightLoopTests
     [InlineData(1, 1, false)]
     [InlineData(0, null, false)]
     [InlineData(2, null, false)]
-    public void The_hangar_opens_at_scene_start_of_level_1_until_its_tutorial_ran(int level, int? tutorialShown, bool opens)
+    public void TheHangarOpensAtSceneStartOfLevel1UntilItsTutorialRan(int level, int? tutorialShown, bool opens)
     {
         using var scene = new FlightScene(level, preferences: p =>
         {
@@ -215,7 +215,7 @@ public class FlightLoopTests
     [InlineData(0, 1f, true)]
     [InlineData(0, 0f, true)]
     [InlineData(1, 1f, false)]
-    public void Starting_level_0_opens_the_tutorial_half_a_second_of_real_time_later(int level, float timeScale, bool opens)
+    public void StartingLevel0OpensTheTutorialHalfASecondOfRealTimeLater(int level, float timeScale, bool opens)
     {
         using var scene = new FlightScene(level, preferences: p => p.SetInt(HangarPanel.HangarTutorialKey, 1));
         scene.StartGame();
@@ -229,7 +229,7 @@ public class FlightLoopTests
     [Theory]
     [InlineData(true, "HighWing_0")]
     [InlineData(false, UserData.StartingAircraftName)]
-    public void Closing_the_hangar_of_the_button_draws_the_aircraft_anew(bool byButton, string flown)
+    public void ClosingTheHangarOfTheButtonDrawsTheAircraftAnew(bool byButton, string flown)
     {
         using var scene = new FlightScene(level: 1, owned: "SimplePlane_0:0,HighWing_0:0", selected: UserData.StartingAircraftName);
         var atStart = scene.Find<HangarPanel>();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Physics;
 using Tarmac.Engine.Testing;
@@ -16,7 +16,7 @@ internal sealed class FlightScene : IDisposable
     public const float NextPlaneSeconds = 1.02f;
 
     public FlightScene(int level = 0, int aircraftLevel = 0, bool signedIn = true,
-        Action<Tarmac.Engine.Platform.PreferenceStore>? preferences = null, string owned = "", string selected = "",
+        Action<Tarmac.Engine.Files.PreferenceStore>? preferences = null, string owned = "", string selected = "",
         string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null)
     {
         World = new TestWorld(seed: 1, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
@@ -39,7 +39,7 @@ internal sealed class FlightScene : IDisposable
 
     public TestWorld World { get; }
     public LocalGameServicesClient? Client { get; private set; }
-    public Tarmac.Engine.Platform.PreferenceStore Preferences => World.Runtime.Preferences;
+    public Tarmac.Engine.Files.PreferenceStore Preferences => World.Runtime.Preferences;
 
     public GameplayManager Controller => World.Runtime.FindObjectOfType<GameplayManager>()
                                          ?? throw new InvalidOperationException("no flight controller");

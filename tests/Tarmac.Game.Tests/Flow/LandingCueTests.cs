@@ -11,7 +11,7 @@ public class LandingCueTests
     [InlineData(2, "SimplePlane_0")]
     [InlineData(2, "Golden_0")]
     [InlineData(5, "QuadProp_0")]
-    public void A_hold_started_on_the_cue_lands_as_forecast_and_parks_in_the_bay(int level, string type)
+    public void AHoldStartedOnTheCueLandsAsForecastAndParksInTheBay(int level, string type)
     {
         using var scene = new FlightScene(level, owned: type + ":0", selected: type);
         scene.StartGame();
@@ -48,7 +48,7 @@ public class LandingCueTests
     }
 
     [Fact]
-    public void A_stop_off_every_bay_earns_nothing_and_spends_the_aircraft()
+    public void AStopOffEveryBayEarnsNothingAndSpendsTheAircraft()
     {
         using var scene = new FlightScene(level: 2);
         scene.StartGame();

@@ -1,4 +1,4 @@
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 public class LevelEndTests
 {
@@ -10,7 +10,7 @@ public class LevelEndTests
     [InlineData(9, "GGPP", 6, false)] // 7800 = 0.39 of the target, 6 aircraft left
     [InlineData(9, "GGGGP", 5, true)] // 0.39 with 5 left
     [InlineData(6, "PPPP", 6, true)] // 0.4 with 6 left
-    public void A_crash_offers_a_retry_when_close_enough_or_few_aircraft_are_left(int aircraftLevel, string parks, int left, bool retry)
+    public void ACrashOffersARetryWhenCloseEnoughOrFewAircraftAreLeft(int aircraftLevel, string parks, int left, bool retry)
     {
         using var scene = new FlightScene(level: 18, aircraftLevel: aircraftLevel);
         scene.StartGame();
@@ -34,7 +34,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void A_retry_after_a_crash_adds_three_aircraft_and_keeps_the_money()
+    public void ARetryAfterACrashAddsThreeAircraftAndKeepsTheMoney()
     {
         using var scene = new FlightScene(level: 18);
         scene.StartGame();
@@ -62,7 +62,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void Cancelling_the_retry_opens_the_game_over_panel()
+    public void CancellingTheRetryOpensTheGameOverPanel()
     {
         using var scene = new FlightScene(level: 18);
         scene.StartGame();
@@ -81,7 +81,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void Restart_zeroes_the_money_at_once_and_flies_again_with_ten_aircraft()
+    public void RestartZeroesTheMoneyAtOnceAndFliesAgainWithTenAircraft()
     {
         using var scene = new FlightScene(level: 2);
         scene.StartGame();
@@ -116,7 +116,7 @@ public class LevelEndTests
     }
 
     [Fact]
-    public void Main_menu_after_a_loss_reloads_the_same_level_afresh()
+    public void MainMenuAfterALossReloadsTheSameLevelAfresh()
     {
         using var scene = new FlightScene(level: 4);
         string stored = scene.Preferences.GetString(GameDataManager.UserDataKey, "");
@@ -142,7 +142,7 @@ public class LevelEndTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void Completing_level_12_reports_japan_and_score_13_when_signed_in_and_saves_level_13(bool signedIn)
+    public void CompletingLevel12ReportsJapanAndScore13WhenSignedInAndSavesLevel13(bool signedIn)
     {
         using var scene = new FlightScene(level: 12, signedIn: signedIn,
             preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));

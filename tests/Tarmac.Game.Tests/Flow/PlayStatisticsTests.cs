@@ -3,7 +3,7 @@ using Tarmac.Engine.Core;
 public class PlayStatisticsTests
 {
     [Fact]
-    public void Each_running_game_counts_its_own_flights()
+    public void EachRunningGameCountsItsOwnFlights()
     {
         using var first = new GameRuntime();
         PlayStatistics.Flights = 3;

@@ -1,5 +1,5 @@
+using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Platform;
 
 /// <summary>A recorded session with a crash, a retry and a level end replays to the same game.</summary>
 public class ReplayTests
@@ -16,7 +16,7 @@ public class ReplayTests
         $"levels={PlayStatistics.LevelsCompleted} money={PlayStatistics.Money} level={scene.Record.CurrentLevel}";
 
     [Fact]
-    public void A_recorded_session_with_a_crash_a_retry_and_a_level_end_replays_to_the_same_game()
+    public void ARecordedSessionWithACrashARetryAndALevelEndReplaysToTheSameGame()
     {
         var text = new StringWriter();
         string figures, record;

@@ -10,7 +10,7 @@ public class SceneStartTests
     [InlineData(2, "", "RateMePanel,PolicyPanel")]
     [InlineData(3, "gamepol,RATEMECONSUMED", "")]
     [InlineData(1, "gamepol,HangarTutorialShown", "")]
-    public void The_first_panels_open_on_their_conditions_with_the_policy_on_top(int level, string stored, string panels)
+    public void TheFirstPanelsOpenOnTheirConditionsWithThePolicyOnTop(int level, string stored, string panels)
     {
         using var scene = new FlightScene(level, preferences: p =>
         {
@@ -21,7 +21,7 @@ public class SceneStartTests
     }
 
     [Fact]
-    public void A_first_start_has_no_shadows_until_the_settings_panel_first_opens()
+    public void AFirstStartHasNoShadowsUntilTheSettingsPanelFirstOpens()
     {
         using var scene = new FlightScene();
         Assert.Equal(ShadowQuality.Off, scene.World.Runtime.Quality.Shadows);
@@ -35,7 +35,7 @@ public class SceneStartTests
     }
 
     [Fact]
-    public void The_shop_and_settings_buttons_open_their_panels_and_the_badge_shows_only_while_the_package_waits()
+    public void TheShopAndSettingsButtonsOpenTheirPanelsAndTheBadgeShowsOnlyWhileThePackageWaits()
     {
         using var scene = new FlightScene(preferences: p => p.SetInt(PolicyPanel.PolicyKey, 1));
         var badge = scene.Hud.shopNotificationIcon!;
@@ -54,7 +54,7 @@ public class SceneStartTests
     }
 
     [Fact]
-    public void A_kept_cloud_load_notice_is_shown_once_by_the_next_scene()
+    public void AKeptCloudLoadNoticeIsShownOnceByTheNextScene()
     {
         using var scene = new FlightScene(preferences: p => p.SetInt(PolicyPanel.PolicyKey, 1));
         Assert.Empty(OpenPanels(scene));

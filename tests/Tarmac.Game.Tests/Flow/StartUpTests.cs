@@ -6,7 +6,7 @@ public class StartUpTests
     [Theory]
     [InlineData(0f, 1)]
     [InlineData(0.5f, 25)]
-    public void The_gameplay_scene_takes_over_once_loaded_and_the_splash_time_is_over(float splashSeconds, int framesAfterStart)
+    public void TheGameplaySceneTakesOverOnceLoadedAndTheSplashTimeIsOver(float splashSeconds, int framesAfterStart)
     {
         using var world = new TestWorld(seed: 1, delta: 0.02f);
         GameBootstrap.Install(world.Runtime, new GameLaunchSettings { SplashSeconds = splashSeconds });
@@ -26,7 +26,7 @@ public class StartUpTests
     [Theory]
     [InlineData(6, 7)]
     [InlineData(0, 1)]
-    public void The_first_level_shown_is_the_stored_one(int stored, int shown)
+    public void TheFirstLevelShownIsTheStoredOne(int stored, int shown)
     {
         using var world = new TestWorld(seed: 1, delta: 0.02f);
         world.Runtime.Preferences.SetString(GameDataManager.UserDataKey,

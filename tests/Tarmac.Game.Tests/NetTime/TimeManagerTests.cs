@@ -26,7 +26,7 @@ public class TimeManagerTests
     [InlineData(0xFFFF_FFFFu, 0u, 4294967295.0)]
     // After the 32-bit seconds wrap in 2036 a clear top bit is the next era.
     [InlineData(0x0000_0010u, 0x4000_0000u, 4294967312.25)]
-    public void A_good_answer_reaches_the_callback_and_the_event_on_the_main_thread(uint seconds, uint fraction, double expected)
+    public void AGoodAnswerReachesTheCallbackAndTheEventOnTheMainThread(uint seconds, uint fraction, double expected)
     {
         using var server = new LoopbackNtpServer(_ => LoopbackNtpServer.Reply(seconds, fraction));
         using var world = new TestWorld();
@@ -62,7 +62,7 @@ public class TimeManagerTests
 
     [Theory]
     [MemberData(nameof(DroppedAnswers))]
-    public void An_unacceptable_answer_is_dropped_with_an_information_line(string reason, byte[] answer)
+    public void AnUnacceptableAnswerIsDroppedWithAnInformationLine(string reason, byte[] answer)
     {
         using var server = new LoopbackNtpServer(_ => answer);
         using var world = new TestWorld();
@@ -81,7 +81,7 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void No_answer_within_the_timeout_ends_the_request_with_a_socket_error()
+    public void NoAnswerWithinTheTimeoutEndsTheRequestWithASocketError()
     {
         using var server = new LoopbackNtpServer(_ => null);
         using var world = new TestWorld();
@@ -98,7 +98,7 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void A_host_that_does_not_resolve_gives_only_the_could_not_get_line()
+    public void AHostThatDoesNotResolveGivesOnlyTheCouldNotGetLine()
     {
         using var world = new TestWorld();
         var manager = world.Create<TimeManager>("Time");
@@ -119,7 +119,7 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void An_answer_after_the_manager_is_destroyed_reaches_nobody()
+    public void AnAnswerAfterTheManagerIsDestroyedReachesNobody()
     {
         var release = new ManualResetEventSlim();
         using var server = new LoopbackNtpServer(_ =>
@@ -143,7 +143,7 @@ public class TimeManagerTests
     }
 
     [Fact]
-    public void Local_time_counts_seconds_since_1900_and_results_order_by_seconds()
+    public void LocalTimeCountsSecondsSince1900AndResultsOrderBySeconds()
     {
         using var world = new TestWorld(wallClock: new FakeTimeProvider(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc)));
         var local = world.Create<TimeManager>("Time").LocalTime();

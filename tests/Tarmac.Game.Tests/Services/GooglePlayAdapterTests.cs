@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Testing;
 
@@ -27,7 +27,7 @@ public class GooglePlayAdapterTests
     }
 
     [Fact]
-    public void An_unlock_before_sign_in_starts_sign_in_and_is_dropped_for_good()
+    public void AnUnlockBeforeSignInStartsSignInAndIsDroppedForGood()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
@@ -47,7 +47,7 @@ public class GooglePlayAdapterTests
     }
 
     [Fact]
-    public void Two_unlocks_in_flight_both_report_the_later_identifier()
+    public void TwoUnlocksInFlightBothReportTheLaterIdentifier()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -65,7 +65,7 @@ public class GooglePlayAdapterTests
     }
 
     [Fact]
-    public void A_failed_unlock_raises_nothing()
+    public void AFailedUnlockRaisesNothing()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -81,7 +81,7 @@ public class GooglePlayAdapterTests
     }
 
     [Fact]
-    public void Progress_of_3_of_10_is_reported_as_3()
+    public void ProgressOf3Of10IsReportedAs3()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -101,7 +101,7 @@ public class GooglePlayAdapterTests
     [Theory]
     [InlineData(false, "Score posted in leaderboards successfully!")]
     [InlineData(true, "Cannot access leaderboards.")]
-    public void An_own_score_report_logs_its_outcome_once_the_client_answers(bool fail, string expected)
+    public void AnOwnScoreReportLogsItsOutcomeOnceTheClientAnswers(bool fail, string expected)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: true);
@@ -119,7 +119,7 @@ public class GooglePlayAdapterTests
     }
 
     [Fact]
-    public void Own_score_is_read_back_as_the_players_entry_and_never_answered_before_sign_in()
+    public void OwnScoreIsReadBackAsThePlayersEntryAndNeverAnsweredBeforeSignIn()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
@@ -152,7 +152,7 @@ public class GooglePlayAdapterTests
     [InlineData(false, false, GameServicesScreen.Leaderboards)]
     [InlineData(true, true, GameServicesScreen.None)]
     [InlineData(false, true, GameServicesScreen.None)]
-    public void The_own_screen_opens_at_once_when_signed_in_and_only_starts_sign_in_otherwise(
+    public void TheOwnScreenOpensAtOnceWhenSignedInAndOnlyStartsSignInOtherwise(
         bool achievements, bool signedOut, GameServicesScreen expected)
     {
         using var w = new TestWorld();

@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
 

@@ -6,7 +6,7 @@ namespace Tarmac.Game.Tests.Services;
 public class ServiceManagerTests
 {
     [Fact]
-    public void Without_adapters_initialization_finishes_inside_Initialize()
+    public void WithoutAdaptersInitializationFinishesInsideInitialize()
     {
         using var w = new TestWorld();
         var achievements = w.Create<AchievementsManager>();
@@ -23,7 +23,7 @@ public class ServiceManagerTests
     }
 
     [Fact]
-    public void Adapters_are_initialized_one_per_frame_and_OnInitialize_comes_in_the_third_frame_of_three()
+    public void AdaptersAreInitializedOnePerFrameAndOnInitializeComesInTheThirdFrameOfThree()
     {
         using var w = new TestWorld();
         var (manager, obj) = ServiceFixtures.Manager<AchievementsManager>(w);
@@ -56,7 +56,7 @@ public class ServiceManagerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void SetCurrentAdapter_with_a_base_type_takes_the_first_adapter_in_list_order(bool otherFirst)
+    public void SetCurrentAdapterWithABaseTypeTakesTheFirstAdapterInListOrder(bool otherFirst)
     {
         using var w = new TestWorld();
         var (manager, obj) = ServiceFixtures.Manager<AchievementsManager>(w);
@@ -78,7 +78,7 @@ public class ServiceManagerTests
     }
 
     [Fact]
-    public void A_missing_adapter_type_fails_with_its_full_name_and_keeps_the_current_adapter()
+    public void AMissingAdapterTypeFailsWithItsFullNameAndKeepsTheCurrentAdapter()
     {
         using var w = new TestWorld();
         var (achievements, obj) = ServiceFixtures.Manager<AchievementsManager>(w);
@@ -98,7 +98,7 @@ public class ServiceManagerTests
     }
 
     [Fact]
-    public void A_manager_that_was_never_initialized_holds_no_adapters()
+    public void AManagerThatWasNeverInitializedHoldsNoAdapters()
     {
         using var w = new TestWorld();
         var (manager, obj) = ServiceFixtures.Manager<AchievementsManager>(w);
@@ -110,7 +110,7 @@ public class ServiceManagerTests
     }
 
     [Fact]
-    public void Adapter_events_reach_the_manager_only_after_the_adapter_was_initialized()
+    public void AdapterEventsReachTheManagerOnlyAfterTheAdapterWasInitialized()
     {
         using var w = new TestWorld();
         var (manager, obj) = ServiceFixtures.Manager<AchievementsManager>(w);

@@ -1,6 +1,6 @@
 using System.Text;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
 
 namespace Tarmac.Game.Tests.Storage;

@@ -1,7 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 
 namespace Tarmac.Game.Tests.Storage;
 
@@ -49,7 +49,7 @@ public sealed class RavavodireServerStorageAdapterTests
     [InlineData("http://127.0.0.1:5080/load", "", false, true)]
     [InlineData("ftp://127.0.0.1/load", "http://127.0.0.1:5080/save", false, true)]
     [InlineData("http://127.0.0.1:5080/load", "https://127.0.0.1:5080/save", true, false)]
-    public void The_hub_places_the_server_adapter_only_when_both_endpoints_are_http_addresses(
+    public void TheHubPlacesTheServerAdapterOnlyWhenBothEndpointsAreHttpAddresses(
         string loadingUrl, string savingUrl, bool placed, bool warned)
     {
         using var w = new Tarmac.Engine.Testing.TestWorld();
@@ -68,7 +68,7 @@ public sealed class RavavodireServerStorageAdapterTests
     }
 
     [Fact]
-    public void A_base_address_gives_the_load_and_save_endpoints_below_it()
+    public void ABaseAddressGivesTheLoadAndSaveEndpointsBelowIt()
     {
         var settings = new ServerStorageSettings().WithBaseAddress("http://127.0.0.1:5080/game");
         Assert.Equal(("http://127.0.0.1:5080/game/load", "http://127.0.0.1:5080/game/save"), (settings.LoadingUrl, settings.SavingUrl));
@@ -77,7 +77,7 @@ public sealed class RavavodireServerStorageAdapterTests
 
     [Theory]
     [MemberData(nameof(Faults))]
-    public void Each_server_fault_ends_the_request_with_its_outcome(Fault fault)
+    public void EachServerFaultEndsTheRequestWithItsOutcome(Fault fault)
     {
         var (save, reply, pattern) = Case(fault);
         using var server = new LoopbackHttpServer(_ => reply ?? new ScriptedReply());
@@ -96,7 +96,7 @@ public sealed class RavavodireServerStorageAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Save_then_load_through_an_echoing_server_sends_the_fields_in_order_and_returns_the_same_bytes(bool customBundle)
+    public void SaveThenLoadThroughAnEchoingServerSendsTheFieldsInOrderAndReturnsTheSameBytes(bool customBundle)
     {
         string? held = null;
         using var server = new LoopbackHttpServer(request =>
@@ -140,7 +140,7 @@ public sealed class RavavodireServerStorageAdapterTests
     }
 
     [Fact]
-    public void A_body_in_the_older_plain_text_form_still_loads()
+    public void ABodyInTheOlderPlainTextFormStillLoads()
     {
         using var f0 = new ServerStorageFixture($"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/", PlainFormDevice, signIn: false);
         var stored = ScriptedStorageAdapter.StoredForm(new TestRecord(7));
@@ -160,7 +160,7 @@ public sealed class RavavodireServerStorageAdapterTests
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
-    public void Without_a_signed_in_player_nothing_is_sent_and_the_timeout_ends_the_request(bool save, bool identityInitialized)
+    public void WithoutASignedInPlayerNothingIsSentAndTheTimeoutEndsTheRequest(bool save, bool identityInitialized)
     {
         using var server = new LoopbackHttpServer(_ => new ScriptedReply());
         // Initialized identity with a failing sign-in, or an identity manager nobody initialized (no adapter to ask).
@@ -187,7 +187,7 @@ public sealed class RavavodireServerStorageAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_server_slower_than_the_timeout_is_cut_off_and_its_late_reply_ignored(bool save)
+    public void AServerSlowerThanTheTimeoutIsCutOffAndItsLateReplyIgnored(bool save)
     {
         using var server = new LoopbackHttpServer(_ => new ScriptedReply(200, "") { Hold = true });
         using var f = new ServerStorageFixture(server.BaseAddress);

@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Testing;
 using Tarmac.Game.Tests.Services;
 

@@ -4,7 +4,7 @@ using Tarmac.Engine.Tests.UI;
 public class LandingControlTests
 {
     [Fact]
-    public void Held_by_space_or_a_touch_that_began_over_the_gameplay_area_only()
+    public void HeldBySpaceOrATouchThatBeganOverTheGameplayAreaOnly()
     {
         using var ui = new UiFixture();
         var clicks = new List<string>();

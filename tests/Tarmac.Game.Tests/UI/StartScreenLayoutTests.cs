@@ -16,7 +16,7 @@ public sealed class StartScreenLayoutTests
     [InlineData(900, 700)]
     [InlineData(1280, 720)]
     [InlineData(1920, 800)]
-    public void The_start_screen_holds_together_on_any_window_shape(int width, int height)
+    public void TheStartScreenHoldsTogetherOnAnyWindowShape(int width, int height)
     {
         using var w = new TestWorld();
         w.Runtime.Screen.Width = width;

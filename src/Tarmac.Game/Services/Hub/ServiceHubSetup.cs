@@ -15,7 +15,7 @@ public static class ServiceHubSetup
     public static KorvelUnit Create(AdsSettings? adsSettings = null)
     {
         // The outside services are stood in for locally; chosen here, at start-up, unless a test or tool chose its own.
-        Platform.StandInPlatforms.ChooseUnlessChosen();
+        StandIns.StandInPlatforms.ChooseUnlessChosen();
         var settings = adsSettings ?? AdsSettings.Load();
         KorvelUnit? hub = null;
         GameRuntime.Current.Build(() =>
@@ -23,7 +23,7 @@ public static class ServiceHubSetup
             var root = new SceneObject(HubName);
             hub = root.AddComponent<KorvelUnit>();
             root.AddComponent<GooglePlayPlatformInitializer>();
-            Platform.StandInOverlayCanvas.Create(root.AddComponent<Platform.StandInOverlays>());
+            StandIns.StandInOverlayCanvas.Create(root.AddComponent<StandIns.StandInOverlays>());
 
             var achievements = new SceneObject("AchievementsManager", root.Transform);
             achievements.AddComponent<AchievementsManager>();

@@ -1,4 +1,4 @@
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 

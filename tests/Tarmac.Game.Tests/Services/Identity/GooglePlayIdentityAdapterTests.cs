@@ -1,5 +1,5 @@
 using KorvelEntity;
-using KorvelEntity.Platform;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Testing;
 
@@ -10,7 +10,7 @@ public class GooglePlayIdentityAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void Before_Initialize_no_identifier_is_available_whatever_the_client_state(bool clientSignedIn)
+    public void BeforeInitializeNoIdentifierIsAvailableWhateverTheClientState(bool clientSignedIn)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: clientSignedIn);
@@ -29,7 +29,7 @@ public class GooglePlayIdentityAdapterTests
     [InlineData(false, true)]
     [InlineData(true, false)]
     [InlineData(true, true)]
-    public void A_sign_in_it_started_is_reported_once_the_client_signs_in(bool throughLogIn, bool clientSignedInBefore)
+    public void ASignInItStartedIsReportedOnceTheClientSignsIn(bool throughLogIn, bool clientSignedInBefore)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w, signIn: clientSignedInBefore);
@@ -54,7 +54,7 @@ public class GooglePlayIdentityAdapterTests
     }
 
     [Fact]
-    public void LogIn_before_Initialize_signs_in_but_keeps_the_identifier_unavailable()
+    public void LogInBeforeInitializeSignsInButKeepsTheIdentifierUnavailable()
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
@@ -78,7 +78,7 @@ public class GooglePlayIdentityAdapterTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_failed_sign_in_is_reported_with_the_client_reason_and_a_later_success_still_counts(bool failThroughSettings)
+    public void AFailedSignInIsReportedWithTheClientReasonAndALaterSuccessStillCounts(bool failThroughSettings)
     {
         using var w = new TestWorld();
         var client = ServiceFixtures.InstallClient(w);
@@ -118,7 +118,7 @@ public class GooglePlayIdentityAdapterTests
     }
 
     [Fact]
-    public void A_failure_is_logged_with_the_adapter_name_and_a_full_stop_before_the_event()
+    public void AFailureIsLoggedWithTheAdapterNameAndAFullStopBeforeTheEvent()
     {
         using var w = new TestWorld();
         var adapter = w.Create<ScriptedIdentityAdapter>("Scripted");

@@ -11,7 +11,7 @@ public class IdentifierForLogTests
     [InlineData("abcdefghijk", "***")]
     [InlineData("abcdefghijkl", "***ijkl")]
     [InlineData("0123456789abcdef0123456789abcdef", "***cdef")]
-    public void Identifiers_are_hidden_but_for_the_tail_of_long_ones(string? identifier, string expected)
+    public void IdentifiersAreHiddenButForTheTailOfLongOnes(string? identifier, string expected)
     {
         Assert.Equal(expected, IdentifierForLog.Mask(identifier));
     }

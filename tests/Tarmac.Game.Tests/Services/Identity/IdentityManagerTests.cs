@@ -12,7 +12,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void Lookup_and_current_adapter_work_right_after_Initialize_in_list_order()
+    public void LookupAndCurrentAdapterWorkRightAfterInitializeInListOrder()
     {
         using var w = new TestWorld();
         ServiceFixtures.InstallClient(w);
@@ -30,7 +30,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void A_missing_adapter_type_fails_with_its_full_name_and_keeps_the_current_adapter()
+    public void AMissingAdapterTypeFailsWithItsFullNameAndKeepsTheCurrentAdapter()
     {
         using var w = new TestWorld();
         var (manager, obj) = ServiceFixtures.Manager<IdentityManager>(w, "Identity");
@@ -47,7 +47,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void Before_Initialize_the_list_is_empty_and_every_lookup_fails()
+    public void BeforeInitializeTheListIsEmptyAndEveryLookupFails()
     {
         using var w = new TestWorld();
         var (manager, _, _) = Both(w);
@@ -63,7 +63,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void Adapters_are_initialized_one_per_frame_and_their_outcomes_are_not_re_raised()
+    public void AdaptersAreInitializedOnePerFrameAndTheirOutcomesAreNotReRaised()
     {
         using var w = new TestWorld();
         ServiceFixtures.InstallClient(w);
@@ -83,7 +83,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void The_start_up_hub_holds_the_identity_manager_and_both_adapters_uninitialized()
+    public void TheStartUpHubHoldsTheIdentityManagerAndBothAdaptersUninitialized()
     {
         using var w = new TestWorld();
         ServiceHubSetup.Create();
@@ -99,7 +99,7 @@ public class IdentityManagerTests
     }
 
     [Fact]
-    public void The_accessor_gives_null_without_a_hub()
+    public void TheAccessorGivesNullWithoutAHub()
     {
         using var w = new TestWorld();
         w.Create<IdentityManager>("Loose");

@@ -16,7 +16,7 @@ public class StandaloneIdentityAdapterTests
     [InlineData("", "def", "def")]
     [InlineData("", "", null)]
     [InlineData(null, null, null)]
-    public void The_identifier_comes_from_the_True_key_then_the_False_key_then_the_device(string? underTrue, string? underFalse, string? expected)
+    public void TheIdentifierComesFromTheTrueKeyThenTheFalseKeyThenTheDevice(string? underTrue, string? underFalse, string? expected)
     {
         using var w = new TestWorld();
         var prefs = w.Runtime.Preferences;
@@ -40,7 +40,7 @@ public class StandaloneIdentityAdapterTests
     }
 
     [Fact]
-    public void LogIn_before_Initialize_reports_success_with_an_empty_identifier()
+    public void LogInBeforeInitializeReportsSuccessWithAnEmptyIdentifier()
     {
         using var w = new TestWorld();
         w.Runtime.Preferences.SetString(TrueKey, "abc");
@@ -61,7 +61,7 @@ public class StandaloneIdentityAdapterTests
     }
 
     [Fact]
-    public void Initialize_alone_leaves_the_identifier_unavailable()
+    public void InitializeAloneLeavesTheIdentifierUnavailable()
     {
         using var w = new TestWorld();
         var adapter = w.Create<StandaloneIdentityAdapter>("Standalone");
@@ -74,7 +74,7 @@ public class StandaloneIdentityAdapterTests
     }
 
     [Fact]
-    public void The_success_line_names_the_adapter_and_comes_before_the_event()
+    public void TheSuccessLineNamesTheAdapterAndComesBeforeTheEvent()
     {
         using var w = new TestWorld();
         w.Runtime.Preferences.SetString(TrueKey, "abc");
@@ -93,7 +93,7 @@ public class StandaloneIdentityAdapterTests
     }
 
     [Fact]
-    public void The_device_identifier_never_reaches_the_log_whole()
+    public void TheDeviceIdentifierNeverReachesTheLogWhole()
     {
         using var w = new TestWorld();
         var adapter = w.Create<StandaloneIdentityAdapter>("Standalone");

@@ -1,9 +1,0 @@
-namespace Tarmac.Engine.Platform;
-
-/// <summary>What a path holds, as far as reading a store goes.</summary>
-internal enum FileKind
-{
-    Regular,
-    Directory,
-    Other,
-}
