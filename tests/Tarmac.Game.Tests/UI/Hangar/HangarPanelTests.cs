@@ -1,4 +1,6 @@
+using System.Numerics;
 using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.UI;
 
 public class HangarPanelTests
 {
@@ -136,6 +138,35 @@ public class HangarPanelTests
         Assert.Equal(expected, tutorial.HangarTutorialHand!.AnchorMin);
         Assert.Equal(expected, tutorial.HangarTutorialHand.AnchorMax);
     }
+
+    [Theory]
+    // The card pointed at in the first row, in a middle row and in the last row of a list taller than its view.
+    [InlineData("C0,C1,C5")]
+    [InlineData("C0,C7,C9,R0")]
+    [InlineData("C0,E0")]
+    public void TutorialWordsLieBesideTheCardClearOfTheFleet(string owned)
+    {
+        string catalogue = string.Join(",", Enumerable.Range(0, 14).Select(i => "C" + i).Append("R0").Append("E0"));
+        using var f = new PanelFixture(catalogue);
+        f.SetRecord(owned, "C0", level: 1);
+        var hangar = Open(f);
+        f.World.StepSeconds(0.7f);
+        f.World.Step(2);
+
+        var tutorial = f.World.Runtime.FindObjectOfType<TutorialPanel>()!;
+        var words = tutorial.HangarTutorialBubble!.Rect;
+        var view = hangar.AvailableAircraftCardsScrollRect!.Viewport!.Rect;
+        var target = hangar.AvailableAircraftCards.First(c => c.AircraftDefinition is { } d && d.Name != "C0" && f.Record.GetAircraftLevel(d) != null).Rect.Rect;
+        var fleet = hangar.SelectedAircraftCards.Select(c => c.Rect.Rect).Aggregate((a, b) => UIRect.FromMinMax(Vector2.Min(a.Min, b.Min), Vector2.Max(a.Max, b.Max)));
+        Assert.True(words.YMin >= view.YMin && words.YMax <= view.YMax, $"words {words} outside the list's view {view}");
+        Assert.False(Overlaps(words, fleet), $"words {words} over the fleet row {fleet}");
+        Assert.False(Overlaps(words, target), $"words {words} over the card {target}");
+        Assert.False(words.Contains(tutorial.HangarTutorialHand!.AnchorMin * f.Canvas.Size), "words over the hand's fingertip");
+        // With room above the card, they lie there: over cards that are flying already or not owned.
+        if (view.YMax - target.YMax >= words.Height * 1.25f) Assert.True(words.YMin >= target.YMax, $"words {words} not above {target}");
+    }
+
+    private static bool Overlaps(UIRect a, UIRect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
 
     [Fact]
     public void TutorialWithNothingToPickLeavesTheFlagUnset()

@@ -23,6 +23,19 @@ public class PromptPanelTests
         Assert.Equal(rated ? ["https://play.google.com/store/apps/details?id=com.tarmac.game"] : Array.Empty<string>(), opened);
     }
 
+    /// <summary>The stars lit when the panel opens are the rating it would send, in the game and in the preview.</summary>
+    [Theory]
+    [InlineData(null)]
+    [InlineData("rate-me")]
+    public void TheStarsShownOnOpeningAreTheRatingItCounts(string? preview)
+    {
+        using var scene = new FlightScene(level: 2, panelPreview: preview);
+        scene.World.Step(2);
+        var panel = scene.Find<RateMePanel>()!;
+        Assert.Equal(5, panel.StarCount);
+        Assert.Equal(Enumerable.Repeat(panel.starOn, 5), panel.StarImages.Select(i => i.Sprite));
+    }
+
     [Fact]
     public void PressingTheThirdStarThenTheFirstLeavesOneStarLit()
     {
