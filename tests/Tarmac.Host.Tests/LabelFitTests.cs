@@ -31,6 +31,8 @@ public class LabelFitTests
         var hud = HudContent.Build(null, null, templates, new HudOptions { DeveloperControls = true });
         runtime.Step(0.02f);
         foreach (var template in templates) hud.OpenPanel(template.RootType);
+        // What waits hidden for its moment (landing hints, banners, tutorial pictures) is measured too.
+        foreach (var rect in hud.SceneObject.GetComponentsInChildren<RectTransform>(includeInactive: true)) rect.SceneObject.SetActive(true);
         for (int i = 0; i < 60; i++) runtime.Step(0.02f);
 
         var settings = LanguageManager.Settings!;
@@ -61,7 +63,7 @@ public class LabelFitTests
         }
 
         Assert.True(measured > 500, $"only {measured} texts were measured");
-        Assert.Empty(failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
     private static List<string> KeysOf(Text label, IEnumerable<string?> allKeys)

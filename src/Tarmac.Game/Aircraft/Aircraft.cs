@@ -118,13 +118,14 @@ public sealed partial class Aircraft : Behaviour
 
     /// <summary>
     /// Flies the rest of the approach ahead by the same rule, as if the landing control were held from the
-    /// next frame on, with the level closing at <paramref name="levelSpeed"/>: over <paramref name="obstacles"/>
-    /// (bands in the aircraft's lane) and aimed each frame, as the flight controller aims, at the nearest of
-    /// <paramref name="goalRows"/> (world z of the goal rows now). Nothing when it cannot tell: grounded,
-    /// hovering, no type, or no goal to aim at.
+    /// next frame on (or, with <paramref name="held"/> false, let go from then on), with the level closing at
+    /// <paramref name="levelSpeed"/>: over <paramref name="obstacles"/> (bands in the aircraft's lane) and aimed
+    /// each frame, as the flight controller aims, at the nearest of <paramref name="goalRows"/> (world z of the
+    /// goal rows now). Nothing when it cannot tell: grounded, hovering, no type, no goal to aim at, or no
+    /// touchdown within <paramref name="maxFrames"/>.
     /// </summary>
-    public LandingForecast ForecastHeldLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
-        IReadOnlyList<float> goalRows)
+    public LandingForecast ForecastLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
+        IReadOnlyList<float> goalRows, bool held = true, int maxFrames = ForecastMaxFrames)
     {
         var d = definition;
         if (d == null || isGrounded || isHovering || goalRows.Count == 0 || !(frameTime > 0f)) return LandingForecast.None;
@@ -139,7 +140,7 @@ public sealed partial class Aircraft : Behaviour
         int row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, 0f);
         // A press is read after this aircraft has moved in its frame, so the next frame still flies as now.
         bool descending = isDescending;
-        for (int i = 0; i < ForecastMaxFrames; i++)
+        for (int i = 0; i < maxFrames; i++)
         {
             float target = GuidedDescent.TargetSpeed(d, y, distance, false, descending, isTutorialLandingEnabled);
             speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
@@ -149,13 +150,13 @@ public sealed partial class Aircraft : Behaviour
             distance = LandingAim.Distance(goalRows[row] - travelled, z, d.TotalAdvance);
             if (y <= 0f) return new LandingForecast(distance, strikes, travelled, row);
             if (!strikes) strikes = Strikes(obstacles, z, travelled, y);
-            descending = true;
+            descending = held;
         }
         return LandingForecast.None;
     }
 
     /// <summary>How far ahead the forecast flies (frames); a guided descent from the start height takes far fewer.</summary>
-    private const int ForecastMaxFrames = 1200;
+    public const int ForecastMaxFrames = 1200;
 
     // How far the model's solid colliders reach forward and back from the aircraft's origin.
     private float bodyFront = 1.5f;

@@ -32,7 +32,7 @@ public sealed class PanelPreview : Behaviour
         switch (panelName)
         {
             case "policy": canvasManager.OpenPanel<PolicyPanel>(); break;
-            case "rate-me": canvasManager.OpenPanel<RateMePanel>()?.OnStarButtonPressed(4); break;
+            case "rate-me": canvasManager.OpenPanel<RateMePanel>(); break;
             case "settings": canvasManager.OpenPanel<SettingsPanel>(); break;
             case "storage": canvasManager.OpenPanel<StorageOperationPanel>(); break;
             case "shop": canvasManager.OpenPanel<ShopPanel>(); break;

@@ -94,11 +94,11 @@ public sealed partial class UserData
         public override void Write(Utf8JsonWriter writer, UserData value, JsonSerializerOptions options) =>
             UserData.Write(writer, value);
     }
-}
 
-// Keys are matched exactly; null where a value belongs and an owned aircraft without a name are errors.
-[JsonSourceGenerationOptions(RespectNullableAnnotations = true)]
-[JsonSerializable(typeof(UserData.TextForm))]
-internal sealed partial class TextFormContext : JsonSerializerContext
-{
+    // Keys are matched exactly; null where a value belongs and an owned aircraft without a name are errors.
+    [JsonSourceGenerationOptions(RespectNullableAnnotations = true)]
+    [JsonSerializable(typeof(TextForm))]
+    private sealed partial class TextFormContext : JsonSerializerContext
+    {
+    }
 }

@@ -22,6 +22,12 @@ public sealed partial class GameplayManager : Behaviour
     /// </summary>
     public const float LandingCueMargin = 0.3f;
 
+    /// <summary>How far (units) a release may move the touchdown and still count as landing as the hold would.</summary>
+    public const float LetGoTolerance = 0.5f;
+
+    /// <summary>Seconds before a held touchdown within which a glide is flown to compare; from farther up it comes down well past.</summary>
+    public const float LetGoHorizon = 0.5f;
+
     // Design-time references, set by the scene builder.
     internal Aircraft aircraft = null!;
     internal AircraftCamera aircraftCamera = null!;
@@ -62,6 +68,9 @@ public sealed partial class GameplayManager : Behaviour
 
     /// <summary>True while a hold of the landing control started now would park (what the landing cue shows).</summary>
     public bool IsLandingCueNow { get; private set; }
+
+    /// <summary>What the words under the aircraft say about the landing control now.</summary>
+    public LandingHint LandingHint { get; private set; }
 
     /// <summary>The forecast behind the cue as of the last frame that moved.</summary>
     internal LandingForecast LandingForecast { get; private set; } = LandingForecast.None;
@@ -161,7 +170,8 @@ public sealed partial class GameplayManager : Behaviour
         infiniteLevel.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded)
         {
-            ShowLandingCue(false, flying: false);
+            // Down: the hold has done its work, so a player still holding is told it may end.
+            ShowLandingCue(false, aircraft.IsDescending && !aircraft.IsCrashed ? LandingHint.LetGo : LandingHint.None, flying: false);
             canvasManager.ShowLandingMarker(false, default, false);
             return;
         }
@@ -174,13 +184,11 @@ public sealed partial class GameplayManager : Behaviour
             infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
             goalRowDepths.Clear();
             for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
-            forecast = aircraft.ForecastHeldLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
+            forecast = aircraft.ForecastLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
         }
         LandingForecast = forecast;
-        // The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.
-        float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
-        ShowLandingCue(forecast.TouchesDown && !forecast.Strikes
-                       && forecast.Left <= room - aircraft.BodyBack && -forecast.Left <= room - aircraft.BodyFront, flying: true);
+        bool now = StopsInBay(forecast);
+        ShowLandingCue(now, FlyingHint(now, forecast, dt), flying: true);
         // The arrow lies where a hold started now would touch down, as long as the roll, so its head shows
         // where that roll ends; with nothing to aim at it starts under the aircraft as the camera sees it.
         infiniteLevel.ArrowOffset = forecast.TouchesDown
@@ -205,11 +213,52 @@ public sealed partial class GameplayManager : Behaviour
         canvasManager.ShowLandingMarker(viewport.Z > 0f, new Vector2(viewport.X, viewport.Y), IsLandingCueNow);
     }
 
-    private void ShowLandingCue(bool now, bool flying)
+    /// <summary>The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.</summary>
+    private bool StopsInBay(LandingForecast forecast)
+    {
+        float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
+        return forecast.TouchesDown && !forecast.Strikes
+               && forecast.Left <= room - aircraft.BodyBack && -forecast.Left <= room - aircraft.BodyFront;
+    }
+
+    /// <summary>
+    /// The words for a flying aircraft. While the control is held the forecast is that of keeping it held:
+    /// "Keep holding!" while that parks, "You can let go" once a glide lands the same, nothing while the hold
+    /// is on a wrong course (the white marker shows where it ends). Unheld, nothing either once a press would
+    /// change nothing (the last moments of a glide onto the ground).
+    /// </summary>
+    private LandingHint FlyingHint(bool now, LandingForecast held, float dt)
+    {
+        bool glideLandsTheSame = GlideLandsAsHeld(held, dt);
+        if (!aircraft.IsDescending) return glideLandsTheSame ? LandingHint.None : now ? LandingHint.HoldNow : LandingHint.HoldToLand;
+        if (glideLandsTheSame && now) return LandingHint.LetGo;
+        return now ? LandingHint.KeepHolding : LandingHint.None;
+    }
+
+    /// <summary>
+    /// Whether a glide from now lands as a hold from now would: it touches down, striking nothing, within
+    /// <see cref="LetGoTolerance"/> of the held touchdown. Only a nearly equal touchdown counts, as the roll's
+    /// turn into the bay is what parks, and a later one can end against the bay's far barrier. That can only
+    /// happen close to the ground, so farther up the glide is not flown at all.
+    /// </summary>
+    private bool GlideLandsAsHeld(LandingForecast held, float dt)
+    {
+        float perFrame = infiniteLevel.Speed * dt;
+        if (!held.TouchesDown || !(perFrame > 0f) || held.Travelled > infiniteLevel.Speed * LetGoHorizon) return false;
+        // A glide only comes down later; past the tolerance it cannot count, so the forecast stops there.
+        int frames = (int)MathF.Ceiling((held.Travelled + LetGoTolerance) / perFrame) + 1;
+        var released = aircraft.ForecastLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths, held: false,
+            maxFrames: Math.Min(frames, Aircraft.ForecastMaxFrames));
+        return released.TouchesDown && !released.Strikes && released.GoalRow == held.GoalRow
+               && MathF.Abs(released.Left - held.Left) <= LetGoTolerance;
+    }
+
+    private void ShowLandingCue(bool now, LandingHint hint, bool flying)
     {
         IsLandingCueNow = now;
+        LandingHint = hint;
         infiniteLevel.IsArrowNow = now;
-        canvasManager.ShowLandingHint(flying, now);
+        canvasManager.ShowLandingHint(flying, hint);
     }
 
     private void HandleStartGameRequest()

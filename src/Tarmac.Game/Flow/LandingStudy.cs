@@ -1,4 +1,3 @@
-using System.Globalization;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Input;
@@ -244,58 +243,4 @@ public static class LandingStudy
 
         public bool Presses(int frame, bool cueNow) => presses(frame, cueNow);
     }
-}
-
-/// <summary>How one studied flight ended.</summary>
-public enum LandingOutcome
-{
-    Parked,
-    StoppedOutsideBay,
-    CrashedInAir,
-    CrashedRolling,
-    NoOutcome,
-}
-
-public static class LandingOutcomeExtensions
-{
-    public static bool IsPark(this LandingOutcome outcome) => outcome == LandingOutcome.Parked;
-}
-
-/// <summary>One flight of the study: the outcome of each player and the measured window.</summary>
-public sealed record FlightReport(AircraftDefinition Type, int World, LandingOutcome Cue, LandingOutcome Untouched,
-    LandingOutcome? Early, LandingOutcome? Late, float WindowSeconds, float CueSeconds, float WindowStartToCue, float WindowEndToCue,
-    float EarlyCrashFromRow, float LateCrashFromRow);
-
-/// <summary>The study's figures and its one line.</summary>
-public sealed record LandingStudyResult(int Flights, int Level, float CueParkRate, float UntouchedParkRate, float EarlyParkRate,
-    float LateParkRate, float WindowSeconds, float WorstWindowSeconds, IReadOnlyList<FlightReport> Reports)
-{
-    public const float CueGoal = 0.95f;
-    public const float UntouchedGoal = 0.10f;
-    public const float WindowGoal = 0.6f;
-
-    /// <summary>Whether the figures meet the goals of a fair landing.</summary>
-    public bool MeetsGoals => CueParkRate >= CueGoal && UntouchedParkRate <= UntouchedGoal
-                              && EarlyParkRate <= UntouchedGoal && LateParkRate <= UntouchedGoal && WindowSeconds >= WindowGoal;
-
-    public static LandingStudyResult From(FlightReport[] reports, int level)
-    {
-        // Flights where a player could not press (an early press before the flight began) do not count for it.
-        float Rate(Func<FlightReport, LandingOutcome?> of)
-        {
-            int flown = reports.Count(r => of(r).HasValue);
-            return flown == 0 ? 0f : reports.Count(r => of(r) is { } o && o.IsPark()) / (float)flown;
-        }
-        return new LandingStudyResult(reports.Length, level, Rate(r => r.Cue), Rate(r => r.Untouched), Rate(r => r.Early), Rate(r => r.Late),
-            reports.Average(r => r.WindowSeconds), reports.Min(r => r.WindowSeconds), reports);
-    }
-
-    /// <summary>How the early and late presses failed, counted by outcome.</summary>
-    public string Breakdown(Func<FlightReport, LandingOutcome?> of) =>
-        string.Join(",", Enum.GetValues<LandingOutcome>().Select(o => $"{o}:{Reports.Count(r => of(r) == o)}"));
-
-    public string Line => string.Create(CultureInfo.InvariantCulture,
-        $"landing: flights={Flights} cue_park_rate={CueParkRate:0.000} untouched_park_rate={UntouchedParkRate:0.000} " +
-        $"early_park_rate={EarlyParkRate:0.000} late_park_rate={LateParkRate:0.000} window_seconds={WindowSeconds:0.00} " +
-        $"worst_window_seconds={WorstWindowSeconds:0.00} level={Level}");
 }

@@ -52,6 +52,8 @@ public sealed class CanvasManager : Behaviour
     internal RectTransform? landingMarker;
     internal Image? landingMarkerImage;
     internal SceneObject? holdNowHint;
+    internal SceneObject? keepHoldingHint;
+    internal SceneObject? letGoHint;
     internal Button? playButton;
     internal Button? shopButton;
     internal Button? settingsButton;
@@ -134,16 +136,23 @@ public sealed class CanvasManager : Behaviour
     public void ShowBonus(bool isPerfect, int profit) => bonusTextDisplay?.Show(isPerfect, profit);
 
     /// <summary>
-    /// The landing hint under the aircraft: "Hold to land" while flying, "Hold now!" while a hold started now
-    /// would park, nothing once the aircraft is on the ground. The dials go with it: on the ground they have
-    /// nothing to tell, and the bay the aircraft rolls into lies in the screen's lower corners, under them.
+    /// The landing hint under the aircraft (<see cref="LandingHint"/>): one of its texts, or none. The dials go
+    /// with <paramref name="flying"/>: on the ground they have nothing to tell, and the bay the aircraft rolls
+    /// into lies in the screen's lower corners, under them.
     /// </summary>
-    public void ShowLandingHint(bool flying, bool now)
+    public void ShowLandingHint(bool flying, LandingHint hint)
     {
-        if (holdHint != null && holdHint.ActiveSelf != (flying && !now)) holdHint.SetActive(flying && !now);
-        if (holdNowHint != null && holdNowHint.ActiveSelf != (flying && now)) holdNowHint.SetActive(flying && now);
+        ShowHint(holdHint, hint == LandingHint.HoldToLand);
+        ShowHint(holdNowHint, hint == LandingHint.HoldNow);
+        ShowHint(keepHoldingHint, hint == LandingHint.KeepHolding);
+        ShowHint(letGoHint, hint == LandingHint.LetGo);
         ShowDial(altitudeOdometer, flying);
         ShowDial(verticalSpeedOdometer, flying);
+    }
+
+    private static void ShowHint(SceneObject? hint, bool shown)
+    {
+        if (hint != null && hint.ActiveSelf != shown) hint.SetActive(shown);
     }
 
     private static void ShowDial(Odometer? dial, bool shown)

@@ -15,6 +15,10 @@ public static partial class HudContent
     /// <summary>Downward speed shown over the dial's whole sweep, in metres per second.</summary>
     public const float VerticalSpeedRange = 10f;
 
+    // Heights of the landing hints' centres above the screen's bottom edge, in canvas units.
+    private const float HintHeight = 420f;
+    private const float LetGoHintHeight = 760f;
+
     // The in-flight controls: shown and touchable once the game starts.
     private static void BuildFlight(Transform parent, CanvasManager manager)
     {
@@ -38,17 +42,18 @@ public static partial class HudContent
         manager.landingMarkerImage = UiKit.Image(marker, KitSprites.LandingMarker, ColorRgba.White);
         marker.SceneObject.SetActive(false);
 
-        RectTransform hint = UiKit.Node(flight.Transform, "HoldHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(800f, 70f), UiKit.Center);
+        RectTransform hint = UiKit.Node(flight.Transform, "HoldHint", UiKit.Bottom, new Vector2(0f, HintHeight), new Vector2(800f, 70f), UiKit.Center);
         UiKit.LocalizedLabel(hint, "MainMenu.HoldToLand", 50f, UiPalette.TextLight);
         manager.holdHint = hint.SceneObject;
         // The cue's "now" in words too, where the eye already is: a big pulsing call over the same spot.
-        RectTransform now = UiKit.Node(flight.Transform, "HoldNowHint", UiKit.Bottom, new Vector2(0f, 420f), new Vector2(900f, 120f), UiKit.Center);
-        UiKit.Pill(now, UiPalette.Success, 120f);
-        UiKit.LocalizedLabel(UiKit.Stretch(now.Transform, "Text"), "HUD.HoldNow", 72f, UiPalette.TextLight);
+        RectTransform now = BuildCallout(flight.Transform, "HoldNowHint", "HUD.HoldNow", UiPalette.Success);
         now.SceneObject.AddComponent<AutoCurveScale>().curve =
             new Curve(CurveInterpolation.Smooth, new CurveKey(0f, 1f), new CurveKey(0.25f, 1.08f), new CurveKey(0.5f, 1f)) { Loop = true };
-        now.SceneObject.SetActive(false);
         manager.holdNowHint = now.SceneObject;
+        // Then it carries the press through: steady while the hold must go on, and a calm colour once it may end.
+        manager.keepHoldingHint = BuildCallout(flight.Transform, "KeepHoldingHint", "HUD.KeepHolding", UiPalette.Success).SceneObject;
+        // Mostly shown on the ground, where the bay the aircraft rolls into lies under the usual spot: higher up.
+        manager.letGoHint = BuildCallout(flight.Transform, "LetGoHint", "HUD.LetGo", UiPalette.Secondary, LetGoHintHeight).SceneObject;
 
         manager.altitudeOdometer = BuildDial(flight.Transform, "AltitudeDial", UiKit.BottomLeft, new Vector2(Margin, Margin), "HUD.Altitude",
             AltitudeRange, 1f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(2f, 1f), new CurveKey(5f, 2f)),
@@ -59,6 +64,16 @@ public static partial class HudContent
 
         RectTransform pause = UiKit.Node(flight.Transform, "PauseButton", UiKit.TopRight, new Vector2(-Margin, -200f), new Vector2(120f, 120f));
         UiKit.IconButton(pause, KitSprites.Pause, UiPalette.Secondary, UiPalette.SecondaryShadow).OnClick += manager.OnPauseButtonPressed;
+    }
+
+    /// <summary>A hidden pill with one big line, in the landing hint's place.</summary>
+    private static RectTransform BuildCallout(Transform parent, string name, string key, ColorRgba color, float height = HintHeight)
+    {
+        RectTransform callout = UiKit.Node(parent, name, UiKit.Bottom, new Vector2(0f, height), new Vector2(900f, 120f), UiKit.Center);
+        UiKit.Pill(callout, color, 120f);
+        UiKit.LocalizedLabel(UiKit.Stretch(callout.Transform, "Text"), key, 72f, UiPalette.TextLight);
+        callout.SceneObject.SetActive(false);
+        return callout;
     }
 
     private static Odometer BuildDial(Transform parent, string name, Vector2 corner, Vector2 position, string captionKey, float range,

@@ -1,4 +1,5 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Testing;
 
 namespace Tarmac.Engine.Tests.Core;
@@ -171,7 +172,7 @@ public class LifecycleTests
         w.Step();
         Assert.Contains("good.Update", log);
         Assert.Contains("good.LateUpdate", log);
-        Assert.True(w.Log.Contains(Diagnostics.LogLevel.Error, "boom"));
+        Assert.True(w.Log.Contains(LogLevel.Error, "boom"));
         Recorder.Log = null;
     }
 }

@@ -1,6 +1,5 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
-using Tarmac.Engine.Tests.Base;
 
 namespace Tarmac.Engine.Tests.Core;
 

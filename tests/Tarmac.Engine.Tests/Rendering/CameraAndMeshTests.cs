@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 using Tarmac.Engine.Testing;
 
@@ -56,12 +57,12 @@ public class CameraAndMeshTests
     public void GeneratedMeshesFaceOutwards()
     {
         var b = new MeshBuilder()
-            .AddBox(new Vector3(1, 2, 3), Mathematics.ColorRgba.White)
-            .AddCylinder(0.5f, 2f, 12, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(3, 0, 0)))
-            .AddCone(0.5f, 1f, 12, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(-3, 0, 0), new Vector3(0, 0, 90)))
-            .AddSphere(1f, 6, 8, Mathematics.ColorRgba.White, MeshBuilder.Place(new Vector3(0, 5, 0)))
-            .AddPlane(4, 4, Mathematics.ColorRgba.White)
-            .AddBox(Vector3.One, Mathematics.ColorRgba.White, MeshBuilder.Place(Vector3.Zero, null, new Vector3(-1, 1, 1)));
+            .AddBox(new Vector3(1, 2, 3), ColorRgba.White)
+            .AddCylinder(0.5f, 2f, 12, ColorRgba.White, MeshBuilder.Place(new Vector3(3, 0, 0)))
+            .AddCone(0.5f, 1f, 12, ColorRgba.White, MeshBuilder.Place(new Vector3(-3, 0, 0), new Vector3(0, 0, 90)))
+            .AddSphere(1f, 6, 8, ColorRgba.White, MeshBuilder.Place(new Vector3(0, 5, 0)))
+            .AddPlane(4, 4, ColorRgba.White)
+            .AddBox(Vector3.One, ColorRgba.White, MeshBuilder.Place(Vector3.Zero, null, new Vector3(-1, 1, 1)));
         var mesh = b.Build("test");
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {

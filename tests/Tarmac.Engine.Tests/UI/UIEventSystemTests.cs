@@ -1,3 +1,4 @@
+using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Engine.Tests.UI;
@@ -130,10 +131,10 @@ public class UIEventSystemTests
         ui.Events.EscapePressed += () => escapes++;
         ui.Events.EnterPressed += () => enters++;
 
-        ui.World.Input.SetKey(Input.Key.Escape, true);
+        ui.World.Input.SetKey(Key.Escape, true);
         ui.World.Step(3);
-        ui.World.Input.SetKey(Input.Key.Escape, false);
-        ui.World.Input.SetKey(Input.Key.Enter, true);
+        ui.World.Input.SetKey(Key.Escape, false);
+        ui.World.Input.SetKey(Key.Enter, true);
         ui.World.Step();
 
         Assert.Equal(1, escapes);

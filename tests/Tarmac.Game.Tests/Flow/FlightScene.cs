@@ -17,7 +17,7 @@ internal sealed class FlightScene : IDisposable
 
     public FlightScene(int level = 0, int aircraftLevel = 0, bool signedIn = true,
         Action<Tarmac.Engine.Files.PreferenceStore>? preferences = null, string owned = "", string selected = "",
-        string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null)
+        string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null, string? panelPreview = null)
     {
         World = new TestWorld(seed: 1, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
         if (wallClock != null) World.Runtime.WallClock = wallClock(World.Runtime);
@@ -33,7 +33,7 @@ internal sealed class FlightScene : IDisposable
         Preferences.SetString(GameDataManager.UserDataKey, RecordText(level, owned, selected));
         preferences?.Invoke(Preferences);
 
-        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f, Autopilot = autopilot });
+        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f, Autopilot = autopilot, PanelPreview = panelPreview });
         WaitForGameplay();
     }
 

@@ -47,6 +47,89 @@ public class LandingCueTests
         Assert.True(scene.Level.FindClosestGoalRow(stop)!.IsInGoalBay(stop), $"stopped off the bay at {stop}");
     }
 
+    /// <summary>
+    /// Once pressed, the cue carries the press: "Keep holding!" with the arrow still green for as long as the
+    /// hold must go on, then "You can let go", and a release on that first moment still parks. A release
+    /// while it still says keep holding (the player who lets go when "Hold now!" goes) does not.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "SimplePlane_0")]
+    [InlineData(2, "SimplePlane_0")]
+    [InlineData(2, "Golden_0")]
+    [InlineData(5, "QuadProp_0")]
+    public void TheCueCarriesAPressUntilLettingGoIsSafe(int level, string type)
+    {
+        // The same seeded flight twice: let go when the cue says so, then halfway through "Keep holding!".
+        int keepHoldingFrames = FlyPressedOnTheCue(level, type, releaseAfter: null, out bool parked);
+        Assert.True(parked, "a release on the first 'You can let go' did not park");
+        Assert.True(keepHoldingFrames > 10, $"'Keep holding!' showed for {keepHoldingFrames} frames only");
+
+        FlyPressedOnTheCue(level, type, releaseAfter: keepHoldingFrames / 2, out parked);
+        Assert.False(parked, "a release while the cue said keep holding parked all the same");
+    }
+
+    /// <summary>
+    /// Presses on the first "now" and holds until the cue says it may end (or for <paramref name="releaseAfter"/>
+    /// frames), checking the cue on every frame in between; then flies on untouched. Returns the frames of
+    /// "Keep holding!" seen.
+    /// </summary>
+    private static int FlyPressedOnTheCue(int level, string type, int? releaseAfter, out bool parked)
+    {
+        using var scene = new FlightScene(level, owned: type + ":0", selected: type);
+        scene.StartGame();
+        var controller = scene.Controller;
+        var aircraft = scene.Aircraft;
+        var hud = scene.Hud;
+        bool landedInBay = false, crashed = false;
+        aircraft.OnSuccessfulPark += () => landedInBay = scene.Level.FindClosestGoalRow(aircraft.Transform.Position)!.IsInGoalBay(aircraft.Transform.Position);
+        aircraft.OnObstacleCollision += () => crashed = true;
+        Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000), "the cue never said now");
+
+        scene.World.Input.SetKey(Key.Space, true);
+        int frames = 0;
+        while (true)
+        {
+            scene.World.Step();
+            if (controller.LandingHint != LandingHint.KeepHolding) break;
+            Assert.True(hud.keepHoldingHint!.ActiveSelf && !hud.holdNowHint!.ActiveSelf && !hud.holdHint!.ActiveSelf);
+            Assert.True(scene.Level.IsArrowNow, "the arrow left the bay during the hold");
+            Assert.False(aircraft.IsGrounded);
+            if (++frames == releaseAfter) break;
+            Assert.True(frames < 2000, "no end to 'Keep holding!'");
+        }
+        if (releaseAfter == null)
+        {
+            Assert.Equal(LandingHint.LetGo, controller.LandingHint);
+            Assert.True(hud.letGoHint!.ActiveSelf && !hud.keepHoldingHint!.ActiveSelf);
+        }
+        scene.World.Input.SetKey(Key.Space, false);
+        scene.World.Step();
+        Assert.NotEqual(LandingHint.LetGo, controller.LandingHint);
+        Assert.False(hud.letGoHint!.ActiveSelf);
+
+        scene.World.StepUntil(() => landedInBay || crashed, 3000);
+        parked = landedInBay && !crashed;
+        return frames;
+    }
+
+    [Fact]
+    public void OnTheGroundAHoldStillOnIsToldItMayEnd()
+    {
+        using var scene = new FlightScene(level: 2);
+        scene.StartGame();
+        var controller = scene.Controller;
+        Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000));
+        scene.World.Input.SetKey(Key.Space, true);
+        Assert.True(scene.World.StepUntil(() => scene.Aircraft.IsGrounded, 2000));
+        scene.World.Step();
+        Assert.Equal(LandingHint.LetGo, controller.LandingHint);
+        Assert.True(scene.Hud.letGoHint!.ActiveSelf);
+        scene.World.Input.SetKey(Key.Space, false);
+        scene.World.Step();
+        Assert.Equal(LandingHint.None, controller.LandingHint);
+        Assert.False(scene.Hud.letGoHint.ActiveSelf || scene.Hud.altitudeOdometer!.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void AStopOffEveryBayEarnsNothingAndSpendsTheAircraft()
     {

@@ -252,6 +252,35 @@ public sealed class HangarPanel : Panel
             hand.AnchorMin = point;
             hand.AnchorMax = point;
         }
+
+        if (tutorial?.HangarTutorialBubble is { } bubble && availableAircraftCardsScrollRect?.Viewport is { } view
+            && target.Rect.SceneObject.GetComponentInParent<Canvas>() is { Size: { X: > 0f, Y: > 0f } } canvas)
+        {
+            Vector2 centre = BubbleCentre(view.Rect, target.Rect.Rect, bubble.Rect.Height) / canvas.Size;
+            bubble.AnchorMin = centre;
+            bubble.AnchorMax = centre;
+            bubble.Pivot = new Vector2(0.5f, 0.5f);
+            bubble.AnchoredPosition = Vector2.Zero;
+        }
+    }
+
+    /// <summary>
+    /// Where the tutorial's words go (canvas units, y up), inside the list's view and off the fleet row: just
+    /// above the card pointed at, where every card comes before it in the list and so is flying already or not
+    /// owned (nothing else to pick), else just below it; with room on neither side, on the roomier one.
+    /// </summary>
+    internal static Vector2 BubbleCentre(UIRect view, UIRect card, float bubbleHeight)
+    {
+        float gap = bubbleHeight / 8f;
+        float half = bubbleHeight / 2f;
+        float above = view.YMax - card.YMax;
+        float below = card.YMin - view.YMin;
+        float need = bubbleHeight + 2f * gap;
+        bool goesAbove = above >= need || (below < need && above >= below);
+        float y = goesAbove
+            ? MathF.Min(card.YMax + gap + half, view.YMax - gap / 2f - half)
+            : MathF.Max(card.YMin - gap - half, view.YMin + gap / 2f + half);
+        return new Vector2(view.Center.X, y);
     }
 
     // The interface is drawn over the whole screen, so the card's viewport point is its centre over the canvas size.

@@ -15,11 +15,15 @@ public sealed class TutorialPanel : Panel
     internal List<SceneObject> tutorialObjects = new();
 
     internal RectTransform? hangarTutorialHand;
+    internal RectTransform? hangarTutorialBubble;
 
     private double startingTime;
 
     /// <summary>The pointing hand of the hangar picture.</summary>
     public RectTransform? HangarTutorialHand => hangarTutorialHand;
+
+    /// <summary>The words of the hangar picture.</summary>
+    public RectTransform? HangarTutorialBubble => hangarTutorialBubble;
 
     protected override void Awake()
     {

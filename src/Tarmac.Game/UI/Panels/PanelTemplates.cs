@@ -122,7 +122,8 @@ public static partial class PanelTemplates
             UiKit.Image(flightHand, KitSprites.Hand, ColorRgba.White);
 
             var hangar = UiKit.Stretch(root.Transform, "HangarTutorial");
-            Bubble(hangar.Transform, new Vector2(0.5f, 0.9f), PanelKeys.TutorialHangar);
+            // Placed by the hangar beside the card it points at, clear of the fleet row.
+            var hangarBubble = Bubble(hangar.Transform, new Vector2(0.5f, 0.9f), PanelKeys.TutorialHangar);
             var hand = UiKit.Node(hangar.Transform, "Hand", Center, Vector2.Zero, new Vector2(200f, 200f), HandPivot);
             UiKit.Image(hand, KitSprites.Hand, ColorRgba.White);
 
@@ -131,13 +132,14 @@ public static partial class PanelTemplates
             panel.tutorialObjects.Add(flight.SceneObject);
             panel.tutorialObjects.Add(hangar.SceneObject);
             panel.hangarTutorialHand = hand;
+            panel.hangarTutorialBubble = hangarBubble;
             return panel;
         });
 
     // The fingertip of the kit's hand, so that the hand's anchor is the point it touches.
     private static readonly Vector2 HandPivot = new(0.42f, 0.93f);
 
-    private static void Bubble(Transform parent, Vector2 anchor, string key)
+    private static RectTransform Bubble(Transform parent, Vector2 anchor, string key)
     {
         var bubble = UiKit.Node(parent, "Bubble", anchor, Vector2.Zero, new Vector2(900f, 240f));
         var face = UiKit.Card(bubble, UiPalette.Card, 48f);
@@ -145,5 +147,6 @@ public static partial class PanelTemplates
         textRect.SizeDelta = new Vector2(-60f, -30f);
         var text = UiKit.LocalizedLabel(textRect, key, 54f, UiPalette.TextDark, outline: false);
         text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+        return bubble;
     }
 }

@@ -1,0 +1,4 @@
+public static class LandingOutcomeExtensions
+{
+    public static bool IsPark(this LandingOutcome outcome) => outcome == LandingOutcome.Parked;
+}

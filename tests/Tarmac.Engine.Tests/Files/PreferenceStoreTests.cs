@@ -1,0 +1,165 @@
+using System.Text;
+using Microsoft.Extensions.Time.Testing;
+using Tarmac.Engine.Diagnostics;
+using Tarmac.Engine.Files;
+using Tarmac.Engine.Testing;
+
+namespace Tarmac.Engine.Tests.Files;
+
+public class PreferenceStoreTests
+{
+    private static readonly FakeTimeProvider Clock = new(new DateTime(2024, 5, 6, 7, 8, 9, DateTimeKind.Utc));
+    private const string AsideName = "prefs.json.corrupt-20240506070809";
+
+    private static PreferenceStore Filled(string path)
+    {
+        var store = PreferenceStore.Open(path, Clock);
+        store.SetInt("SOUNDENABLED", 1);
+        store.SetInt("LANGUAGE", 14);
+        store.SetString("USERDATA", "{\"currentLevel\":3} ünïcødé");
+        store.SetString("EMPTY", "");
+        return store;
+    }
+
+    [Fact]
+    public void FlushAndReopenKeepsIntsAndStringsApartAndLeavesNoTempFile()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        Assert.True(Filled(path).Flush());
+
+        var reopened = PreferenceStore.Open(path, Clock);
+
+        Assert.Equal(1, reopened.GetInt("SOUNDENABLED"));
+        Assert.Equal(14, reopened.GetInt("LANGUAGE"));
+        Assert.Equal("{\"currentLevel\":3} ünïcødé", reopened.GetString("USERDATA"));
+        Assert.True(reopened.HasKey("EMPTY"));
+        Assert.Equal("", reopened.GetString("SOUNDENABLED", ""));   // an int is not a string
+        Assert.Equal(-1, reopened.GetInt("USERDATA", -1));           // a string is not an int
+        Assert.False(reopened.IsDirty);
+        Assert.Equal(["prefs.json"], folder.Names());
+    }
+
+    [Fact]
+    public void FlushWritesOnlyWhenSomethingChanged()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        var store = Filled(path);
+        store.Flush();
+        File.Delete(path);
+
+        store.SetInt("LANGUAGE", 14);   // same value: not a change
+        store.Flush();
+        Assert.False(File.Exists(path));
+
+        store.DeleteKey("EMPTY");
+        store.Flush();
+        Assert.False(PreferenceStore.Open(path, Clock).HasKey("EMPTY"));
+    }
+
+    [Fact]
+    public void AKeyHoldsOneKindOfValue()
+    {
+        var store = new PreferenceStore();
+        store.SetString("k", "text");
+        store.SetInt("k", 5);
+
+        Assert.Equal(5, store.GetInt("k"));
+        Assert.Equal("default", store.GetString("k", "default"));
+
+        store.DeleteAll();
+        Assert.False(store.HasKey("k"));
+    }
+
+    public static TheoryData<string> DamagedContents()
+    {
+        var whole = "{\n  \"ints\": {\n    \"SOUNDENABLED\": 1\n  },\n  \"strings\": {\n    \"USERDATA\": \"abc\"\n  }\n}";
+        return new TheoryData<string>
+        {
+            whole[..(whole.Length / 2)],             // cut in half by a crash
+            "",
+            "null",
+            "[1, 2]",
+            "{\"ints\": {\"SOUNDENABLED\": \"yes\"}}",
+            "{\"ints\": {\"BIG\": 99999999999}}",
+            // Valid JSON of another shape is not an empty store.
+            "{\"name\":\"x\",\"items\":[1,2]}",
+            "{}",
+            "\"text\"",
+            new string(' ', PreferenceStore.MaxFileBytes) + "{\"ints\":{}}",
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedContents))]
+    public void DamagedFileIsMovedAsideAndTheStoreStartsEmpty(string content)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        var bytes = Encoding.UTF8.GetBytes(content);
+        File.WriteAllBytes(path, bytes);
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.Open(path, Clock);
+
+        Assert.False(store.HasKey("SOUNDENABLED"));
+        Assert.Equal(7, store.GetInt("SOUNDENABLED", 7));
+        Assert.Equal(bytes, File.ReadAllBytes(folder.File(AsideName)));
+        Assert.False(File.Exists(path));
+        Assert.True(log.Contains(LogLevel.Warning, path), "warning names the file");
+        Assert.True(log.Contains(LogLevel.Warning, folder.File(AsideName)), "warning names where it went");
+
+        store.SetInt("SOUNDENABLED", 0);
+        store.Flush();
+        Assert.Equal(bytes, File.ReadAllBytes(folder.File(AsideName)));
+    }
+
+    [Fact]
+    public void MovingAsideNeverOverwritesAnEarlierAsideFile()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        File.WriteAllText(folder.File(AsideName), "first");
+        File.WriteAllText(folder.File(AsideName + "-1"), "second");
+        File.WriteAllText(path, "{broken");
+
+        using (Log.Capture())
+        {
+            PreferenceStore.Open(path, Clock);
+        }
+
+        Assert.Equal("first", File.ReadAllText(folder.File(AsideName)));
+        Assert.Equal("second", File.ReadAllText(folder.File(AsideName + "-1")));
+        Assert.Equal("{broken", File.ReadAllText(folder.File(AsideName + "-2")));
+    }
+
+    [Fact]
+    public void AFailedFlushKeepsTheOldFileAndStaysDirty()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("sub/prefs.json");
+        Filled(path).Flush();
+        var before = File.ReadAllBytes(path);
+        var store = PreferenceStore.Open(path, Clock);
+        store.SetInt("LANGUAGE", 15);
+        // The folder swapped for a file makes the write fail; the old file waits in the moved folder.
+        var away = folder.File("away");
+        Directory.Move(folder.File("sub"), away);
+        File.WriteAllText(folder.File("sub"), "");
+        using var log = Log.Capture();
+
+        Assert.False(store.Flush());
+        Assert.True(store.IsDirty);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(away, "prefs.json")));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+
+        Assert.False(store.Flush());
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);   // reported once, not every frame
+
+        File.Delete(folder.File("sub"));
+        Directory.Move(away, folder.File("sub"));
+        Assert.True(store.Flush());
+        Assert.Equal(15, PreferenceStore.Open(path, Clock).GetInt("LANGUAGE"));
+    }
+}
