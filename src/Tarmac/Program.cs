@@ -133,7 +133,7 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, PanelPreview = options.PanelPreview });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop, session.Replay);
@@ -161,5 +161,5 @@ public static class Program
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
         $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
-        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0}");
+        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0} retries={PlayStatistics.Retries}");
 }

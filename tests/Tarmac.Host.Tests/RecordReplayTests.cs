@@ -11,7 +11,7 @@ namespace Tarmac.Host.Tests;
 /// </summary>
 public sealed class RecordReplayTests : IDisposable
 {
-    private static readonly string[] GameplayFields = ["frames", "level", "flights", "parks", "perfect", "crashes", "levels_completed", "money"];
+    private static readonly string[] GameplayFields = ["frames", "level", "flights", "parks", "perfect", "crashes", "levels_completed", "money", "retries"];
 
     private readonly string folder = Path.Combine(Path.GetTempPath(), "tarmac-replay-" + Guid.NewGuid().ToString("N"));
 
@@ -49,14 +49,16 @@ public sealed class RecordReplayTests : IDisposable
     }
 
     [Fact]
-    public void ARecordedAutopilotSessionReplaysToTheSameSummaryAndProgressRecord()
+    public void ARecordedSessionWithACrashARetryAndALevelEndReplaysToTheSameSummaryAndRecord()
     {
+        // Every third landing mistimed: two parks, a crash that offers the retry (two thirds of the target
+        // earned), the retry pressed, and the third park ends level 1 with its ad and unlock panel.
         string recording = Path.Combine(folder, "session.txt");
-        string recorded = DataFolder("recorded"), replayed = DataFolder("replayed");
-        var first = Run("--headless", "--autopilot", "--fixed-delta", "0.0166667", "--seed", "3", "--frames", "2400",
-            "--summary", "--data-dir", recorded, "--record", recording);
+        string recorded = Path.Combine(folder, "recorded"), replayed = Path.Combine(folder, "replayed");
+        var first = Run("--headless", "--autopilot", "--autopilot-misses", "3", "--fixed-delta", "0.0166667", "--seed", "3",
+            "--frames", "4800", "--summary", "--data-dir", recorded, "--record", recording);
         Assert.True(first.Exit == 0, first.Errors);
-        Assert.Matches(@"levels_completed=[1-9]", Gameplay(first.Output));
+        Assert.Matches(@"crashes=[1-9].* levels_completed=[1-9].* retries=[1-9]", Gameplay(first.Output));
 
         var second = Run("--headless", "--replay", recording, "--summary", "--data-dir", replayed);
 

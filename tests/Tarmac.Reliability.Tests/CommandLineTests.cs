@@ -23,6 +23,8 @@ public sealed class CommandLineTests(ITestOutputHelper output)
         { "save level out of range", ["--storage-check", "save:99999999999"], "--storage-check" },
         { "no frames", ["--frames", "0"], "--frames" },
         { "tiny window", ["--size", "10x10"], "--size" },
+        { "no misses", ["--autopilot", "--autopilot-misses", "0"], "--autopilot-misses" },
+        { "misses without the autopilot", ["--headless", "--autopilot-misses", "3"], "needs --autopilot" },
     };
 
     [Theory]

@@ -6,6 +6,9 @@ public sealed record GameLaunchSettings
     /// <summary>A built-in player presses start, times its landings and closes panels.</summary>
     public bool Autopilot { get; init; }
 
+    /// <summary>The autopilot mistimes every this many flights' landing on purpose (0: never), to crash and retry.</summary>
+    public int AutopilotMissEvery { get; init; }
+
     /// <summary>Developer check: the start screen with this panel open (one of <see cref="PanelPreview.Names"/>).</summary>
     public string? PanelPreview { get; init; }
 

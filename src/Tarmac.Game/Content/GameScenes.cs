@@ -71,6 +71,7 @@ public static class GameScenes
             pilot.canvasManager = hud;
             pilot.aircraft = aircraft;
             pilot.level = level3d.Level;
+            pilot.missEvery = settings.AutopilotMissEvery;
         }
     }
 

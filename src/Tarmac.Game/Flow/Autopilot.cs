@@ -23,6 +23,9 @@ public sealed class Autopilot : Behaviour, IFrameSystem
     internal Aircraft aircraft = null!;
     internal InfiniteLevel? level;
 
+    /// <summary>Every this many flights (counted over the run) the landing is mistimed on purpose; 0 never.</summary>
+    internal int missEvery;
+
     private bool fingerDown;
     private object? watched;
     private double watchedSince;
@@ -84,10 +87,14 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         SetLanding(WantsToDescend());
     }
 
-    /// <summary>Hold the landing control from when the landing cue says now until the aircraft is down.</summary>
+    /// <summary>
+    /// Hold the landing control from when the landing cue says now until the aircraft is down; on a mistimed
+    /// flight, from its start, which brings it down short of the bay, onto what stands before it.
+    /// </summary>
     private bool WantsToDescend()
     {
-        if (aircraft.Definition == null || aircraft.IsGrounded) return false;
+        if (aircraft.Definition == null || aircraft.IsGrounded || aircraft.IsCrashed) return false;
+        if (missEvery > 0 && PlayStatistics.Flights % missEvery == 0) return true;
         return holding || (level != null && level.IsArrowNow);
     }
 

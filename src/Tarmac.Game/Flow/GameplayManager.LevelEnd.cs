@@ -155,6 +155,7 @@ public sealed partial class GameplayManager
     private void HandleRetrySuccess()
     {
         UnsubscribeRetryPanel();
+        PlayStatistics.Retries++;
         remainingAircrafts += RetryAircrafts;
         canvasManager.RemainingAircrafts = remainingAircrafts;
         if (retryPanel.Exists()) retryPanel!.Hide();

@@ -12,6 +12,9 @@ public static class PlayStatistics
     public static int Crashes { get => Counts.Crashes; set => Counts.Crashes = value; }
     public static int LevelsCompleted { get => Counts.LevelsCompleted; set => Counts.LevelsCompleted = value; }
 
+    /// <summary>Lost flights continued through the retry offer.</summary>
+    public static int Retries { get => Counts.Retries; set => Counts.Retries = value; }
+
     /// <summary>The level being played (0-based) as last seen by the flight controller.</summary>
     public static int Level { get => Counts.Level; set => Counts.Level = value; }
 
@@ -22,7 +25,7 @@ public static class PlayStatistics
 
     public static void Reset()
     {
-        Flights = Parks = PerfectParks = Crashes = LevelsCompleted = Level = Money = 0;
+        Flights = Parks = PerfectParks = Crashes = LevelsCompleted = Retries = Level = Money = 0;
     }
 
     private sealed class State
@@ -32,6 +35,7 @@ public static class PlayStatistics
         public int PerfectParks;
         public int Crashes;
         public int LevelsCompleted;
+        public int Retries;
         public int Level;
         public int Money;
     }

@@ -17,6 +17,9 @@ public static class CommandLine
           --seed N           seed every random draw
           --data-dir DIR     preferences, saves, caches, log
           --autopilot        a built-in player presses start, times its landings and closes panels
+          --autopilot-misses K
+                             the autopilot mistimes every K-th flight's landing on purpose (holds from the
+                             start, so it crashes) and answers the retry offer with Retry (with --autopilot)
           --screenshot FILE  write a PNG of the last frame drawn
           --size WxH         window size (default 540x960)
           --summary          print one line `summary: key=value …` at exit
@@ -60,6 +63,9 @@ public static class CommandLine
                 case "--visual-check": o = o with { VisualCheck = true }; break;
                 case "--frames":
                     o = o with { Frames = ParseInt(a, Next(args, ref i, a), min: 1) };
+                    break;
+                case "--autopilot-misses":
+                    o = o with { AutopilotMisses = ParseInt(a, Next(args, ref i, a), min: 1) };
                     break;
                 case "--seed":
                     o = o with { Seed = ParseInt(a, Next(args, ref i, a), min: int.MinValue) };
@@ -156,6 +162,7 @@ public static class CommandLine
                     throw new ArgumentException($"Unknown option '{a}'. See --help.");
             }
         }
+        if (o.AutopilotMisses > 0 && !o.Autopilot) throw new ArgumentException("--autopilot-misses needs --autopilot.");
         if (o.Replay != null)
         {
             // A replay plays the recorded game: its seed, frame times and input come from the recording.

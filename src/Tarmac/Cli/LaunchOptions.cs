@@ -9,6 +9,9 @@ public sealed record LaunchOptions
     public int? Seed { get; init; }
     public string? DataDir { get; init; }
     public bool Autopilot { get; init; }
+
+    /// <summary>The autopilot mistimes every this many flights' landing (0: never).</summary>
+    public int AutopilotMisses { get; init; }
     public string? Screenshot { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -90,4 +90,79 @@ public class EscapeTests
                 break;
         }
     }
+
+    public enum Stack { SettingsStorage, SettingsMessage, SettingsAchievements, ShopUnlocks }
+
+    private static Func<bool> IsOpen(Panel panel) => () => panel.IsAlive && !panel.IsHidden;
+
+    /// <summary>
+    /// Opens the stack bottom first. Returns what the Escapes close, top first: each entry is asked, when its turn
+    /// comes, for the test of "still open" of what is then on top.
+    /// </summary>
+    private static List<(string Name, Func<Func<bool>> OnTop)> OpenStack(FlightScene scene, Stack stack)
+    {
+        if (stack == Stack.ShopUnlocks)
+        {
+            scene.Hud.OnShopButtonPressed();
+            scene.World.StepSeconds(1f);
+            var shop = scene.Find<ShopPanel>()!;
+            shop.FreePackageButton!.Click();
+            scene.World.StepSeconds(1f);
+            // The package's three unlock panels come one after the other.
+            Func<bool> NextUnlock() => IsOpen(Assert.IsType<UnlockPanel>(scene.Hud.TopPanel));
+            return [("unlock 1", NextUnlock), ("unlock 2", NextUnlock), ("unlock 3", NextUnlock), ("shop", () => IsOpen(shop))];
+        }
+        scene.Hud.OnSettingsButtonPressed();
+        scene.World.StepSeconds(1f);
+        var settings = scene.Find<SettingsPanel>()!;
+        Func<bool> top;
+        switch (stack)
+        {
+            case Stack.SettingsStorage:
+                settings.OnSavegamesButtonPressed();
+                top = IsOpen(scene.Find<StorageOperationPanel>()!);
+                break;
+            case Stack.SettingsMessage:
+                settings.OnSavegamesButtonPressed();
+                scene.World.StepSeconds(1f);
+                // The cloud-save panel closes as it asks; the message opens over the settings.
+                scene.Find<StorageOperationPanel>()!.SaveButton!.Click();
+                Assert.True(scene.World.StepUntil(() => scene.Find<MessageBoxPanel>() != null, 300), "no message after the save");
+                top = IsOpen(scene.Find<MessageBoxPanel>()!);
+                break;
+            default:
+                settings.OnAchievementsButtonPressed();
+                var overlays = KorvelEntity.KorvelUnit.Instance!.GetComponent<KorvelEntity.StandIns.StandInOverlays>()!;
+                top = () => overlays.IsShowing;
+                break;
+        }
+        scene.World.StepSeconds(1f);
+        return [(stack.ToString(), () => top), ("settings", () => IsOpen(settings))];
+    }
+
+    [Theory]
+    [InlineData(Stack.SettingsStorage)]
+    [InlineData(Stack.SettingsMessage)]
+    [InlineData(Stack.SettingsAchievements)]
+    [InlineData(Stack.ShopUnlocks)]
+    public void EachEscapeClosesOnlyTheTopOfAStack(Stack stack)
+    {
+        using var scene = new FlightScene(level: 18, preferences: p =>
+        {
+            foreach (var key in new[] { PolicyPanel.PolicyKey, RateMePanel.RateMeConsumedKey, "HangarTutorialShown" }) p.SetInt(key, 1);
+        });
+        var steps = OpenStack(scene, stack);
+        var bottom = steps[^1].OnTop();
+
+        for (int i = 0; i < steps.Count; i++)
+        {
+            var open = steps[i].OnTop();
+            Assert.True(open(), $"{steps[i].Name} is not open before Escape {i + 1}");
+            PressEscape(scene);
+            Assert.False(open(), $"Escape {i + 1} left {steps[i].Name} open");
+            scene.World.StepSeconds(1f);
+            if (i < steps.Count - 1) Assert.True(bottom(), $"Escape {i + 1} closed {steps[^1].Name} too");
+        }
+        Assert.Null(scene.Hud.TopPanel);
+    }
 }
