@@ -85,7 +85,8 @@ public static partial class HudContent
         pop.group = group;
         pop.content = card;
         pop.rise = 0f;
-        pop.lifetime = GameplayManager.LevelCompleteBannerSeconds - 0.5f;
+        // It stands until the level-end ad covers it, fading only in its last moment: no blank pause before the ad.
+        pop.lifetime = GameplayManager.LevelCompleteBannerSeconds;
         pop.variants.Add((CanvasManager.PlayTrigger, null));
         manager.levelCompleteAnimator = animator;
         manager.levelCompleteTitle = titleText;

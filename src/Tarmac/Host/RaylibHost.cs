@@ -66,25 +66,29 @@ public static class RaylibHost
         while (stats.Frames < limit && !stopRequested() && !Raylib.WindowShouldClose() && (replay == null || replay.HasNext))
         {
             timer.BeginFrame();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
-                HostWindow.ToggleFullscreen(ref windowedWidth, ref windowedHeight);
-            bool userScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             bool last = stats.Frames + 1 >= limit;
-
-            runtime.Screen.Width = Raylib.GetScreenWidth();
-            runtime.Screen.Height = Raylib.GetScreenHeight();
             stats.FrameStarting();
-            float delta;
-            if (replay != null)
+            bool fullscreenKey, userScreenshot;
+            if (replay == null)
             {
-                // The recording stands in for the device: its input, frame time and screen size.
-                delta = replay.Next(runtime);
+                // The window's own keys are read with the game's, so a tap between two frames still counts.
+                input.Read(runtime.Input);
+                fullscreenKey = runtime.Input.GetKeyDown(Key.F11);
+                userScreenshot = runtime.Input.GetKeyDown(Key.F12);
             }
             else
             {
-                input.Read(runtime.Input);
-                delta = options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
+                fullscreenKey = Raylib.IsKeyPressed(KeyboardKey.F11);
+                userScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             }
+            if (fullscreenKey)
+                HostWindow.ToggleFullscreen(ref windowedWidth, ref windowedHeight);
+
+            runtime.Screen.Width = Raylib.GetScreenWidth();
+            runtime.Screen.Height = Raylib.GetScreenHeight();
+            // The recording stands in for the device: its input, frame time and screen size.
+            float delta = replay != null ? replay.Next(runtime)
+                : options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             runtime.BeginFrame(delta);
 
             DrawFrame(runtime, scene, ui, events);

@@ -71,6 +71,24 @@ public class FlightLoopTests
         Assert.Equal(5, PlayStatistics.Flights);
     }
 
+    [Fact]
+    public void TheLevelCompleteBannerStandsReadableUntilTheUnlockComes()
+    {
+        using var scene = new FlightScene(level: 2, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+        scene.StartGame();
+        scene.Park();
+        var banner = scene.Hud.levelCompleteAnimator!.GetComponent<Tarmac.Engine.UI.CanvasGroup>()!;
+        float shown = 0f, blank = 0f;
+        Assert.True(scene.World.StepUntil(() =>
+        {
+            if (banner.Alpha >= 0.99f) shown += scene.World.Delta;
+            else if (banner.Alpha <= 0f && shown > 0f) blank += scene.World.Delta;
+            return scene.Find<UnlockPanel>() != null;
+        }, 300), "no unlock after the banner");
+        Assert.True(shown >= 1.5f, $"the banner stood whole for {shown:0.00} s only");
+        Assert.True(blank <= 0.1f, $"the screen stood blank for {blank:0.00} s between the banner and the unlock");
+    }
+
     [Theory]
     [InlineData(2)]
     [InlineData(9)]
