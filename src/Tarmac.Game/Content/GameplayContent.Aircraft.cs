@@ -47,7 +47,7 @@ public static partial class GameplayContent
 
         var crash = new SceneObject("Crash", root.Transform);
         var breakAudio = crash.AddComponent<AudioSource>();
-        breakAudio.Clip = GameplaySounds.Crash();
+        breakAudio.Clip = GameContent.Current.Sounds.Crash;
         breakAudio.OutputGroup = "Sound";
         var crashFx = new SceneObject("CrashBurst", parent);
         var breakParticles = crashFx.AddComponent<ParticleSystem>();
@@ -56,7 +56,7 @@ public static partial class GameplayContent
         var success = new SceneObject("Success", root.Transform);
         success.Transform.LocalPosition = new Vector3(0f, 1.2f, 0f);
         var successAudio = success.AddComponent<AudioSource>();
-        successAudio.Clip = GameplaySounds.Success();
+        successAudio.Clip = GameContent.Current.Sounds.Success;
         successAudio.OutputGroup = "Sound";
         var successParticles = success.AddComponent<ParticleSystem>();
         EffectTemplates.ConfigureSuccessSparkle(successParticles);

@@ -48,7 +48,7 @@ public static partial class GameplayContent
         light.Intensity = 0f;
 
         var siren = root.AddComponent<AudioSource>();
-        siren.Clip = GameplaySounds.Siren();
+        siren.Clip = GameContent.Current.Sounds.Siren;
         siren.Loop = true;
         siren.Volume = 0.35f;
         siren.OutputGroup = "Sound";

@@ -1,13 +1,20 @@
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 
-/// <summary>The short effect sounds of the gameplay scene, synthesised once per build.</summary>
-public static class GameplaySounds
+/// <summary>The short effect sounds of the gameplay scene, synthesised once per running game (<see cref="GameContent"/>)
+/// and shared by every level: a level start neither synthesises them again nor leaves the last level's copies behind.</summary>
+public sealed class GameplaySounds
 {
     private const int Rate = 22050;
 
+    public AudioClip Crash { get; } = CrashClip();
+
+    public AudioClip Success { get; } = SuccessClip();
+
+    public AudioClip Siren { get; } = SirenClip();
+
     /// <summary>A thud with a noisy crunch that falls away.</summary>
-    public static AudioClip Crash()
+    private static AudioClip CrashClip()
     {
         var noise = ClipSynth.Noise(0.7f, new GameRandom(17), 0.8f, Rate);
         ClipSynth.ApplyEnvelope(noise, new Adsr(0.005f, 0.25f, 0.25f, 0.4f), Rate);
@@ -19,7 +26,7 @@ public static class GameplaySounds
     }
 
     /// <summary>A bright rising three-note chime.</summary>
-    public static AudioClip Success()
+    private static AudioClip SuccessClip()
     {
         var total = new float[ClipSynth.SampleCount(0.7f, Rate)];
         float[] notes = { 659.25f, 783.99f, 1046.5f };
@@ -34,7 +41,7 @@ public static class GameplaySounds
     }
 
     /// <summary>A two-tone siren loop (whole cycles, so it loops without a click).</summary>
-    public static AudioClip Siren()
+    private static AudioClip SirenClip()
     {
         var high = ClipSynth.Tone(Waveform.Square, 740f, 0.5f, 0.25f, Rate);
         var low = ClipSynth.Tone(Waveform.Square, 554f, 0.5f, 0.25f, Rate);

@@ -7,8 +7,10 @@ namespace Tarmac.Host;
 /// <summary>Mirrors the engine's audio sources to the sound device: one sound per clip (the
 /// samples uploaded once), one alias per source so sources play independently, with the source's
 /// volume × its mixer group's volume and its pitch. A looping source restarts its sound when it
-/// ends. Without a device nothing is loaded or played.</summary>
-internal sealed unsafe class AudioPlayer : IDisposable
+/// ends. A clip's sound is unloaded with its last alias: scenes synthesise their clips anew on every
+/// build, so a sound kept for a clip no source plays would be kept for good. Without a device nothing
+/// is loaded or played.</summary>
+internal sealed class AudioPlayer : IDisposable
 {
     private sealed class Voice
     {
@@ -19,17 +21,26 @@ internal sealed unsafe class AudioPlayer : IDisposable
         public bool Seen;
     }
 
-    private readonly AudioDevice device;
-    private readonly Dictionary<AudioClip, Sound> sounds = new(ReferenceEqualityComparer.Instance);
+    private sealed class LoadedClip
+    {
+        public Sound Sound;
+        public int Aliases;
+    }
+
+    private readonly ISoundOutput output;
+    private readonly Dictionary<AudioClip, LoadedClip> sounds = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioSource> gone = new();
 
-    public AudioPlayer(AudioDevice device) => this.device = device;
+    public AudioPlayer(ISoundOutput output) => this.output = output;
+
+    /// <summary>Clips uploaded to the device right now.</summary>
+    public int LoadedSoundCount => sounds.Count;
 
     public void Update(GameRuntime runtime)
     {
-        if (!device.IsReady)
+        if (!output.IsReady)
             return;
 
         foreach (Voice voice in voices.Values)
@@ -51,30 +62,32 @@ internal sealed unsafe class AudioPlayer : IDisposable
             if (!ReferenceEquals(voice.Clip, source.Clip))
             {
                 ReleaseAlias(voice);
-                voice.Clip = source.Clip;
                 if (source.Clip != null)
-                    voice.Alias = Raylib.LoadSoundAlias(SoundFor(source.Clip));
+                {
+                    voice.Alias = AcquireAlias(source.Clip);
+                    voice.Clip = source.Clip;
+                }
             }
             if (voice.Clip == null)
                 continue;
 
             float group = source.OutputGroup != null && mixer.HasGroup(source.OutputGroup) ? mixer.GetGroupLinearVolume(source.OutputGroup) : 1f;
-            Raylib.SetSoundVolume(voice.Alias, mixer.IsMuted ? 0f : source.Volume * group);
-            Raylib.SetSoundPitch(voice.Alias, MathF.Max(source.Pitch, 0.01f));
+            output.SetVolume(voice.Alias, mixer.IsMuted ? 0f : source.Volume * group);
+            output.SetPitch(voice.Alias, MathF.Max(source.Pitch, 0.01f));
 
             if (source.StopCount != voice.StopCount)
             {
                 voice.StopCount = source.StopCount;
-                Raylib.StopSound(voice.Alias);
+                output.Stop(voice.Alias);
             }
             if (source.PlayCount != voice.PlayCount)
             {
                 voice.PlayCount = source.PlayCount;
-                Raylib.PlaySound(voice.Alias);
+                output.Play(voice.Alias);
             }
-            else if (source.Loop && source.IsPlaying && !Raylib.IsSoundPlaying(voice.Alias))
+            else if (source.Loop && source.IsPlaying && !output.IsPlaying(voice.Alias))
             {
-                Raylib.PlaySound(voice.Alias);
+                output.Play(voice.Alias);
             }
         }
 
@@ -91,34 +104,28 @@ internal sealed unsafe class AudioPlayer : IDisposable
         }
     }
 
-    private Sound SoundFor(AudioClip clip)
+    private Sound AcquireAlias(AudioClip clip)
     {
-        if (sounds.TryGetValue(clip, out Sound sound))
-            return sound;
-        ReadOnlySpan<float> samples = clip.Samples;
-        fixed (float* data = samples)
+        if (!sounds.TryGetValue(clip, out LoadedClip? loaded))
         {
-            var wave = new Wave
-            {
-                SampleCount = (uint)samples.Length, // frames; one channel
-                SampleRate = (uint)clip.SampleRate,
-                SampleSize = 32,
-                Channels = 1,
-                Data = data,
-            };
-            // The sound copies the samples; the wave is not unloaded since its memory is managed.
-            sound = Raylib.LoadSoundFromWave(wave);
+            loaded = new LoadedClip { Sound = output.Load(clip) };
+            sounds.Add(clip, loaded);
         }
-        sounds.Add(clip, sound);
-        return sound;
+        loaded.Aliases++;
+        return output.LoadAlias(loaded.Sound);
     }
 
-    private static void ReleaseAlias(Voice voice)
+    private void ReleaseAlias(Voice voice)
     {
         if (voice.Clip == null)
             return;
-        Raylib.StopSound(voice.Alias);
-        Raylib.UnloadSoundAlias(voice.Alias);
+        output.Stop(voice.Alias);
+        output.UnloadAlias(voice.Alias);
+        if (sounds.TryGetValue(voice.Clip, out LoadedClip? loaded) && --loaded.Aliases == 0)
+        {
+            output.Unload(loaded.Sound);
+            sounds.Remove(voice.Clip);
+        }
         voice.Alias = default;
         voice.Clip = null;
     }
@@ -128,8 +135,8 @@ internal sealed unsafe class AudioPlayer : IDisposable
         foreach (Voice voice in voices.Values)
             ReleaseAlias(voice);
         voices.Clear();
-        foreach (Sound sound in sounds.Values)
-            Raylib.UnloadSound(sound);
+        foreach (LoadedClip loaded in sounds.Values)
+            output.Unload(loaded.Sound);
         sounds.Clear();
     }
 }

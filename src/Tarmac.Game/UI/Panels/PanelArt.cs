@@ -4,7 +4,7 @@ using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 
 /// <summary>
-/// The panels' own pictures and sounds, made in code once per set of templates: a card frame per rarity
+/// The panels' own pictures and sounds, made in code once per running game (<see cref="GameContent"/>): a card frame per rarity
 /// and the chime of a new aircraft. Everything else comes from the shared interface kit.
 /// </summary>
 internal sealed class PanelArt

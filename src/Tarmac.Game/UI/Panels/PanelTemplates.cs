@@ -21,7 +21,7 @@ public static partial class PanelTemplates
     /// <summary>One template per panel type of these screens, for the panel host's template list.</summary>
     public static List<Template> CreateAll()
     {
-        var art = new PanelArt();
+        var art = GameContent.Current.PanelArt;
         var hangarCard = CreateHangarCardTemplate(art);
         var shopCard = CreateShopCardTemplate(art);
         return new List<Template>
