@@ -170,8 +170,10 @@ public sealed partial class GameplayManager : Behaviour
         infiniteLevel.ArrowLength = d.TotalAdvance;
         if (aircraft.IsGrounded)
         {
-            // Down: the hold has done its work, so a player still holding is told it may end.
-            ShowLandingCue(false, aircraft.IsDescending && !aircraft.IsCrashed ? LandingHint.LetGo : LandingHint.None, flying: false);
+            // Down after a hold the cue carried: it has done its work, so a player still holding is told it may end.
+            // A hold on a wrong course gets no such praise.
+            bool carried = LandingHint is LandingHint.KeepHolding or LandingHint.LetGo;
+            ShowLandingCue(false, carried && aircraft.IsDescending && !aircraft.IsCrashed ? LandingHint.LetGo : LandingHint.None, flying: false);
             canvasManager.ShowLandingMarker(false, default, false);
             return;
         }

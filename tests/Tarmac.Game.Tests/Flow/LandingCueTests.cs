@@ -112,16 +112,40 @@ public class LandingCueTests
         return frames;
     }
 
-    [Fact]
-    public void OnTheGroundAHoldStillOnIsToldItMayEnd()
+    /// <summary>
+    /// On the ground a hold the cue carried is told it may end, until it does; a hold started off the cue (on a
+    /// wrong course) hears nothing from press to touchdown, and no "You can let go" either.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OnTheGroundAHoldTheCueCarriedIsToldItMayEnd(bool onTheCue)
     {
         using var scene = new FlightScene(level: 2);
         scene.StartGame();
         var controller = scene.Controller;
-        Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000));
-        scene.World.Input.SetKey(Key.Space, true);
-        Assert.True(scene.World.StepUntil(() => scene.Aircraft.IsGrounded, 2000));
         scene.World.Step();
+        Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000));
+        // Off the cue: a moment after it has gone, so the aircraft overshoots the bay and lands past it.
+        if (!onTheCue) Assert.True(scene.World.StepUntil(() => !controller.IsLandingCueNow, 3000));
+        if (!onTheCue) scene.World.Step(3);
+        scene.World.Input.SetKey(Key.Space, true);
+        // The press reaches the aircraft within the frame it is read in; the words follow from the next.
+        scene.World.Step();
+        bool quiet = true;
+        Assert.True(scene.World.StepUntil(() =>
+        {
+            if (!onTheCue && !controller.IsLandingCueNow) quiet &= controller.LandingHint == LandingHint.None;
+            return scene.Aircraft.IsGrounded;
+        }, 2000));
+        scene.World.Step();
+        if (!onTheCue)
+        {
+            Assert.True(scene.Aircraft.IsGrounded);
+            Assert.True(quiet, "words shown during a hold on a wrong course");
+            Assert.Equal(LandingHint.None, controller.LandingHint);
+            return;
+        }
         Assert.Equal(LandingHint.LetGo, controller.LandingHint);
         Assert.True(scene.Hud.letGoHint!.ActiveSelf);
         scene.World.Input.SetKey(Key.Space, false);
