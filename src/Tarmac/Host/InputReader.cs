@@ -7,14 +7,18 @@ namespace Tarmac.Host;
 /// <summary>Writes the window's mouse and keyboard into the runtime's input state as device input, once per
 /// frame before the frame runs. The left mouse button is touch 0; on X11 a touch screen arrives as the same
 /// mouse events. The keypad Enter counts as Enter. A key pressed and released between two frames (a tap
-/// shorter than a frame) counts as down for one frame and up the next.</summary>
-internal sealed class InputReader
+/// shorter than a frame) counts as down for one frame and up the next, and so does a click of that length
+/// where the X server reports raw button events.</summary>
+internal sealed class InputReader : IDisposable
 {
     private const int MouseTouchId = 0;
     private readonly bool[] tapped = new bool[(int)Key.F12 + 1];
     private readonly bool[] pendingTaps = new bool[(int)Key.F12 + 1];
     private bool mouseDown;
     private bool focused = true;
+    private readonly MouseTapMerger taps = new();
+    private RawButtonListener? rawButtons;
+    private bool rawButtonsOpened;
 
     public void Read(InputState input)
     {
@@ -32,8 +36,14 @@ internal sealed class InputReader
         input.ScrollDelta = Raylib.GetMouseWheelMove();
 
         // Raylib reports the button as it stands at each poll (no queue of presses), so a click whose press and
-        // release fall between two frames is not seen here.
-        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // release fall between two frames is only in the server's raw events.
+        if (!rawButtonsOpened)
+        {
+            rawButtons = RawButtonListener.TryOpen();
+            rawButtonsOpened = true;
+        }
+        rawButtons?.Drain(taps);
+        bool down = taps.Frame(Raylib.IsMouseButtonDown(MouseButton.Left), nowFocused && Raylib.IsCursorOnScreen());
         if (down && !mouseDown)
             input.TouchDown(MouseTouchId, mouse, InputSource.Device);
         else if (down)
@@ -44,6 +54,8 @@ internal sealed class InputReader
 
         ReadKeys(input);
     }
+
+    public void Dispose() => rawButtons?.Dispose();
 
     private void ReadKeys(InputState input)
     {

@@ -48,7 +48,7 @@ public static class RaylibHost
         using var gpu = new GpuResources();
         using var scene = new SceneRenderer(gpu);
         var ui = new UiRenderer(gpu, regular, bold, measurer);
-        var input = new InputReader();
+        using var input = new InputReader();
         var timer = new HostFrameTimer();
         UIEventSystem events = UIEventSystem.Of(runtime);
         events.TextMeasurer = measurer;
