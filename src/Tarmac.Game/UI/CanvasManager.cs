@@ -142,22 +142,13 @@ public sealed class CanvasManager : Behaviour
     /// </summary>
     public void ShowLandingHint(bool flying, LandingHint hint)
     {
-        ShowHint(holdHint, hint == LandingHint.HoldToLand);
-        ShowHint(holdNowHint, hint == LandingHint.HoldNow);
-        ShowHint(keepHoldingHint, hint == LandingHint.KeepHolding);
-        ShowHint(letGoHint, hint == LandingHint.LetGo);
-        ShowDial(altitudeOdometer, flying);
-        ShowDial(verticalSpeedOdometer, flying);
-    }
-
-    private static void ShowHint(SceneObject? hint, bool shown)
-    {
-        if (hint != null && hint.ActiveSelf != shown) hint.SetActive(shown);
-    }
-
-    private static void ShowDial(Odometer? dial, bool shown)
-    {
-        if (dial != null && dial.SceneObject.ActiveSelf != shown) dial.SceneObject.SetActive(shown);
+        // SetActive does nothing when the state is already so: these run every frame at no cost.
+        holdHint?.SetActive(hint == LandingHint.HoldToLand);
+        holdNowHint?.SetActive(hint == LandingHint.HoldNow);
+        keepHoldingHint?.SetActive(hint == LandingHint.KeepHolding);
+        letGoHint?.SetActive(hint == LandingHint.LetGo);
+        altitudeOdometer?.SceneObject.SetActive(flying);
+        verticalSpeedOdometer?.SceneObject.SetActive(flying);
     }
 
     /// <summary>
@@ -167,7 +158,7 @@ public sealed class CanvasManager : Behaviour
     public void ShowLandingMarker(bool visible, Vector2 viewport, bool now)
     {
         if (landingMarker == null) return;
-        if (landingMarker.SceneObject.ActiveSelf != visible) landingMarker.SceneObject.SetActive(visible);
+        landingMarker.SceneObject.SetActive(visible);
         if (!visible) return;
         if (Vector2.DistanceSquared(landingMarker.AnchorMin, viewport) > 1e-7f)
         {
@@ -303,10 +294,7 @@ public sealed class CanvasManager : Behaviour
         if (shopNotificationIcon != null)
         {
             bool available = GameDataManager.UserData.IsFreePackageAvailable;
-            if (shopNotificationIcon.ActiveSelf != available)
-            {
-                shopNotificationIcon.SetActive(available);
-            }
+            shopNotificationIcon.SetActive(available);
         }
     }
 
