@@ -96,7 +96,7 @@ public class OneTouchTests
 
         scene.World.StepSeconds(GameplayManager.FreeAircraftDelay + 1f);
         Assert.Null(scene.Find<UnlockPanel>());
-        Assert.False(scene.Aircraft.IsGrounded);
+        Assert.True(scene.Controller.IsFlightInProgress);
 
         scene.Park(waitForNextPlane: false);
         scene.World.StepSeconds(0.1f);
@@ -106,10 +106,10 @@ public class OneTouchTests
 
         // The next flight does not start under the panel.
         scene.World.StepSeconds(FlightScene.NextPlaneSeconds + 2f);
-        Assert.True(scene.Aircraft.IsGrounded);
+        Assert.False(scene.Controller.IsFlightInProgress);
         unlock!.OnContinueButtonPressed();
         scene.World.Step(2);
-        Assert.True(!scene.Aircraft.IsGrounded);
+        Assert.True(scene.Controller.IsFlightInProgress);
         Assert.Equal(left - 1, scene.Controller.RemainingAircrafts);
     }
 }
