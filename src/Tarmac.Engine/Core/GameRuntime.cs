@@ -108,6 +108,12 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Raised at the end of every frame, after destroys and scene activation.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>True once the game asked to end (a quit button): the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after the current frame; preferences are flushed on the way out as on any exit.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     public void MakeCurrent() => current = this;
 
     /// <summary>Adds a frame system; systems run in the order they were added, after the input systems.</summary>
