@@ -165,7 +165,8 @@ public sealed class InfiniteLevel : Behaviour
         while (p > minimumPosition);
     }
 
-    protected override void Update()
+    // On the physics step, as the aircraft descends: the landing forecast flies both by the same steps.
+    protected override void FixedUpdate()
     {
         if (!isRunning) return;
         float currentSpeed = speed;
