@@ -79,6 +79,9 @@ public sealed class GameRuntime : IDisposable
     public ScreenInfo Screen { get; }
     public RenderSettings RenderSettings { get; }
 
+    /// <summary>The enabled cameras, renderers, particle systems and lights, for the host to draw.</summary>
+    public RenderRegistry Renderers { get; } = new();
+
     /// <summary>The calendar time every time-of-day rule reads (gift timers, names of files kept aside); replaceable in tests.</summary>
     public TimeProvider WallClock { get; set; }
 
