@@ -355,6 +355,27 @@ public sealed class CanvasManager : Behaviour
             bool available = GameDataManager.UserData.IsFreePackageAvailable;
             shopNotificationIcon.SetActive(available);
         }
+
+        PauseWhenLeft();
+    }
+
+    /// <summary>
+    /// The player moved to another window or minimised this one during a flight: the pause panel opens (on top of
+    /// any other panel, so a retry offer's countdown waits too) and stays until the player continues. The start
+    /// screen has nothing running to lose.
+    /// </summary>
+    private void PauseWhenLeft()
+    {
+        if (Runtime.Screen.HasFocus || pausePanelType == null || gameplayCanvasGroup is not { Interactable: true })
+        {
+            return;
+        }
+
+        if (TopPanel is not PausePanel)
+        {
+            Tarmac.Engine.Diagnostics.Log.Info("CanvasManager: the window lost focus during a flight; pausing");
+            OnPauseButtonPressed();
+        }
     }
 
     /// <summary>True while a panel that has not started to hide is open.</summary>
