@@ -50,7 +50,7 @@ public class PromptPanelTests
     }
 
     [Fact]
-    public void ThePolicyPageOpensWhileThePanelStaysAndAcceptingStoresGamepol()
+    public void TheShippedPolicyOpensAboveWhileThePanelStaysAndAcceptingStoresGamepol()
     {
         using var f = new PanelFixture();
         var panel = f.Host.OpenPanel<PolicyPanel>()!;
@@ -58,9 +58,13 @@ public class PromptPanelTests
         f.Touch(panel.ViewButton!);
         Assert.False(panel.IsHidden);
         Assert.False(PolicyPanel.IsAccepted);
-        var opened = ((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched;
-        Assert.Equal("https", Assert.Single(opened).Scheme);
+        var policy = f.World.Runtime.FindObjectOfType<PrivacyPolicyPanel>()!;
+        var text = policy.SceneObject.GetComponentsInChildren<KorvelLanguage.LocalizedText>().Single(t => t.Key == PrivacyPolicyPanel.TextKey);
+        Assert.Contains("save server", text.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!.Value);
+        Assert.Empty(((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched);
 
+        f.Touch(policy.CloseButton!);
+        Assert.True(policy.IsHidden);
         f.Touch(panel.AcceptButton!);
         Assert.True(panel.IsHidden);
         Assert.Equal(1, f.World.Runtime.Preferences.GetInt(PolicyPanel.PolicyKey));
