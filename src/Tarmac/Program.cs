@@ -99,7 +99,7 @@ public static class Program
                 Console.Error.WriteLine(ex.Message);
                 return 2;
             }
-            options = options with { Width = recording.Width, Height = recording.Height };
+            options = options with { Width = recording.Width, Height = recording.Height, SizeGiven = true };
         }
 
         bool stop = false;

@@ -79,6 +79,9 @@ public sealed class GameRuntime : IDisposable
     public ScreenInfo Screen { get; }
     public RenderSettings RenderSettings { get; }
 
+    /// <summary>The enabled cameras, renderers, particle systems and lights, for the host to draw.</summary>
+    public RenderRegistry Renderers { get; } = new();
+
     /// <summary>The calendar time every time-of-day rule reads (gift timers, names of files kept aside); replaceable in tests.</summary>
     public TimeProvider WallClock { get; set; }
 
@@ -107,6 +110,12 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Raised at the end of every frame, after destroys and scene activation.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>True once the game asked to end (a quit button): the host ends its loop after this frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Ends the run after the current frame; preferences are flushed on the way out as on any exit.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     public void MakeCurrent() => current = this;
 

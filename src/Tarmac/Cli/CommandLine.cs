@@ -33,7 +33,7 @@ public static class CommandLine
                              the autopilot mistimes every K-th flight's landing on purpose (holds from the
                              start, so it crashes) and answers the retry offer with Retry (with --autopilot)
           --screenshot FILE  write a PNG of the last frame drawn
-          --size WxH         window size (default 540x960)
+          --size WxH         window size (default: fitted to the screen, then the last run's)
           --summary          print one line `summary: key=value …` at exit
           --record FILE      write every input the game received, frame by frame (text, see the README)
           --replay FILE      play a recording back: its seed, frame times and input, instead of the device
@@ -171,7 +171,7 @@ public static class CommandLine
                         || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var hgt)
                         || wdt < 200 || hgt < 200 || wdt > 8192 || hgt > 8192)
                         throw new ArgumentException($"{a} needs WIDTHxHEIGHT between 200 and 8192, not '{v}'.");
-                    o = o with { Width = wdt, Height = hgt };
+                    o = o with { Width = wdt, Height = hgt, SizeGiven = true };
                     break;
                 }
                 default:
