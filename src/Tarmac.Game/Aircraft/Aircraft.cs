@@ -58,6 +58,9 @@ public sealed partial class Aircraft : Behaviour
     public event Action OnLand = () => { };
     public event Action OnSuccessfulPark = () => { };
 
+    /// <summary>A crashed aircraft has come down onto the ground (once a flight).</summary>
+    public event Action OnWreckDown = () => { };
+
     public float Altitude => (t ?? Transform).Position.Y;
     public AircraftDefinition? Definition => definition;
     public AircraftView? View => view;
@@ -211,6 +214,9 @@ public sealed partial class Aircraft : Behaviour
 
     private void OnObstacleContact(Vector3 point)
     {
+        // One crash a flight: later contacts of the wreck (obstacles the level still carries past) add no
+        // sound, smoke or flash.
+        if (isCrashed) return;
         isCrashed = true;
         Break(point);
         if (isObstacleCollisionSignalled) return;
@@ -223,7 +229,9 @@ public sealed partial class Aircraft : Behaviour
         if (isCrashed)
         {
             // A wreck comes to rest where it falls: no landing, so no park and no pay.
+            if (isGrounded) return;
             isGrounded = true;
+            OnWreckDown();
             return;
         }
         if (body != null)

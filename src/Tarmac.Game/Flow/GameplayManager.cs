@@ -67,11 +67,13 @@ public sealed partial class GameplayManager : Behaviour
     // Cached so that the waits on them allocate nothing.
     private readonly Func<bool> isFlightOver;
     private readonly Func<bool> noPanelOpen;
+    private readonly Func<bool> cueSaysNow;
 
     public GameplayManager()
     {
         isFlightOver = () => !IsFlightInProgress;
         noPanelOpen = () => !canvasManager.HasOpenPanel;
+        cueSaysNow = () => IsLandingCueNow || !IsFlightInProgress;
     }
 
     public int CurrentMoney => currentMoney;
@@ -94,6 +96,9 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>What the words under the aircraft say about the landing control now.</summary>
     public LandingHint LandingHint { get; private set; }
 
+    /// <summary>The goal row the cue's forecast aims at (null when it does not touch down).</summary>
+    internal InfiniteLevelRow? LandingForecastRow => LandingForecast.TouchesDown && LandingForecast.GoalRow < goalRows.Count ? goalRows[LandingForecast.GoalRow] : null;
+
     /// <summary>The forecast behind the cue as of the last frame that moved.</summary>
     internal LandingForecast LandingForecast { get; private set; } = LandingForecast.None;
 
@@ -103,6 +108,7 @@ public sealed partial class GameplayManager : Behaviour
         aircraft.OnObstacleCollision += HandleObstacleCollision;
         aircraft.OnLand += HandleLand;
         aircraft.OnSuccessfulPark += HandleSuccessfulPark;
+        aircraft.OnWreckDown += HandleWreckDown;
         canvasManager.OnStartGameRequest += HandleStartGameRequest;
         canvasManager.OnFreeAircraftRequest += HandleFreeAircraftRequest;
         canvasManager.OnHangarButtonPress += HandleHangarButtonPress;
@@ -161,6 +167,7 @@ public sealed partial class GameplayManager : Behaviour
             aircraft.OnObstacleCollision -= HandleObstacleCollision;
             aircraft.OnLand -= HandleLand;
             aircraft.OnSuccessfulPark -= HandleSuccessfulPark;
+            aircraft.OnWreckDown -= HandleWreckDown;
         }
         if (canvasManager.Exists())
         {
@@ -197,6 +204,15 @@ public sealed partial class GameplayManager : Behaviour
         var d = aircraft.Definition;
         if (d == null) return;
         infiniteLevel.ArrowLength = d.TotalAdvance;
+        if (aircraft.IsCrashed)
+        {
+            // A wreck has nothing to be coached into, and the arrow must not hide it.
+            SetLandingCue(false, LandingHint.None, flying: false, at: true);
+            canvasManager.ShowLandingMarker(false, default, false);
+            infiniteLevel.IsArrowShown = false;
+            return;
+        }
+        infiniteLevel.IsArrowShown = true;
         if (aircraft.IsHovering)
         {
             SetLandingCue(false, LandingHint.None, flying: true, at: true);
@@ -334,8 +350,23 @@ public sealed partial class GameplayManager : Behaviour
         canvasManager.ShowLandingHint(flying, hint);
     }
 
+    /// <summary>
+    /// No bay lies within reach of the first second of a flight: every flight begins with time to read the cue.
+    /// Rows behind the aircraft stay as they are (the bay just parked in among them).
+    /// </summary>
+    private void LayFirstRows()
+    {
+        var d = aircraft.Definition;
+        if (d == null) return;
+        bool tutorial = GameDataManager.UserData.CurrentLevel == 0;
+        float z = aircraft.Transform.Position.Z;
+        float smooth = GuidedDescent.SmoothTime(aircraft.verticalSpeedSmoothTime, tutorial);
+        infiniteLevel.KeepGoalsFrom(z - d.TotalAdvance, LandingAim.FirstReadableRowZ(d, aircraft.Altitude, z, tutorial, smooth));
+    }
+
     private void HandleStartGameRequest()
     {
+        LayFirstRows();
         aircraft.IsHovering = false;
         PlayStatistics.Flights++;
         if (GameDataManager.UserData.CurrentLevel == 0) StartTutorial();
@@ -352,6 +383,9 @@ public sealed partial class GameplayManager : Behaviour
     }
 
     private void HandleGoalCollision() => profitMultiplier = 1;
+
+    // The wreck is down: the level stops as a landing stops it, so nothing more streams through the wreck.
+    private void HandleWreckDown() => infiniteLevel.Stop();
 
     private void HandleSuccessfulPark()
     {
@@ -415,10 +449,13 @@ public sealed partial class GameplayManager : Behaviour
         aircraftCamera.Reset();
         flightSettled = false;
         forecastValid = false;
+        // The last flight's words are not this one's.
+        SetLandingCue(false, LandingHint.None, flying: true, at: true);
         var type = DrawAircraftType();
         infiniteLevel.Run();
         infiniteLevel.Speed = type.FlyingSpeed;
         aircraft.SetDefinition(type);
+        LayFirstRows();
         PlayStatistics.Flights++;
     }
 }

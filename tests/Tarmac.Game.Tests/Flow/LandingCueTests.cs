@@ -86,6 +86,8 @@ public class LandingCueTests
         Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000), "the cue never said now");
 
         scene.World.Input.SetKey(Key.Space, true);
+        // The first flight's picture opens on the cue and holds the game; the press closes it and goes on.
+        Assert.True(scene.World.StepUntil(() => !hud.HasOpenPanel, 300), "the first-flight picture stayed open");
         // The cue confirms a change over its frames before it shows it.
         scene.World.Step(GameplayManager.CueConfirmFrames - 1);
         int frames = 0;

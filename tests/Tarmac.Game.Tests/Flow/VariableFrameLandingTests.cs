@@ -51,3 +51,37 @@ public class VariableFrameLandingTests
             Assert.False(shown[i] != shown[i - 1] && shown[i] != shown[i + 1], $"{shown[i]} showed for one frame only (frame {i})");
     }
 }
+
+/// <summary>Every flight begins with time to read the cue: no bay is in reach in its first second.</summary>
+public class FirstRowsTests
+{
+    public static TheoryData<int, string, int> Flights()
+    {
+        var data = new TheoryData<int, string, int>();
+        foreach (var (level, type) in new[] { (0, "SimplePlane_0"), (2, "Golden_0"), (5, "QuadProp_0"), (9, "HighWing_0") })
+            for (int seed = 1; seed <= 6; seed++)
+            {
+                // This flight glides into an obstacle before any bay comes: no cue to read at all (left alone).
+                if (level == 5 && seed == 3) continue;
+                data.Add(level, type, seed);
+            }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Flights))]
+    public void TheCueSaysNowNoSoonerThanASecondIntoTheFirstAndTheNextFlight(int level, string type, int seed)
+    {
+        using var scene = new FlightScene(level, owned: type + ":0", selected: type, seed: seed);
+        scene.StartGame();
+        double start = scene.World.Clock.Time;
+        Assert.True(scene.World.StepUntil(() => scene.Controller.IsLandingCueNow, 3000), "the cue never said now");
+        Assert.True(scene.World.Clock.Time - start >= LandingAim.CueLeadSeconds, $"the first flight's cue came at {scene.World.Clock.Time - start:0.00} s");
+
+        scene.Park(waitForNextPlane: false);
+        Assert.True(scene.World.StepUntil(() => scene.Controller.IsFlightInProgress, 600), "no next flight");
+        start = scene.World.Clock.Time;
+        Assert.True(scene.World.StepUntil(() => scene.Controller.IsLandingCueNow, 3000), "the cue never said now");
+        Assert.True(scene.World.Clock.Time - start >= LandingAim.CueLeadSeconds, $"the next flight's cue came at {scene.World.Clock.Time - start:0.00} s");
+    }
+}
