@@ -219,6 +219,32 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>Whether the pointer with this id went down over a touch-catching graphic (false when it is not down).</summary>
     public bool IsPointerOverUIById(int id) => Find(id)?.OverUI ?? false;
 
+    /// <summary>
+    /// Hands the rest of a press that went down over the interface to the scene beneath: from now on it is not
+    /// over the interface and presses no button. A panel that closes on a press calls it, so that the same
+    /// press goes on as the press the panel asked for.
+    /// </summary>
+    public void ReleaseToScene(int id)
+    {
+        PointerState? state = Find(id);
+        if (state == null)
+            return;
+        state.OverUI = false;
+        if (state.Pressed != null)
+        {
+            state.Pressed.IsPressed = false;
+            state.Pressed = null;
+        }
+        if (state.Dragging)
+            state.Scroll?.EndDrag();
+        state.Dragging = false;
+        state.Scroll = null;
+        bool over = false;
+        for (int i = 0; i < pointers.Count; i++)
+            over |= pointers[i].OverUI;
+        IsPointerOverUI = over;
+    }
+
     /// <summary>Whether a screen point lies over a touch-catching graphic.</summary>
     public bool IsOverUI(Vector2 screen) => HitTest(screen) >= 0;
 

@@ -47,6 +47,8 @@ public sealed partial class GameplayManager
     private IEnumerator TutorialSequence()
     {
         yield return Wait.RealSeconds(TutorialDelay);
+        // Paused meanwhile: the picture belongs to the flight, so it waits for the pause to end.
+        if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
         canvasManager.OpenPanel<TutorialPanel>()?.ShowTutorial(0);
     }
 

@@ -23,4 +23,20 @@ public static class LandingControl
         }
         return false;
     }
+
+    /// <summary>Whether any press that could be the landing control is down (Space, a touch or the mouse), wherever it went down.</summary>
+    public static bool IsAnyPressDown(GameRuntime runtime) =>
+        runtime.Input.GetKey(Key.Space) || runtime.Input.TouchCount > 0;
+
+    /// <summary>
+    /// Hands every press that is down to the open view: a panel that closes on a press calls it, so that the
+    /// press goes on holding the landing control.
+    /// </summary>
+    public static void HandPressesToView(GameRuntime runtime)
+    {
+        UIEventSystem events = UIEventSystem.Of(runtime);
+        IReadOnlyList<Touch> touches = runtime.Input.Touches;
+        for (int i = 0; i < touches.Count; i++)
+            events.ReleaseToScene(touches[i].Id);
+    }
 }

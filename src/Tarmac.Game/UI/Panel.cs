@@ -28,6 +28,17 @@ public abstract class Panel : Behaviour
     /// <summary>True from the first <see cref="Hide"/> on.</summary>
     public bool IsHidden => isHidden;
 
+    /// <summary>
+    /// Whether the game stands still (<see cref="GamePause"/>) from the panel's creation until it starts to hide:
+    /// true for panels that interrupt a flight (pause, tutorial). Every other panel leaves game time running.
+    /// </summary>
+    public virtual bool HoldsGame => false;
+
+    protected override void Awake()
+    {
+        if (HoldsGame) GamePause.Of(Runtime).Hold(this);
+    }
+
     /// <summary>The animation controller on the panel's own object (added when the template has none).</summary>
     protected AnimationController Animator =>
         animator ??= GetComponent<AnimationController>() ?? SceneObject.AddComponent<AnimationController>();
@@ -46,6 +57,7 @@ public abstract class Panel : Behaviour
         }
 
         isHidden = true;
+        GamePause.Of(Runtime).Release(this);
         Animator.SetBool(ShownParameter, false);
         OnHide();
         StartSequence(DestroyLater());
