@@ -25,6 +25,10 @@ public abstract class Panel : Behaviour
     /// should leave the panel open.</summary>
     public virtual Button? EscapeButton => null;
 
+    /// <summary>The panel's main button, which has the keyboard and gamepad focus when the panel opens (Enter
+    /// presses it); none lets the keys start on the panel's first control.</summary>
+    public virtual Selectable? DefaultButton => EscapeButton;
+
     /// <summary>True from the first <see cref="Hide"/> on.</summary>
     public bool IsHidden => isHidden;
 

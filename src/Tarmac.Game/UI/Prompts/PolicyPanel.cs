@@ -8,6 +8,8 @@ public sealed class PolicyPanel : Panel
     internal Button? acceptButton;
     internal Button? viewButton;
 
+    public override Selectable? DefaultButton => acceptButton;
+
     public Button? AcceptButton => acceptButton;
     public Button? ViewButton => viewButton;
 
