@@ -166,12 +166,13 @@ public sealed class SaveServerApp : IAsyncDisposable
         var metrics = new ServerMetrics();
         var proxies = ClientAddress.ParseProxies(options.TrustedProxies);
         var databaseConnections = store is PostgresSaveStore postgres ? postgres.MaxPoolSize : 0;
-        var connectionLimit = FileLimit.ConnectionLimit(options.MaxConnections, databaseConnections, FileLimit.OpenFiles());
+        var connectionLimit = FileLimit.ConnectionLimit(options.MaxConnections, databaseConnections, FileLimit.OpenFiles(), FileLimit.OpenNow());
 
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(quota);
         builder.Services.AddSingleton(metrics);
+        builder.Services.AddSingleton(new ConnectionLimit(connectionLimit));
         builder.Services.AddRateLimiter(limiter => RequestRateLimit.Configure(limiter, options.RequestsPerSecond));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.ReadyTag]);
         if (proxies.Length > 0) builder.Services.Configure<ForwardedHeadersOptions>(forwarded => ClientAddress.Configure(forwarded, proxies));
@@ -208,10 +209,6 @@ public sealed class SaveServerApp : IAsyncDisposable
         app.MapHealthChecks("/healthz", new HealthCheckOptions { Predicate = _ => false });
         app.MapHealthChecks("/readyz", new HealthCheckOptions { Predicate = check => check.Tags.Contains(StoreHealthCheck.ReadyTag) });
         app.MapGet("/metrics", (ServerMetrics figures) => Results.Text(figures.Text(), ServerMetrics.ContentType));
-        app.Logger.LogInformation("Connections: at most {Limit} open, idle {KeepAlive} s, headers within {Headers} s", connectionLimit,
-            options.KeepAliveSeconds, options.HeadersTimeoutSeconds);
-        if (connectionLimit < options.MaxConnections)
-            app.Logger.LogWarning("MaxConnections {Configured} lowered to {Limit} to stay within the process's limit on open files", options.MaxConnections, connectionLimit);
         return app;
     }
 
@@ -221,6 +218,11 @@ public sealed class SaveServerApp : IAsyncDisposable
         app.Logger.LogInformation("Save server: {Store}; listening on {Addresses}; secrets {Secrets}; {PerSecond} requests/s and {PerHour} new records/h per address",
             store.Description, string.Join(", ", addresses ?? [urls]), options.RequireSecret ? "required" : "optional",
             options.RequestsPerSecond, options.NewRecordsPerHour);
+        var limit = app.Services.GetRequiredService<ConnectionLimit>().Connections;
+        app.Logger.LogInformation("Connections: at most {Limit} open, idle {KeepAlive} s, headers within {Headers} s", limit,
+            options.KeepAliveSeconds, options.HeadersTimeoutSeconds);
+        if (limit < options.MaxConnections)
+            app.Logger.LogWarning("MaxConnections {Configured} lowered to {Limit} to stay within the process's limit on open files", options.MaxConnections, limit);
         if (store is SqliteSaveStore { WasTightened: true } sqlite)
             app.Logger.LogWarning("{File} was readable by other users; it is now 0600", sqlite.FilePath);
         if (store is PostgresSaveStore { ConvertedRecords: true })

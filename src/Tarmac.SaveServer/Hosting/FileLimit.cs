@@ -4,12 +4,14 @@ namespace Tarmac.SaveServer.Hosting;
 
 /// <summary>
 /// The process's limit on open files. A connection is one; when a flood of them used every descriptor, the
-/// runtime itself could not go on. So the connection limit is kept under this one, with room for the database.
+/// runtime itself could not go on ("Out of memory.", abort). So the connection limit is kept under this one, with
+/// room for what the process already holds (the runtime keeps every loaded assembly open), for what it loads later
+/// and for the database's connections.
 /// </summary>
 public static class FileLimit
 {
-    /// <summary>Descriptors kept for the runtime, the log, the database files and the health checks.</summary>
-    public const int Reserve = 128;
+    /// <summary>Descriptors kept beyond those open at start: assemblies loaded by the first requests, the log, SQLite's files.</summary>
+    public const int Reserve = 96;
 
     /// <summary>The soft limit on open files, or null where it cannot be read (not Linux).</summary>
     public static long? OpenFiles()
@@ -33,11 +35,24 @@ public static class FileLimit
         return null;
     }
 
-    /// <summary>The connection limit to use: the configured one, lowered to leave the reserve and the database pool free.</summary>
-    public static int ConnectionLimit(int configured, int databaseConnections, long? openFiles)
+    /// <summary>Descriptors the process holds now, or null where that cannot be read.</summary>
+    public static int? OpenNow()
+    {
+        try
+        {
+            return Directory.GetFileSystemEntries("/proc/self/fd").Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>The connection limit to use: the configured one, lowered to leave what is open, the reserve and the database pool free.</summary>
+    public static int ConnectionLimit(int configured, int databaseConnections, long? openFiles, int? openNow)
     {
         if (openFiles is not { } limit) return configured;
-        var room = limit - Reserve - databaseConnections;
+        var room = limit - (openNow ?? 0) - Reserve - databaseConnections;
         return (int)Math.Clamp(room, 8, configured);
     }
 }
