@@ -87,11 +87,15 @@ public sealed class StartAndConnectionTests : IDisposable
 
             // The flood still holds its sockets; idle ones are closed by the server, so a player gets through.
             var answered = false;
-            while (!answered && clock.Elapsed < TimeSpan.FromSeconds(45))
+            while (!answered && clock.Elapsed < TimeSpan.FromSeconds(60))
             {
+                // A fresh connection each time, given up quickly: one that waits in a full accept queue proves nothing.
+                using var http = new HttpClient(new SocketsHttpHandler { ConnectTimeout = TimeSpan.FromSeconds(3) }) { Timeout = TimeSpan.FromSeconds(5) };
+                using var form = new FormUrlEncodedContent([new("UserId", "player"), new("GameBundle", "b"), new("Data", "through the flood")]);
                 try
                 {
-                    answered = (await SaveClient.SaveAsync(baseAddress, "player", "b", "through the flood")).status == HttpStatusCode.OK;
+                    using var response = await http.PostAsync(baseAddress + "save", form);
+                    answered = response.StatusCode == HttpStatusCode.OK;
                 }
                 catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
                 {
@@ -100,7 +104,7 @@ public sealed class StartAndConnectionTests : IDisposable
                 if (!answered) await Task.Delay(250);
             }
 
-            Assert.True(answered, "no save got through while the flood held its connections");
+            Assert.True(answered, server.HasExited ? $"the server exited with {server.ExitCode}" : "no save got through while the flood held its connections");
         }
         finally
         {

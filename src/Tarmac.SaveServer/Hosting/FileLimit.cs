@@ -10,9 +10,6 @@ namespace Tarmac.SaveServer.Hosting;
 /// </summary>
 public static class FileLimit
 {
-    /// <summary>Descriptors kept beyond those open at start: assemblies loaded by the first requests, the log, SQLite's files.</summary>
-    public const int Reserve = 96;
-
     /// <summary>The soft limit on open files, or null where it cannot be read (not Linux).</summary>
     public static long? OpenFiles()
     {
@@ -48,11 +45,15 @@ public static class FileLimit
         }
     }
 
-    /// <summary>The connection limit to use: the configured one, lowered to leave what is open, the reserve and the database pool free.</summary>
+    /// <summary>
+    /// The connection limit to use: the configured one, lowered to half of what the process does not hold yet (less
+    /// the database's connections). The other half is for what it opens later (assemblies loaded by the first
+    /// requests, SQLite's files) and for connections accepted only to be refused while the limit is reached.
+    /// </summary>
     public static int ConnectionLimit(int configured, int databaseConnections, long? openFiles, int? openNow)
     {
         if (openFiles is not { } limit) return configured;
-        var room = limit - (openNow ?? 0) - Reserve - databaseConnections;
+        var room = (limit - (openNow ?? 0) - databaseConnections) / 2;
         return (int)Math.Clamp(room, 8, configured);
     }
 }

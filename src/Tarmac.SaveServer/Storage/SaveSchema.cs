@@ -3,8 +3,8 @@ namespace Tarmac.SaveServer.Storage;
 /// <summary>The tables both stores use, and the statements on them; values go only through parameters.</summary>
 internal static class SaveSchema
 {
-    // The record's type is the store's: TEXT in SQLite (it keeps NUL characters), BYTEA (UTF-8) in PostgreSQL,
-    // whose TEXT cannot hold a NUL.
+    // The record's declared type is the store's: TEXT in SQLite (whose columns take BLOB values as they are, so older
+    // text rows and new byte rows sit side by side), BYTEA in PostgreSQL (whose TEXT cannot hold a NUL).
     public static string CreateRecords(string dataType) => $"""
         CREATE TABLE IF NOT EXISTS save_records (
             user_id     TEXT NOT NULL,

@@ -1,12 +1,14 @@
 using System.Data.Common;
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
 
 namespace Tarmac.SaveServer.Storage;
 
 /// <summary>
 /// The records in one SQLite file, private to the server's user (0600). Write-ahead logging lets loads run while
-/// a save writes.
+/// a save writes. A record is written as UTF-8 bytes (a BLOB value), which keeps NUL characters that SQLite's text
+/// functions cut at; rows written as text by older servers are read as they are.
 /// </summary>
 public sealed class SqliteSaveStore : ISaveStore
 {
@@ -69,7 +71,12 @@ public sealed class SqliteSaveStore : ISaveStore
             await using var reader = await command.ExecuteReaderAsync(cancel);
             if (!await reader.ReadAsync(cancel)) return StoredPlayer.Unseen;
             return new StoredPlayer(
-                reader.IsDBNull(0) ? null : reader.GetString(0),
+                reader.GetValue(0) switch
+                {
+                    byte[] bytes => Encoding.UTF8.GetString(bytes),
+                    string text => text,
+                    _ => null,
+                },
                 reader.IsDBNull(1) ? null : reader.GetString(1),
                 reader.GetInt64(2) != 0);
         }
@@ -103,7 +110,7 @@ public sealed class SqliteSaveStore : ISaveStore
             command.CommandText = SaveSchema.Upsert;
             command.Parameters.AddWithValue("@user", userId);
             command.Parameters.AddWithValue("@bundle", gameBundle);
-            command.Parameters.AddWithValue("@data", data);
+            command.Parameters.Add("@data", SqliteType.Blob).Value = Encoding.UTF8.GetBytes(data);
             command.Parameters.AddWithValue("@at", at);
             await command.ExecuteNonQueryAsync(cancel);
             await transaction.CommitAsync(cancel);
