@@ -100,7 +100,7 @@ public sealed class RecordReplayTests : IDisposable
     [XvfbFact]
     public void AWindowPlaysTheSameGameAsHeadless()
     {
-        string[] common = ["--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "1500", "--summary"];
+        string[] common = ["--autopilot", "--fixed-delta", "0.0166667", "--seed", "1", "--frames", "1500", "--summary", "--size", "540x960"];
         var headless = Run([.. common, "--headless", "--data-dir", DataFolder("headless")]);
         Assert.True(headless.Exit == 0, headless.Errors);
         Assert.Matches(@"parks=[1-9]", Gameplay(headless.Output));

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Tarmac.Engine.Physics;
 
 namespace Tarmac.Engine.Core;
@@ -9,6 +10,7 @@ namespace Tarmac.Engine.Core;
 /// <see cref="Update"/> every frame; <see cref="LateUpdate"/> after all updates and sequences of the frame.
 /// Only overridden callbacks are scheduled.
 /// </summary>
+[DynamicallyAccessedMembers(Lifecycle.BehaviourMethods)]
 public abstract class Behaviour : Component
 {
     internal readonly List<Sequence> Sequences = new();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Physics;
@@ -59,12 +60,16 @@ internal sealed class Lifecycle
         else if (c.SceneObject.ActiveInHierarchy) DoAwake(c);
     }
 
+    // The type of a behaviour keeps its methods for reflection (Behaviour's own annotation reaches every derived
+    // type in a trimmed build); the analyser does not follow an annotation through GetType.
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "Behaviour is annotated for its whole type hierarchy.")]
     private void DoAwake(Component c)
     {
         c.IsAwake = true;
         if (c is Behaviour b)
         {
-            var mask = MaskCache.GetOrAdd(b.GetType(), ComputeMask);
+            var type = b.GetType();
+            if (!MaskCache.TryGetValue(type, out var mask)) mask = MaskCache.GetOrAdd(type, ComputeMask(type));
             b.Callbacks = mask;
             if ((mask & CallbackMask.Update) != 0) updates.Add(b);
             if ((mask & CallbackMask.LateUpdate) != 0) lateUpdates.Add(b);
@@ -346,7 +351,8 @@ internal sealed class Lifecycle
         return null;
     }
 
-    private static CallbackMask ComputeMask(Type type)
+    // Behaviour keeps its methods for reflection (its annotation), so this works in a trimmed build too.
+    private static CallbackMask ComputeMask([DynamicallyAccessedMembers(BehaviourMethods)] Type type)
     {
         var mask = CallbackMask.None;
         if (Overrides(type, nameof(Behaviour.Start))) mask |= CallbackMask.Start;
@@ -357,7 +363,10 @@ internal sealed class Lifecycle
         return mask;
     }
 
-    private static bool Overrides(Type type, string name, params Type[] parameters)
+    internal const DynamicallyAccessedMemberTypes BehaviourMethods =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(BehaviourMethods)] Type type, string name, params Type[] parameters)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, parameters);
         return m != null && m.DeclaringType != typeof(Behaviour);

@@ -10,10 +10,8 @@ namespace Tarmac.Engine.Files;
 /// Writes change memory at once and mark the store dirty; <see cref="Flush"/> (end of frame, exit) writes the
 /// file. Keys are case-sensitive. Use from the main thread only.
 /// </summary>
-public sealed class PreferenceStore
+public sealed partial class PreferenceStore
 {
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
-
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private bool reportedFlushFailure;
@@ -67,7 +65,7 @@ public sealed class PreferenceStore
         {
             try
             {
-                var model = JsonSerializer.Deserialize<FileModel>(content.Bytes);
+                var model = JsonSerializer.Deserialize(content.Bytes, FileJson.Default.FileModel);
                 // Valid JSON of another shape is not an empty store: it would be overwritten at the first flush.
                 if (model is { Ints: not null } or { Strings: not null })
                 {
@@ -175,7 +173,7 @@ public sealed class PreferenceStore
         try
         {
             var model = new FileModel { Ints = ints, Strings = strings };
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(model, WriteOptions));
+            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(model, FileJson.Default.FileModel));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -226,4 +224,9 @@ public sealed class PreferenceStore
         [JsonPropertyName("strings")]
         public Dictionary<string, string>? Strings { get; set; }
     }
+
+    // Generated at build time, so a trimmed or ahead-of-time compiled game reads and writes the same file.
+    [JsonSourceGenerationOptions(WriteIndented = true)]
+    [JsonSerializable(typeof(FileModel))]
+    private sealed partial class FileJson : JsonSerializerContext;
 }

@@ -18,10 +18,10 @@ public static class AssetTypes
         if (typeof(T) == typeof(Texture2D) || typeof(T) == typeof(Texture)) return (T)(object)PngDecoder.Decode(bytes, name);
         try
         {
-            return JsonSerializer.Deserialize<T>(WithoutByteOrderMark(bytes), GameResources.JsonOptions)
+            return JsonSerializer.Deserialize(WithoutByteOrderMark(bytes), GeneratedJson.For<T>(GameResources.JsonOptions))
                    ?? throw new InvalidDataException("The JSON is null.");
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or NotSupportedException)
         {
             throw new InvalidDataException(ex.Message, ex);
         }

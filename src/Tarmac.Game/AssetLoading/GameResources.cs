@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 /// <summary>
 /// The one loader of the game's built-in data files: "Resources/&lt;name&gt;.json" next to the program.
@@ -7,13 +6,8 @@ using System.Text.Json.Serialization;
 /// </summary>
 public static class GameResources
 {
-    public static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    /// <summary>How data files are read: names in any case, comments and trailing commas allowed, enums by name.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = GeneratedJson.Options(GameResourceJson.Default);
 
     /// <summary>Folder holding the data files (next to the program by default; tests may point elsewhere).</summary>
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -40,7 +34,7 @@ public static class GameResources
     public static T LoadJson<T>(string name)
     {
         var text = LoadText(name);
-        return JsonSerializer.Deserialize<T>(text, JsonOptions)
+        return JsonSerializer.Deserialize(text, GeneratedJson.For<T>(JsonOptions))
                ?? throw new InvalidDataException($"Resource '{name}' is empty.");
     }
 

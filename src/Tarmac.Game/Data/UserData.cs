@@ -78,7 +78,7 @@ public sealed partial class UserData : IUserData, IStorageData
     public void UpdateFreePackageTime() => lastFreePackageTime = Clock.GetUtcNow().UtcTicks;
 
     /// <inheritdoc />
-    public string Serialize() => JsonSerializer.Serialize(this);
+    public string Serialize() => JsonSerializer.Serialize(new TextForm(this), TextFormContext.Default.TextForm);
 
     /// <summary>
     /// Reads a text form over this record: each key present replaces its field (a list replaces the whole

@@ -16,7 +16,7 @@ public sealed class LocalAdLibrarySettings
     public static LocalAdLibrarySettings Load() => GameResources.LoadJson<AdsSettingsFile>(AdsSettings.ResourceName).LocalLibrary;
 
     // The part of the ads settings file that belongs to this stand-in.
-    private sealed class AdsSettingsFile
+    internal sealed class AdsSettingsFile
     {
         public LocalAdLibrarySettings LocalLibrary { get; set; } = new();
     }

@@ -13,8 +13,6 @@ namespace KorvelEntity.StandIns;
 /// </summary>
 public sealed class LocalGameServicesClient : IGameServicesClient
 {
-    private static readonly JsonSerializerOptions FileJson = new() { WriteIndented = true };
-
     private readonly GameRuntime runtime;
     private readonly LocalGameServicesSettings settings;
     private readonly string statePath;
@@ -316,7 +314,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
             {
                 // JSON of another shape would read as an empty record: that is damage, not a fresh start.
                 var loaded = HasRecordShape(content.Bytes)
-                    ? JsonSerializer.Deserialize<LocalGameServicesRecord>(content.Bytes, FileJson)
+                    ? JsonSerializer.Deserialize(content.Bytes, LocalGameServicesRecordJson.Default.LocalGameServicesRecord)
                     : null;
                 if (loaded?.Achievements != null && loaded.Leaderboards != null) return Normalized(loaded);
                 reason = "not a game-services record";
@@ -363,7 +361,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         if (!recordWritable) return true;
         try
         {
-            LocalDataFiles.WriteAllBytes(statePath, JsonSerializer.SerializeToUtf8Bytes(data, FileJson));
+            LocalDataFiles.WriteAllBytes(statePath, JsonSerializer.SerializeToUtf8Bytes(data, LocalGameServicesRecordJson.Default.LocalGameServicesRecord));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

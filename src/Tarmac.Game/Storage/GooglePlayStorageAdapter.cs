@@ -113,7 +113,7 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
         {
             try
             {
-                record = JsonSerializer.Deserialize<SavedGameData>(Encoding.UTF8.GetString(bytes), JsonOptions);
+                record = JsonSerializer.Deserialize(Encoding.UTF8.GetString(bytes), StoredRecordJson.Default.SavedGameData);
             }
             catch (JsonException ex)
             {
@@ -152,7 +152,7 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
         }
 
         // The record current now, not the one given to the request.
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SavedGameData(GameDataManager.UserData), JsonOptions);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SavedGameData(GameDataManager.UserData), StoredRecordJson.Default.SavedGameData);
         savingData = bytes;
         Client.OpenSavedGame(SavedGameName, (savedGame, error) => OnOpenedForWrite(bytes, savedGame, error));
     }

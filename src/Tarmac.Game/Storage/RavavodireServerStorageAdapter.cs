@@ -6,10 +6,11 @@ namespace KorvelEntity;
 
 /// <summary>
 /// Keeps the saved record on an HTTP server, filed under the signed-in player's identifier and the app's
-/// identifier. Both requests are form posts; a transport error fails the request with its text, while an HTTP
-/// error status does not (the status is not examined). Without a signed-in player nothing is sent and the core's
-/// timeout ends the request; when that timeout ends a request still in flight, the HTTP request is cancelled.
-/// The record travels as <see cref="ServerRecordText"/>.
+/// identifier. Both requests are form posts. Only a 2xx answer is a stored upload or a fetched record; any other
+/// status, a transport error, a reply over <see cref="MaxReplyBytes"/> or a redirect to another origin fails the
+/// request, naming what happened, so progress the server refused is never reported as saved. Without a signed-in
+/// player nothing is sent and the core's timeout ends the request; the request also carries its own real-time
+/// limit, so a stalled frame loop cannot hold a connection open. The record travels as <see cref="ServerRecordText"/>.
 /// </summary>
 public sealed class RavavodireServerStorageAdapter : StorageAdapter
 {
@@ -17,8 +18,19 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
     public const string GameBundleFieldName = "GameBundle";
     public const string DataFieldName = "Data";
 
+    /// <summary>Default bound of a reply body: far above any record, far below what could hurt the game.</summary>
+    public const int DefaultMaxReplyBytes = 1 << 20;
+
+    // Same-origin redirects followed before giving up; a loop must end.
+    private const int MaxRedirects = 5;
+
     // One client for every adapter: it pools connections; each request's lifetime is its own cancellation.
-    private static readonly HttpClient Http = new(new SocketsHttpHandler { PooledConnectionLifetime = TimeSpan.FromMinutes(2) })
+    // Redirects are followed by hand, so that the record never goes to another origin.
+    private static readonly HttpClient Http = new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.FromMinutes(2),
+        AllowAutoRedirect = false,
+    })
     {
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
@@ -36,8 +48,11 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
 
     public string CustomBundleIdentifier { get; set; } = "";
 
-    /// <summary>Seconds of game time after which a request still in flight fails.</summary>
+    /// <summary>Seconds of real time after which a request still in flight fails.</summary>
     public float TimeoutSeconds { get; set; } = 2.5f;
+
+    /// <summary>The largest reply body accepted; a longer one fails the request unread.</summary>
+    public int MaxReplyBytes { get; set; } = DefaultMaxReplyBytes;
 
     public override bool HasOwnGUI => false;
 
@@ -86,12 +101,17 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         var form = BuildBasicForm();
         if (form == null) yield break;
 
-        var request = Post(LoadingUrl, form, cancel);
+        var request = Download(LoadingUrl, form, Limits, cancel);
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 
         var reply = request.Result;
-        if (reply.Error != null)
+        if (reply.TimedOut)
+        {
+            OnLoadTimedOut();
+            NotifyLoadFail(LoadTimeoutMessage);
+        }
+        else if (reply.Error != null)
         {
             NotifyLoadFail(reply.Error);
         }
@@ -101,7 +121,7 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         }
         else
         {
-            NotifyLoadSuccess(ServerRecordText.Decode(reply.Body));
+            NotifyLoadSuccess(reply.Body);
         }
     }
 
@@ -111,12 +131,17 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         if (form == null) yield break;
         form.Add(new KeyValuePair<string, string>(DataFieldName, data));
 
-        var request = Post(SavingUrl, form, cancel);
+        var request = Post(SavingUrl, form, Limits, cancel);
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 
         var reply = request.Result;
-        if (reply.Error != null)
+        if (reply.TimedOut)
+        {
+            OnSaveTimedOut();
+            NotifySaveResult(StorageAdapterRequestResult.Fail, SaveTimeoutMessage);
+        }
+        else if (reply.Error != null)
         {
             NotifySaveResult(StorageAdapterRequestResult.Fail, reply.Error);
         }
@@ -145,25 +170,91 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         ];
     }
 
-    // Runs off the main thread; the sequence reads the finished task on the main thread.
-    private static async Task<Reply> Post(string url, List<KeyValuePair<string, string>> form, CancellationToken cancel)
+    private RequestLimits Limits =>
+        new(TimeSpan.FromSeconds(Math.Clamp(TimeoutSeconds, 0.001f, 86_400f)), Math.Max(1, MaxReplyBytes));
+
+    // The reply decoded into stored bytes here, off the main thread, so a frame only hands them on.
+    private static async Task<Reply> Download(string url, List<KeyValuePair<string, string>> form, RequestLimits limits,
+        CancellationToken cancel)
     {
+        var reply = await Post(url, form, limits, cancel).ConfigureAwait(false);
+        if (reply.Error != null || reply.TimedOut || reply.Body.Length == 0) return reply;
+        return reply with { Body = ServerRecordText.Decode(System.Text.Encoding.UTF8.GetString(reply.Body)) };
+    }
+
+    // Runs off the main thread; the sequence reads the finished task on the main thread.
+    private static async Task<Reply> Post(string url, List<KeyValuePair<string, string>> form, RequestLimits limits,
+        CancellationToken cancel)
+    {
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        deadline.CancelAfter(limits.Timeout);
         try
         {
-            using var content = new FormUrlEncodedContent(form);
-            using var response = await Http.PostAsync(url, content, cancel).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(cancel).ConfigureAwait(false);
-            return new Reply(null, body);
+            var origin = new Uri(url);
+            var target = origin;
+            for (var redirects = 0; ; redirects++)
+            {
+                using var content = new FormUrlEncodedContent(form);
+                using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = content };
+                using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
+                    .ConfigureAwait(false);
+                var status = (int)response.StatusCode;
+                if (status is 307 or 308 && response.Headers.Location is { } location)
+                {
+                    // 307 and 308 repeat the post as it was; the record may go only where it was meant to go.
+                    var next = location.IsAbsoluteUri ? location : new Uri(target, location);
+                    if (Uri.Compare(origin, next, UriComponents.SchemeAndServer, UriFormat.SafeUnescaped, StringComparison.OrdinalIgnoreCase) != 0)
+                        return Reply.Failure($"The server answered HTTP {status} with a redirect to another address ({next.GetLeftPart(UriPartial.Authority)}), which is not followed.");
+                    if (redirects == MaxRedirects) return Reply.Failure($"The server redirected more than {MaxRedirects} times.");
+                    target = next;
+                    continue;
+                }
+
+                if (status is < 200 or > 299)
+                    return Reply.Failure($"The server answered HTTP {status} {response.ReasonPhrase}".TrimEnd() + ".");
+
+                var body = await ReadBounded(response.Content, limits.MaxReplyBytes, deadline.Token).ConfigureAwait(false);
+                return body == null
+                    ? Reply.Failure($"The server's reply is over {limits.MaxReplyBytes} bytes; no record is that long.")
+                    : new Reply(null, body, false);
+            }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
         {
-            return new Reply("Cancelled.", "");
+            return Reply.Failure("Cancelled.");
+        }
+        catch (OperationCanceledException) when (deadline.IsCancellationRequested)
+        {
+            return new Reply(null, [], TimedOut: true);
         }
         catch (Exception ex) when (ex is HttpRequestException or IOException or OperationCanceledException
-                                       or InvalidOperationException or UriFormatException or System.Text.DecoderFallbackException)
+                                       or InvalidOperationException or UriFormatException)
         {
-            return new Reply(ErrorText(ex), "");
+            return Reply.Failure(ErrorText(ex));
         }
+    }
+
+    /// <summary>The body, or null when it is longer than <paramref name="limit"/> bytes (read no further than that).</summary>
+    private static async Task<byte[]?> ReadBounded(HttpContent content, int limit, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > limit) return null;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var buffer = new byte[Math.Min(limit + 1L, content.Headers.ContentLength + 1L ?? 16 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > limit) return null;
+                Array.Resize(ref buffer, (int)Math.Min(limit + 1L, buffer.Length * 2L));
+            }
+
+            var read = await stream.ReadAsync(buffer.AsMemory(length), cancel).ConfigureAwait(false);
+            if (read == 0) break;
+            length += read;
+        }
+
+        return length > limit ? null : buffer.AsSpan(0, length).ToArray();
     }
 
     private static string ErrorText(Exception ex)
@@ -183,5 +274,11 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         source = null;
     }
 
-    private readonly record struct Reply(string? Error, string Body);
+    private readonly record struct RequestLimits(TimeSpan Timeout, int MaxReplyBytes);
+
+    /// <summary>A finished request: an error text, or the body; <c>TimedOut</c> when its real-time limit ran out.</summary>
+    private readonly record struct Reply(string? Error, byte[] Body, bool TimedOut)
+    {
+        public static Reply Failure(string error) => new(error, [], false);
+    }
 }

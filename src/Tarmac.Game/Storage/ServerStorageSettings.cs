@@ -28,8 +28,11 @@ public sealed class ServerStorageSettings
 
     public string CustomBundleIdentifier { get; set; } = "";
 
-    /// <summary>Seconds of game time after which a request still in flight fails.</summary>
+    /// <summary>Seconds of real time after which a request still in flight fails.</summary>
     public float Timeout { get; set; } = 2.5f;
+
+    /// <summary>The largest reply body accepted; a record is a few hundred bytes, so a longer reply is not one.</summary>
+    public int MaxReplyBytes { get; set; } = RavavodireServerStorageAdapter.DefaultMaxReplyBytes;
 
     /// <summary>Both endpoints are absolute http or https addresses.</summary>
     public bool IsConfigured => IsHttpAddress(LoadingUrl) && IsHttpAddress(SavingUrl);
@@ -88,6 +91,7 @@ public sealed class ServerStorageSettings
         adapter.UseCustomBundleIdentifier = UseCustomBundleIdentifier;
         adapter.CustomBundleIdentifier = CustomBundleIdentifier;
         adapter.TimeoutSeconds = Timeout > 0 && float.IsFinite(Timeout) ? Timeout : 2.5f;
+        adapter.MaxReplyBytes = MaxReplyBytes > 0 ? MaxReplyBytes : RavavodireServerStorageAdapter.DefaultMaxReplyBytes;
     }
 
     public static bool IsHttpAddress(string? address) =>

@@ -10,13 +10,13 @@ public abstract partial class StorageAdapter
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     /// <summary>Options of every stored record: fields by name, compact.</summary>
-    protected static readonly JsonSerializerOptions JsonOptions = new() { IncludeFields = true };
+    protected static readonly JsonSerializerOptions JsonOptions = GeneratedJson.Options(StoredRecordJson.Default);
 
     /// <summary>The record's stored form: compact JSON of its runtime type, UTF-8, scrambled.</summary>
     protected static byte[] SerializeData(object data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, data.GetType(), JsonOptions);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, GeneratedJson.For(JsonOptions, data.GetType()));
         Encrypter(bytes);
         return bytes;
     }
@@ -33,7 +33,7 @@ public abstract partial class StorageAdapter
         Encrypter(binaryData);
         // Decoding first replaces invalid sequences, so bytes scrambled with another key fail as JSON, not as UTF-8.
         var text = Utf8.GetString(binaryData);
-        return JsonSerializer.Deserialize(text, dataType, JsonOptions);
+        return JsonSerializer.Deserialize(text, GeneratedJson.For(JsonOptions, dataType));
     }
 
     /// <summary>XORs the bytes in place with the key stream of this device's identifier; applying it twice restores them.</summary>

@@ -7,13 +7,17 @@ namespace KorvelEntity;
 /// <summary>
 /// Base of every storage back end. Keeps at most one load or one save in flight: a save that arrives during a
 /// save is held (the latest wins) and a load that arrives during a save waits for the saves to end; a save during
-/// a load is refused. Every request the back end leaves hanging ends after <see cref="Timeout"/> seconds of game
-/// time. Outcomes are raised as events on the main thread.
+/// a load is refused. Every request the back end leaves hanging ends after <see cref="Timeout"/> seconds of real
+/// time, so a paused game or an ad on screen does not hold it open. Outcomes are raised as events on the main thread.
 /// </summary>
 public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
 {
-    private const string LoadTimeoutMessage = "Load timeout.";
-    private const string SaveTimeoutMessage = "Save timeout.";
+    /// <summary>The message of a load that had no answer within <see cref="Timeout"/>.</summary>
+    public const string LoadTimeoutMessage = "Load timeout.";
+
+    /// <summary>The message of a save that had no answer within <see cref="Timeout"/>.</summary>
+    public const string SaveTimeoutMessage = "Save timeout.";
+
     private const string LoadingInProgressMessage = "Loading already in progress";
 
     /// <summary>The message of a load whose bytes do not parse as a record of the requested type.</summary>
@@ -51,7 +55,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
     /// <inheritdoc />
     public abstract bool HasOwnGUI { get; }
 
-    /// <summary>Seconds of game time after which a request still in flight fails; read when the request starts.</summary>
+    /// <summary>Seconds of real time after which a request still in flight fails; read when the request starts.</summary>
     public abstract float Timeout { get; }
 
     /// <summary>True while a load is with the back end.</summary>
@@ -331,7 +335,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
 
     private IEnumerator LoadTimeoutAfter(float seconds, int armedCounter)
     {
-        yield return Wait.Seconds(seconds);
+        yield return Wait.RealSeconds(seconds);
         if (isLoadingInProgress && loadRequestCounter == armedCounter)
         {
             OnLoadTimedOut();
@@ -341,7 +345,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
 
     private IEnumerator SaveTimeoutAfter(float seconds, int armedCounter)
     {
-        yield return Wait.Seconds(seconds);
+        yield return Wait.RealSeconds(seconds);
         if (isSavingInProgress && saveRequestCounter == armedCounter)
         {
             OnSaveTimedOut();

@@ -14,7 +14,12 @@ public static class HeadlessHost
     {
         float delta = options.FixedDelta ?? DefaultDelta;
         long limit = options.Frames ?? long.MaxValue;
-        while (stats.Frames < limit && !stopRequested() && (replay == null || replay.HasNext))
+        if (options.SizeGiven)
+        {
+            runtime.Screen.Width = options.Width;
+            runtime.Screen.Height = options.Height;
+        }
+        while (stats.Frames < limit && !stopRequested() && !runtime.QuitRequested && (replay == null || replay.HasNext))
         {
             stats.FrameStarting();
             if (replay != null) delta = replay.Next(runtime);

@@ -13,8 +13,12 @@ public sealed record LaunchOptions
     /// <summary>The autopilot mistimes every this many flights' landing (0: never).</summary>
     public int AutopilotMisses { get; init; }
     public string? Screenshot { get; init; }
+    /// <summary>The window's (or the headless screen's) size; 540×960 unless given.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
+
+    /// <summary>True when the size came from <c>--size</c> (or a recording): it wins over the remembered window.</summary>
+    public bool SizeGiven { get; init; }
     public bool Summary { get; init; }
 
     /// <summary>File that receives every frame's input.</summary>
@@ -23,6 +27,12 @@ public sealed record LaunchOptions
     /// <summary>Recording played back in place of the device and the autopilot.</summary>
     public string? Replay { get; init; }
     public bool Help { get; init; }
+
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The developer's controls (easy win, unlock-all, F8).</summary>
+    public bool Developer { get; init; }
 
     /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>
     public bool VisualCheck { get; init; }

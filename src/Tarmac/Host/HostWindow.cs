@@ -1,5 +1,8 @@
+using System.Globalization;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Tarmac.Engine.Diagnostics;
 
 namespace Tarmac.Host;
 
@@ -9,8 +12,6 @@ internal static class HostWindow
 {
     public const string NoDisplayMessage = "no display: use --headless, or run under xvfb-run";
     public const string Title = "Tarmac";
-    public const int MinimumWidth = 270;
-    public const int MinimumHeight = 360;
 
     public static bool HasDisplay() => DisplayProblem() == null;
 
@@ -51,16 +52,20 @@ internal static class HostWindow
     [DllImport("libX11.so.6")]
     private static extern int XCloseDisplay(IntPtr display);
 
-    /// <summary>Opens a resizable window of the given client size. Returns false, with
-    /// <see cref="NoDisplayMessage"/> in <paramref name="error"/>, when no display is present.</summary>
-    public static bool TryOpen(int width, int height, out string? error)
+    /// <summary>
+    /// Opens a resizable window placed by <see cref="WindowPlanner"/>: the monitor's work area and scale are read
+    /// from a hidden window first, so the window shows at its final size and place. Returns false, with the reason
+    /// in <paramref name="error"/>, when no display is present or no context can be made.
+    /// </summary>
+    public static bool TryOpen(WindowPlacement? stored, (int Width, int Height)? requested, out WindowPlacement placement, out string? error)
     {
+        placement = default;
         error = DisplayProblem();
         if (error != null) return false;
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(requested?.Width ?? WindowPlanner.MinimumWidth, requested?.Height ?? WindowPlanner.MinimumHeight, Title);
         CloseProbe();
         if (!Raylib.IsWindowReady())
         {
@@ -68,20 +73,43 @@ internal static class HostWindow
             return false;
         }
 
-        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        int monitor = Raylib.GetCurrentMonitor();
+        Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        var monitorArea = new ScreenArea((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        ScreenArea workArea = DesktopWorkArea.Query() is { } desktop && desktop.Intersect(monitorArea) is { Width: > 0, Height: > 0 } usable
+            ? usable : monitorArea;
+        float scale = ContentScale();
+        placement = WindowPlanner.Plan(workArea, scale, stored, requested);
+        Raylib.SetWindowMinSize(WindowPlanner.MinWidth(scale), WindowPlanner.MinHeight(scale));
+        Raylib.SetWindowSize(placement.Width, placement.Height);
+        (int x, int y) = placement.X is int px && placement.Y is int py ? (px, py) : WindowPlanner.Centre(workArea, placement.Width, placement.Height);
+        Raylib.SetWindowPosition(x, y);
+        placement = placement with { X = x, Y = y };
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        string source = requested != null ? "--size" : stored != null ? "last run's" : "fitted";
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"window: {placement.Width}x{placement.Height} at {x},{y} in a {workArea.Width}x{workArea.Height} work area at scale {scale:0.##} ({source})"));
+        if (placement.Fullscreen) SetFullscreen(true, placement);
+
         // ESC belongs to the game (closes panels, pauses); only the window's close button quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         error = null;
         return true;
     }
 
-    /// <summary>Fullscreen on the monitor's own resolution, back to the last windowed size.</summary>
-    public static void ToggleFullscreen(ref int windowedWidth, ref int windowedHeight)
+    /// <summary>The monitor's content scale (1 when the window library reports none).</summary>
+    public static float ContentScale()
     {
-        if (!Raylib.IsWindowFullscreen())
+        float scale = Raylib.GetWindowScaleDPI().X;
+        return float.IsFinite(scale) && scale >= 1f ? scale : 1f;
+    }
+
+    /// <summary>Fullscreen on the monitor's own resolution; back to <paramref name="windowed"/>'s size and place.</summary>
+    public static void SetFullscreen(bool fullscreen, WindowPlacement windowed)
+    {
+        if (fullscreen == Raylib.IsWindowFullscreen()) return;
+        if (fullscreen)
         {
-            windowedWidth = Raylib.GetScreenWidth();
-            windowedHeight = Raylib.GetScreenHeight();
             int monitor = Raylib.GetCurrentMonitor();
             Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
             Raylib.ToggleFullscreen();
@@ -89,7 +117,8 @@ internal static class HostWindow
         else
         {
             Raylib.ToggleFullscreen();
-            Raylib.SetWindowSize(windowedWidth, windowedHeight);
+            Raylib.SetWindowSize(windowed.Width, windowed.Height);
+            if (windowed.X is int x && windowed.Y is int y) Raylib.SetWindowPosition(x, y);
         }
     }
 

@@ -21,14 +21,20 @@ public static class RaylibHost
     public static int Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
         InputReplay? replay = null)
     {
-        if (!HostWindow.TryOpen(options.Width, options.Height, out string? error))
+        // A size given on the command line (or by a recording) is a one-off: it neither uses nor replaces the
+        // window the player left last time.
+        bool remember = !options.SizeGiven && replay == null;
+        WindowPlacement? stored = remember ? WindowPreferences.Load(runtime.Preferences) : null;
+        if (!HostWindow.TryOpen(stored, options.SizeGiven ? (options.Width, options.Height) : null, out WindowPlacement placement, out string? error))
         {
             Log.Error(error!);
             return 2;
         }
         try
         {
-            RunWindow(runtime, options, stats, stopRequested, replay);
+            runtime.Screen.Fullscreen = placement.Fullscreen;
+            placement = RunWindow(runtime, options, stats, stopRequested, replay, placement);
+            if (remember) WindowPreferences.Save(runtime.Preferences, placement);
             return 0;
         }
         finally
@@ -37,8 +43,9 @@ public static class RaylibHost
         }
     }
 
-    private static void RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
-        InputReplay? replay)
+    /// <summary>Runs the frames; returns the window's last windowed placement and fullscreen state.</summary>
+    private static WindowPlacement RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
+        InputReplay? replay, WindowPlacement windowed)
     {
         using var regular = new FontAtlas(HostTextMeasurer.FontPath(false), FontBakeSize);
         using var bold = new FontAtlas(HostTextMeasurer.FontPath(true), FontBakeSize);
@@ -61,9 +68,9 @@ public static class RaylibHost
             Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         }
 
-        int windowedWidth = options.Width, windowedHeight = options.Height;
         bool screenshotWritten = false;
-        while (stats.Frames < limit && !stopRequested() && !Raylib.WindowShouldClose() && (replay == null || replay.HasNext))
+        while (stats.Frames < limit && !stopRequested() && !runtime.QuitRequested && !Raylib.WindowShouldClose()
+            && (replay == null || replay.HasNext))
         {
             timer.BeginFrame();
             bool last = stats.Frames + 1 >= limit;
@@ -82,10 +89,8 @@ public static class RaylibHost
                 userScreenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
             }
             if (fullscreenKey)
-                HostWindow.ToggleFullscreen(ref windowedWidth, ref windowedHeight);
-
-            runtime.Screen.Width = Raylib.GetScreenWidth();
-            runtime.Screen.Height = Raylib.GetScreenHeight();
+                runtime.Screen.Fullscreen = !runtime.Screen.Fullscreen;
+            windowed = FollowWindow(runtime, windowed);
             // The recording stands in for the device: its input, frame time and screen size.
             float delta = replay != null ? replay.Next(runtime)
                 : options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
@@ -116,6 +121,29 @@ public static class RaylibHost
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, first frame {timer.FirstFrameMilliseconds:0} ms after start, " +
             $"{timer.MeanMilliseconds:0.00} ms per drawn frame over {timer.MeasuredFrames} frames"));
+        return windowed with { Fullscreen = runtime.Screen.Fullscreen };
+    }
+
+    /// <summary>
+    /// Applies the game's fullscreen wish and reads the window back into the runtime's screen: its size, whether
+    /// the player is here (focused and not minimised) and the monitor's scale. Returns the windowed placement,
+    /// followed only while the window is windowed and shown, so that fullscreen and minimising do not overwrite it.
+    /// </summary>
+    private static WindowPlacement FollowWindow(GameRuntime runtime, WindowPlacement windowed)
+    {
+        if (runtime.Screen.Fullscreen != Raylib.IsWindowFullscreen())
+            HostWindow.SetFullscreen(runtime.Screen.Fullscreen, windowed);
+        bool minimized = Raylib.IsWindowMinimized();
+        if (!minimized && !Raylib.IsWindowFullscreen())
+        {
+            System.Numerics.Vector2 at = Raylib.GetWindowPosition();
+            windowed = new WindowPlacement(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), (int)at.X, (int)at.Y, false);
+        }
+        runtime.Screen.Width = Raylib.GetScreenWidth();
+        runtime.Screen.Height = Raylib.GetScreenHeight();
+        runtime.Screen.HasFocus = Raylib.IsWindowFocused() && !minimized;
+        runtime.Screen.ContentScale = HostWindow.ContentScale();
+        return windowed;
     }
 
     private static void DrawFrame(GameRuntime runtime, SceneRenderer scene, UiRenderer ui, UIEventSystem events)

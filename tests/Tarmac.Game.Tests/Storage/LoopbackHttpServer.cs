@@ -91,9 +91,21 @@ public sealed class LoopbackHttpServer : IDisposable
                     }
                 }
 
+                var extra = string.Concat(reply.Headers.Select(h => $"{h.Key}: {h.Value}\r\n"));
+                if (reply.Endless)
+                {
+                    // Chunked, and the chunks never end: only the client's own bound stops it.
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes(
+                        $"HTTP/1.1 {reply.Status} Scripted\r\nContent-Type: text/plain\r\nTransfer-Encoding: chunked\r\n{extra}Connection: close\r\n\r\n"));
+                    var chunk = Encoding.ASCII.GetBytes("10000\r\n" + new string('x', 0x10000) + "\r\n");
+                    while (!stop.IsCancellationRequested) await stream.WriteAsync(chunk, stop.Token);
+                    return;
+                }
+
                 var body = reply.Bytes ?? Encoding.UTF8.GetBytes(reply.Body);
+                var length = reply.ClaimedLength ?? body.Length;
                 var head = Encoding.ASCII.GetBytes(
-                    $"HTTP/1.1 {reply.Status} Scripted\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n");
+                    $"HTTP/1.1 {reply.Status} Scripted\r\nContent-Type: text/plain; charset=utf-8\r\nContent-Length: {length}\r\n{extra}Connection: close\r\n\r\n");
                 await stream.WriteAsync(head);
                 if (reply.ResetAfterBodyBytes is { } cut)
                 {
@@ -194,6 +206,15 @@ public sealed record ScriptedReply(int Status = 200, string Body = "")
 
     /// <summary>A binary body, sent instead of <see cref="Body"/>.</summary>
     public byte[]? Bytes { get; init; }
+
+    /// <summary>Extra header lines, such as a redirect's Location.</summary>
+    public IReadOnlyDictionary<string, string> Headers { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>A chunked body that never ends.</summary>
+    public bool Endless { get; init; }
+
+    /// <summary>The Content-Length announced instead of the body's real length.</summary>
+    public long? ClaimedLength { get; init; }
 
     /// <summary>Send the body in pieces of 64 bytes with this pause after each, so that downloads overlap.</summary>
     public TimeSpan ChunkDelay { get; init; }

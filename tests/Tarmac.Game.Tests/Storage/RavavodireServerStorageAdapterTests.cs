@@ -16,24 +16,41 @@ public sealed class RavavodireServerStorageAdapterTests
         EmptyDownload,
         GarbageDownload,
         ErrorStatusDownload,
+        NotFoundEmptyDownload,
+        UnavailableDownload,
         ErrorStatusUpload,
+        UnavailableUpload,
+        OddStatusUpload,
         RefusedDownload,
         RefusedUpload,
         ResetMidReplyDownload,
         ResetMidReplyUpload,
+        OversizedDownload,
+        HugeClaimedLengthDownload,
+        EndlessDownload,
+        EndlessUpload,
+        RedirectElsewhereUpload,
+        RedirectElsewhereDownload,
     }
 
     /// <summary>Each fault, whether it is a save, the server's reply, and the pattern of the two outcome lines.</summary>
     public static TheoryData<Fault> Faults => new(Enum.GetValues<Fault>());
 
-    private static (bool save, ScriptedReply? reply, string pattern) Case(Fault fault) => fault switch
+    // A record is a few hundred bytes; this is far past the reply bound.
+    private static readonly byte[] Oversized = Encoding.ASCII.GetBytes("b64:" + new string('A', 2 << 20));
+
+    private static (bool save, ScriptedReply? reply, string pattern) Case(Fault fault, string elsewhere) => fault switch
     {
         Fault.EmptyDownload => (false, new ScriptedReply(200, ""), "^OnLoadEmpty\nOnLoad Empty none$"),
         Fault.GarbageDownload => (false, new ScriptedReply(200, "not a record at all"),
             $"^OnLoadFail {Regex.Escape(StorageAdapter.UnreadableDataMessage)}\nOnLoad Fail "),
-        Fault.ErrorStatusDownload => (false, new ScriptedReply(500, "Internal Server Error"),
-            $"^OnLoadFail {Regex.Escape(StorageAdapter.UnreadableDataMessage)}\n"),
-        Fault.ErrorStatusUpload => (true, new ScriptedReply(500, "Internal Server Error"), "^OnSaveSuccess\nOnSave Success none$"),
+        // An error status is a failure naming it, never a record and never "nothing stored".
+        Fault.ErrorStatusDownload => (false, new ScriptedReply(500, "Internal Server Error"), "^OnLoadFail .*HTTP 500.*\nOnLoad Fail "),
+        Fault.NotFoundEmptyDownload => (false, new ScriptedReply(404, ""), "^OnLoadFail .*HTTP 404.*\nOnLoad Fail "),
+        Fault.UnavailableDownload => (false, new ScriptedReply(503, "<html>down</html>"), "^OnLoadFail .*HTTP 503.*\nOnLoad Fail "),
+        Fault.ErrorStatusUpload => (true, new ScriptedReply(500, "Internal Server Error"), "^OnSaveFail .*HTTP 500.*\nOnSave Fail "),
+        Fault.UnavailableUpload => (true, new ScriptedReply(503, ""), "^OnSaveFail .*HTTP 503.*\nOnSave Fail "),
+        Fault.OddStatusUpload => (true, new ScriptedReply(999, "?"), "^OnSaveFail .*HTTP 999.*\nOnSave Fail "),
         // Null reply: nothing listens on the port.
         Fault.RefusedDownload => (false, null, "^OnLoadFail .*[Rr]efused.*\nOnLoad Fail "),
         Fault.RefusedUpload => (true, null, "^OnSaveFail .*[Rr]efused.*\nOnSave Fail "),
@@ -41,8 +58,18 @@ public sealed class RavavodireServerStorageAdapterTests
             "^OnLoadFail (?!Load timeout)(?!" + Regex.Escape(StorageAdapter.UnreadableDataMessage) + ").+\nOnLoad Fail "),
         Fault.ResetMidReplyUpload => (true, new ScriptedReply(200, new string('x', 200)) { ResetAfterBodyBytes = 20 },
             "^OnSaveFail (?!Save timeout).+\nOnSave Fail "),
+        Fault.OversizedDownload => (false, new ScriptedReply(200) { Bytes = Oversized }, "^OnLoadFail .*over 1048576 bytes.*\nOnLoad Fail "),
+        Fault.HugeClaimedLengthDownload => (false, new ScriptedReply(200, "b64:AAAA") { ClaimedLength = 300_000_000 },
+            "^OnLoadFail .*over 1048576 bytes.*\nOnLoad Fail "),
+        Fault.EndlessDownload => (false, new ScriptedReply(200) { Endless = true }, "^OnLoadFail .*over 1048576 bytes.*\nOnLoad Fail "),
+        Fault.EndlessUpload => (true, new ScriptedReply(200) { Endless = true }, "^OnSaveFail .*over 1048576 bytes.*\nOnSave Fail "),
+        Fault.RedirectElsewhereUpload => (true, Redirect(307, elsewhere), "^OnSaveFail .*redirect.*\nOnSave Fail "),
+        Fault.RedirectElsewhereDownload => (false, Redirect(308, elsewhere), "^OnLoadFail .*redirect.*\nOnLoad Fail "),
         _ => throw new ArgumentOutOfRangeException(nameof(fault)),
     };
+
+    private static ScriptedReply Redirect(int status, string location) =>
+        new(status, "") { Headers = new Dictionary<string, string> { ["Location"] = location } };
 
     [Theory]
     [InlineData("", "", false, false)]
@@ -79,7 +106,9 @@ public sealed class RavavodireServerStorageAdapterTests
     [MemberData(nameof(Faults))]
     public void EachServerFaultEndsTheRequestWithItsOutcome(Fault fault)
     {
-        var (save, reply, pattern) = Case(fault);
+        // Another origin (another port) that a redirect points at; it must never see the record.
+        using var other = new LoopbackHttpServer(_ => new ScriptedReply(200, ""));
+        var (save, reply, pattern) = Case(fault, other.BaseAddress + "save");
         using var server = new LoopbackHttpServer(_ => reply ?? new ScriptedReply());
         var address = reply == null ? $"http://127.0.0.1:{LoopbackHttpServer.ClosedPort()}/" : server.BaseAddress;
         using var f = new ServerStorageFixture(address);
@@ -91,6 +120,23 @@ public sealed class RavavodireServerStorageAdapterTests
 
         Assert.Matches(new Regex(pattern, RegexOptions.Singleline), string.Join("\n", f.Lines));
         Assert.Equal(reply == null ? 0 : 1, server.Requests.Count);
+        Assert.Empty(other.Requests);
+    }
+
+    [Fact]
+    public void ARedirectWithinTheSameOriginIsFollowedWithTheSameForm()
+    {
+        using var server = new LoopbackHttpServer(request => request.Path == "/save"
+            ? Redirect(308, "/v2/save")
+            : new ScriptedReply(204, ""));
+        using var f = new ServerStorageFixture(server.BaseAddress);
+
+        f.Adapter.Save(new TestRecord(5));
+        f.AwaitLines();
+
+        Assert.Equal(["OnSaveSuccess", "OnSave Success none"], f.Lines);
+        Assert.Equal(["/save", "/v2/save"], server.Requests.Select(r => r.Path));
+        Assert.Equal(server.Requests[0].Body, server.Requests[1].Body);
     }
 
     [Theory]
@@ -192,10 +238,12 @@ public sealed class RavavodireServerStorageAdapterTests
         using var server = new LoopbackHttpServer(_ => new ScriptedReply(200, "") { Hold = true });
         using var f = new ServerStorageFixture(server.BaseAddress);
         f.Adapter.TimeoutSeconds = 0.3f;
+        // Paused (or an ad on screen): the timeout still counts, since it counts real time.
+        f.World.Runtime.Clock.TimeScale = 0f;
 
         if (save) f.Adapter.Save(new TestRecord(2));
         else f.Adapter.Load<TestRecord>();
-        // Game time stands still until the server holds the request, so the timeout cuts off a request in flight.
+        // Frame time stands still until the server holds the request, so the timeout cuts off a request in flight.
         Assert.True(SpinWait.SpinUntil(() => server.Requests.Count == 1, TimeSpan.FromSeconds(5)));
         f.AwaitLines();
 
@@ -206,5 +254,21 @@ public sealed class RavavodireServerStorageAdapterTests
         f.RunFor(0.3);
         Assert.Equal(2, f.Lines.Count);
         Assert.False(f.Adapter.IsLoadingInProgress || f.Adapter.IsSavingInProgress);
+    }
+
+    [Fact]
+    public void ARequestEndsInRealTimeEvenWhenNoFrameRuns()
+    {
+        // A main thread stalled for longer than the timeout (a long frame, a debugger, a slow disk) must not keep
+        // the request open: the adapter's own clock ends it, and the first frame after reports it.
+        using var server = new LoopbackHttpServer(_ => new ScriptedReply(200, "") { Hold = true });
+        using var f = new ServerStorageFixture(server.BaseAddress);
+        f.Adapter.TimeoutSeconds = 0.3f;
+
+        f.Adapter.Save(new TestRecord(2));
+        Assert.True(server.ClientWentAway.Wait(TimeSpan.FromSeconds(5)), "the request stayed open while no frame ran");
+        f.World.Step();
+
+        Assert.Equal(["OnSaveFail Save timeout.", "OnSave Fail Save timeout."], f.Lines);
     }
 }

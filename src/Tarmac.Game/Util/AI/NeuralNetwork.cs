@@ -160,7 +160,7 @@ public sealed class NeuralNetwork
         var form = new Form(inputNodeCount, hiddenNodeCount, outputNodeCount,
             weights_ih.ToForm(), weights_ho.ToForm(), bias_h.ToForm(), bias_o.ToForm(),
             learningRate, kind);
-        return JsonSerializer.Serialize(form, WeightMatrix.FormOptions);
+        return JsonSerializer.Serialize(form, NetworkFormJson.Default.NetworkForm);
     }
 
     /// <summary>Reads the text of <see cref="Serialize"/> back into an equal network.</summary>
@@ -171,7 +171,7 @@ public sealed class NeuralNetwork
         Form? form;
         try
         {
-            form = JsonSerializer.Deserialize<Form>(text, WeightMatrix.FormOptions);
+            form = JsonSerializer.Deserialize(text, NetworkFormJson.Default.NetworkForm);
         }
         catch (JsonException e)
         {
@@ -204,7 +204,7 @@ public sealed class NeuralNetwork
         return matrix;
     }
 
-    private sealed record Form(
+    internal sealed record Form(
         int InputNodeCount,
         int HiddenNodeCount,
         int OutputNodeCount,

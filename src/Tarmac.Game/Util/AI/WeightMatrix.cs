@@ -197,7 +197,7 @@ public sealed class WeightMatrix
     }
 
     /// <summary>JSON text: {"rows":R,"columns":C,"data":[elements in row-major order]}.</summary>
-    public string Serialize() => JsonSerializer.Serialize(ToForm(), FormOptions);
+    public string Serialize() => JsonSerializer.Serialize(ToForm(), NetworkFormJson.Default.Form);
 
     /// <summary>Reads the text of <see cref="Serialize"/> back.</summary>
     /// <exception cref="FormatException">The text is not a matrix of consistent sizes.</exception>
@@ -207,7 +207,7 @@ public sealed class WeightMatrix
         Form? form;
         try
         {
-            form = JsonSerializer.Deserialize<Form>(text, FormOptions);
+            form = JsonSerializer.Deserialize(text, NetworkFormJson.Default.Form);
         }
         catch (JsonException e)
         {
@@ -240,12 +240,6 @@ public sealed class WeightMatrix
             throw new ArgumentException("Columns and rows of A must match columns and rows of B.");
         }
     }
-
-    internal static readonly JsonSerializerOptions FormOptions = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
 
     /// <summary>The stored form: sizes and the elements in row-major order.</summary>
     internal sealed record Form(int Rows, int Columns, float[] Data);
