@@ -9,7 +9,7 @@ namespace Tarmac.SaveServer.Operations;
 /// </summary>
 public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> log, ServerMetrics metrics)
 {
-    private const string PlayerKey = "tarmac.player";
+    private static readonly object PlayerKey = new();
 
     /// <summary>Names the request's player in its log line (the endpoint knows it once the form is read).</summary>
     public static void SetPlayer(HttpContext context, string logName) => context.Items[PlayerKey] = logName;
