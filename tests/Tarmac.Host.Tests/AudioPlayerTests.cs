@@ -30,9 +30,14 @@ public class AudioPlayerTests
         }
 
         public void UnloadAlias(Sound alias) => Aliases--;
-        public void Play(Sound sound) { }
-        public void Stop(Sound sound) { }
-        public bool IsPlaying(Sound sound) => false;
+        private readonly HashSet<uint> playing = new();
+
+        public int Playing => playing.Count;
+        public void Play(Sound sound) => playing.Add(sound.FrameCount);
+        public void Stop(Sound sound) => playing.Remove(sound.FrameCount);
+        public void Pause(Sound sound) => playing.Remove(sound.FrameCount);
+        public void Resume(Sound sound) => playing.Add(sound.FrameCount);
+        public bool IsPlaying(Sound sound) => playing.Contains(sound.FrameCount);
         public void SetVolume(Sound sound, float volume) { }
         public void SetPitch(Sound sound, float pitch) { }
     }
@@ -115,5 +120,40 @@ public class AudioPlayerTests
         }
         Assert.Equal(Levels, GameDataManager.UserData.CurrentLevel);
         Assert.True(samples >= Levels, $"{samples} level starts seen");
+    }
+
+    [Fact]
+    public void WhatPlaysWhenTheGameIsHeldStillWaitsAndGoesOnAfterwardsWhileNewSoundsStillPlay()
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1, GetEnvironment = _ => null });
+        AudioSource? hum = null, click = null;
+        runtime.Scenes.Register("Sounds", () =>
+        {
+            hum = new SceneObject("Hum").AddComponent<AudioSource>();
+            hum.Clip = Beep("Hum");
+            hum.Loop = true;
+            click = new SceneObject("Click").AddComponent<AudioSource>();
+            click.Clip = Beep("Click");
+        });
+        runtime.Scenes.LoadSceneImmediate("Sounds");
+        var output = new CountingOutput();
+        using var player = new AudioPlayer(output);
+        hum!.Play();
+        runtime.Step(1f / 60f);
+        player.Update(runtime);
+        Assert.Equal(1, output.Playing);
+
+        runtime.Clock.TimeScale = 0f;
+        player.Update(runtime);
+        player.Update(runtime);
+        Assert.Equal(0, output.Playing);
+        click!.Play();
+        player.Update(runtime);
+        player.Update(runtime);
+        Assert.Equal(1, output.Playing);
+
+        runtime.Clock.TimeScale = 1f;
+        player.Update(runtime);
+        Assert.Equal(2, output.Playing);
     }
 }

@@ -4,7 +4,7 @@ namespace Tarmac.Engine.Input;
 
 /// <summary>
 /// The input of the current frame, where device input (the host) and scripted input (the autopilot, a replay,
-/// a test) meet: a key is down while either source holds it, and the touches of both are listed (ids are kept
+/// a test) meet: a key or gamepad button is down while either source holds it, and the touches of both are listed (ids are kept
 /// apart by convention: the mouse is 0). Written before the frame's Start and Update; "down this frame"
 /// values hold for exactly one frame.
 /// </summary>
@@ -14,6 +14,13 @@ public sealed class InputState
     private readonly bool[] deviceDown = new bool[KeyCount];
     private readonly bool[] scriptDown = new bool[KeyCount];
     private readonly bool[] wasDown = new bool[KeyCount];
+    private const int ButtonCount = (int)GamepadButton.RightTrigger + 1;
+    private const int AxisCount = (int)GamepadAxis.RightTrigger + 1;
+    private readonly bool[] deviceButtons = new bool[ButtonCount];
+    private readonly bool[] scriptButtons = new bool[ButtonCount];
+    private readonly bool[] buttonsWereDown = new bool[ButtonCount];
+    private readonly float[] deviceAxes = new float[AxisCount];
+    private readonly float[] scriptAxes = new float[AxisCount];
     private readonly List<Touch> touches = new();
     private readonly List<InputSource> touchSources = new();
 
@@ -34,6 +41,24 @@ public sealed class InputState
     public bool GetKey(Key key, InputSource source) => Keys(source)[(int)key];
 
     public void SetKey(Key key, bool isDown, InputSource source = InputSource.Script) => Keys(source)[(int)key] = isDown;
+
+    /// <summary>Whether a gamepad button is down (any pad, either source).</summary>
+    public bool GetButton(GamepadButton button) => ButtonDown((int)button);
+
+    public bool GetButtonDown(GamepadButton button) => ButtonDown((int)button) && !buttonsWereDown[(int)button];
+
+    public void SetButton(GamepadButton button, bool isDown, InputSource source = InputSource.Script) =>
+        (source == InputSource.Device ? deviceButtons : scriptButtons)[(int)button] = isDown;
+
+    /// <summary>A gamepad axis: the source that pushes it further wins.</summary>
+    public float GetAxis(GamepadAxis axis)
+    {
+        float device = deviceAxes[(int)axis], script = scriptAxes[(int)axis];
+        return MathF.Abs(script) > MathF.Abs(device) ? script : device;
+    }
+
+    public void SetAxis(GamepadAxis axis, float value, InputSource source = InputSource.Script) =>
+        (source == InputSource.Device ? deviceAxes : scriptAxes)[(int)axis] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
 
     /// <summary>A pointer goes down (phase Began this frame).</summary>
     public void TouchDown(int id, Vector2 position, InputSource source = InputSource.Script) =>
@@ -94,6 +119,8 @@ public sealed class InputState
 
     private bool IsDown(int key) => deviceDown[key] || scriptDown[key];
 
+    private bool ButtonDown(int button) => deviceButtons[button] || scriptButtons[button];
+
     private bool[] Keys(InputSource source) => source == InputSource.Device ? deviceDown : scriptDown;
 
     private int IndexOf(int id)
@@ -107,6 +134,7 @@ public sealed class InputState
     public void EndFrame()
     {
         for (int k = 0; k < KeyCount; k++) wasDown[k] = IsDown(k);
+        for (int b = 0; b < ButtonCount; b++) buttonsWereDown[b] = ButtonDown(b);
         for (int i = touches.Count - 1; i >= 0; i--)
         {
             var t = touches[i];
@@ -124,6 +152,8 @@ public sealed class InputState
     public void Clear(InputSource source)
     {
         Array.Clear(Keys(source));
+        Array.Clear(source == InputSource.Device ? deviceButtons : scriptButtons);
+        Array.Clear(source == InputSource.Device ? deviceAxes : scriptAxes);
         for (int i = 0; i < touches.Count; i++)
             if (touchSources[i] == source) touches[i] = touches[i] with { Phase = TouchPhase.Ended };
     }

@@ -78,4 +78,7 @@ public sealed class Camera : Component
             return Matrix4x4.CreateLookAt(t.Position, t.Position + t.Forward, t.Up);
         }
     }
+
+    protected internal override void OnEnable() => Runtime.Renderers.Cameras.Add(this);
+    protected internal override void OnDisable() => Runtime.Renderers.Cameras.Remove(this);
 }

@@ -12,4 +12,7 @@ public sealed class Light : Component
 
     /// <summary>Reach of a point light in units.</summary>
     public float Range { get; set; } = 10f;
+
+    protected internal override void OnEnable() => Runtime.Renderers.Lights.Add(this);
+    protected internal override void OnDisable() => Runtime.Renderers.Lights.Remove(this);
 }

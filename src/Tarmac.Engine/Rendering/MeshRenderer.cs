@@ -15,4 +15,7 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Cameras draw only renderers whose layer is in their culling mask.</summary>
     public int RenderLayer { get; set; }
+
+    protected internal override void OnEnable() => Runtime.Renderers.MeshRenderers.Add(this);
+    protected internal override void OnDisable() => Runtime.Renderers.MeshRenderers.Remove(this);
 }

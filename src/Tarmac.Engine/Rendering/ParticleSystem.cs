@@ -155,4 +155,7 @@ public sealed class ParticleSystem : Behaviour
         }
         ParticleCount = w;
     }
+
+    protected internal override void OnEnable() => Runtime.Renderers.Particles.Add(this);
+    protected internal override void OnDisable() => Runtime.Renderers.Particles.Remove(this);
 }

@@ -25,4 +25,7 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>Drawn after the scene without the depth test, so no model hides it (markers that must stay readable).</summary>
     public bool DrawOnTop { get; set; }
+
+    protected internal override void OnEnable() => Runtime.Renderers.Sprites.Add(this);
+    protected internal override void OnDisable() => Runtime.Renderers.Sprites.Remove(this);
 }

@@ -12,7 +12,7 @@ namespace Tarmac.Engine.UI;
 /// <see cref="ScrollRect"/>s. Runs once per frame after the input is in place and before any
 /// Update, so behaviours can read <see cref="IsPointerOverUI"/>; the host lays out again with
 /// <see cref="Layout"/> before drawing <see cref="DrawItems"/>.</summary>
-public sealed class UIEventSystem : IFrameSystem
+public sealed partial class UIEventSystem : IFrameSystem
 {
     /// <summary>Movement in canvas units after which a press over a scroll view becomes a drag (and no click).</summary>
     public const float DragThreshold = 16f;
@@ -70,11 +70,8 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>The graphics of the last layout pass in draw order.</summary>
     public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
 
-    /// <summary>Escape went down this frame; the game decides (close the top panel, pause).</summary>
+    /// <summary>Escape or gamepad B went down this frame; the game decides (close the top panel, pause).</summary>
     public event Action? EscapePressed;
-
-    /// <summary>Enter went down this frame; the game decides (press the focused default button).</summary>
-    public event Action? EnterPressed;
 
     internal void Register(Canvas canvas)
     {
@@ -105,6 +102,7 @@ public sealed class UIEventSystem : IFrameSystem
             return;
         items.Clear();
         sorted.Clear();
+        focusables.Clear();
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas canvas = canvases[i];
@@ -180,6 +178,7 @@ public sealed class UIEventSystem : IFrameSystem
         if (selectable != null)
         {
             selectable.GroupInteractable = interactable;
+            CollectFocusable(selectable, world, state.Canvas);
             // A selectable added before its graphic finds it here.
             if (selectable.TargetGraphic == null && graphic != null)
                 selectable.TargetGraphic = graphic;
@@ -219,6 +218,32 @@ public sealed class UIEventSystem : IFrameSystem
     /// <summary>Whether the pointer with this id went down over a touch-catching graphic (false when it is not down).</summary>
     public bool IsPointerOverUIById(int id) => Find(id)?.OverUI ?? false;
 
+    /// <summary>
+    /// Hands the rest of a press that went down over the interface to the scene beneath: from now on it is not
+    /// over the interface and presses no button. A panel that closes on a press calls it, so that the same
+    /// press goes on as the press the panel asked for.
+    /// </summary>
+    public void ReleaseToScene(int id)
+    {
+        PointerState? state = Find(id);
+        if (state == null)
+            return;
+        state.OverUI = false;
+        if (state.Pressed != null)
+        {
+            state.Pressed.IsPressed = false;
+            state.Pressed = null;
+        }
+        if (state.Dragging)
+            state.Scroll?.EndDrag();
+        state.Dragging = false;
+        state.Scroll = null;
+        bool over = false;
+        for (int i = 0; i < pointers.Count; i++)
+            over |= pointers[i].OverUI;
+        IsPointerOverUI = over;
+    }
+
     /// <summary>Whether a screen point lies over a touch-catching graphic.</summary>
     public bool IsOverUI(Vector2 screen) => HitTest(screen) >= 0;
 
@@ -242,9 +267,9 @@ public sealed class UIEventSystem : IFrameSystem
     }
 
     /// <summary>Handles one frame of pointers (Began … Ended), the mouse position for hovering
-    /// (null when there is no mouse), wheel notches (positive = up) and the Escape and Enter keys.
+    /// (null when there is no mouse), wheel notches (positive = up) and the keyboard's and gamepads' commands.
     /// Call after <see cref="Layout"/>.</summary>
-    public void Process(ReadOnlySpan<UIPointer> frame, Vector2? hover, float wheel, bool escape, bool enter, float dt)
+    public void Process(ReadOnlySpan<UIPointer> frame, Vector2? hover, float wheel, NavigationCommands commands, float dt)
     {
         for (int i = 0; i < pointers.Count; i++)
             pointers[i].Seen = false;
@@ -289,11 +314,11 @@ public sealed class UIEventSystem : IFrameSystem
             over |= pointers[i].OverUI;
         IsPointerOverUI = over;
 
-        if (escape)
-            EscapePressed?.Invoke();
-        if (enter)
-            EnterPressed?.Invoke();
+        Navigate(commands);
     }
+
+    /// <summary>The keyboard's and gamepads' commands of this frame, from <paramref name="input"/>.</summary>
+    internal NavigationCommands ReadNavigation(Input.InputState input, float unscaledDelta) => navigation.Read(input, unscaledDelta);
 
     private PointerState? Find(int id)
     {
@@ -309,6 +334,7 @@ public sealed class UIEventSystem : IFrameSystem
     {
         var state = new PointerState { Id = pointer.Id, Start = pointer.Position, Last = pointer.Position };
         pointers.Add(state);
+        FocusVisible = false;
         int hit = HitTest(pointer.Position);
         if (hit < 0)
             return state;
@@ -317,6 +343,7 @@ public sealed class UIEventSystem : IFrameSystem
         state.OverUI = true;
         state.Canvas = item.Canvas;
         Selectable? selectable = FindHandler<Selectable>(item.Graphic);
+        FocusOnPress(selectable);
         if (selectable != null && selectable.IsInteractable)
         {
             state.Pressed = selectable;

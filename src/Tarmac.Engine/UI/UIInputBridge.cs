@@ -25,7 +25,7 @@ internal static class UIInputBridge
             };
             pointers[i] = new UIPointer(t.Id, t.Position, phase);
         }
-        system.Process(pointers.AsSpan(0, count), input.PointerPosition, input.ScrollDelta,
-            input.GetKeyDown(Key.Escape), input.GetKeyDown(Key.Enter), runtime.Clock.UnscaledDeltaTime);
+        float dt = runtime.Clock.UnscaledDeltaTime;
+        system.Process(pointers.AsSpan(0, count), input.PointerPosition, input.ScrollDelta, system.ReadNavigation(input, dt), dt);
     }
 }

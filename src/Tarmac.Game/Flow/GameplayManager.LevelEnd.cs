@@ -219,6 +219,8 @@ public sealed partial class GameplayManager
     private IEnumerator FreeAircraftSequence()
     {
         yield return Wait.Seconds(FreeAircraftDelay);
+        // A reward never opens over a live flight: it waits for the flight to end (the next waits for the panel).
+        if (IsFlightInProgress) yield return Wait.Until(isFlightOver);
         canvasManager.OpenPanel<UnlockPanel>()?.UnlockRandomAircraft();
     }
 }

@@ -21,7 +21,7 @@ public sealed partial class GameplayManager
         int level = GameDataManager.UserData.CurrentLevel;
         if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1)
             canvasManager.OpenPanel<HangarPanel>();
-        if (!RateMePanel.IsRateMeConsumed && level > 1)
+        if (!RateMePanel.IsRateMeConsumed && level > 1 && StoreSettings.Current.HasStorePage)
             canvasManager.OpenPanel<RateMePanel>();
         // A cloud load reloaded the scene to install its record: tell the player once, now that the scene is there.
         if (PendingNotice.TryTake(out var notice))
@@ -47,6 +47,8 @@ public sealed partial class GameplayManager
     private IEnumerator TutorialSequence()
     {
         yield return Wait.RealSeconds(TutorialDelay);
+        // Paused meanwhile: the picture belongs to the flight, so it waits for the pause to end.
+        if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
         canvasManager.OpenPanel<TutorialPanel>()?.ShowTutorial(0);
     }
 

@@ -55,7 +55,20 @@ public sealed partial class GameplayManager : Behaviour
     // The next-plane or the game-over flow, whichever runs: starting one ends the other.
     private Sequence? flowSequence;
 
+    // Cached so that the waits on them allocate nothing.
+    private readonly Func<bool> isFlightOver;
+    private readonly Func<bool> noPanelOpen;
+
+    public GameplayManager()
+    {
+        isFlightOver = () => !IsFlightInProgress;
+        noPanelOpen = () => !canvasManager.HasOpenPanel;
+    }
+
     public int CurrentMoney => currentMoney;
+
+    /// <summary>An aircraft is in the air or rolling in this flight: past the start screen, not yet parked or crashed.</summary>
+    public bool IsFlightInProgress => !aircraft.IsHovering && !flightSettled;
 
     public long CurrentLevelTargetProfit => WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel);
 
@@ -338,6 +351,8 @@ public sealed partial class GameplayManager : Behaviour
             yield return GameOverSequence();
             yield break;
         }
+        // A flight never starts under a panel (a reward that opened between flights): the landing control is shut.
+        if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
         aircraft.Reset();
         aircraftCamera.Reset();
         flightSettled = false;

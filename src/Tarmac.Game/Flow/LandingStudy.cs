@@ -112,6 +112,9 @@ public static class LandingStudy
         var prefs = runtime.Preferences;
         prefs.SetString(GameDataManager.UserDataKey, setup.RecordText());
         prefs.SetInt(HangarPanel.HangarTutorialKey, 1);
+        // A player accepts the policy before the first Play: no flight flies under a panel.
+        prefs.SetInt(PolicyPanel.PolicyKey, 1);
+        prefs.SetInt(RateMePanel.RateMeConsumedKey, 1);
         GameBootstrap.Install(runtime, new GameLaunchSettings { SplashSeconds = 0f });
 
         GameplayManager? controller = null;

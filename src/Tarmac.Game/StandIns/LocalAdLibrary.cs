@@ -20,7 +20,6 @@ public sealed class LocalAdLibrary : IAdLibrary
     private readonly List<Action> pendingInitializations = new();
     private int showSerial;
     private double rewardedVideoEnd;
-    private float? heldTimeScale;
 
     public LocalAdLibrary(GameRuntime runtime, LocalAdLibrarySettings settings)
     {
@@ -213,17 +212,13 @@ public sealed class LocalAdLibrary : IAdLibrary
     private void HoldGame()
     {
         runtime.Mixer.IsMuted = true;
-        if (heldTimeScale != null) return;
-        heldTimeScale = runtime.Clock.TimeScale;
-        runtime.Clock.TimeScale = 0f;
+        GamePause.Of(runtime).Hold(this);
     }
 
     private void ReleaseGame()
     {
         runtime.Mixer.IsMuted = false;
-        if (heldTimeScale is not float scale) return;
-        heldTimeScale = null;
-        // Whatever paused the game before the ad (the pause panel) keeps it paused.
-        if (runtime.Clock.TimeScale == 0f) runtime.Clock.TimeScale = scale;
+        // Whatever else holds the game (the pause panel) keeps it still.
+        GamePause.Of(runtime).Release(this);
     }
 }

@@ -63,6 +63,9 @@ public sealed class CanvasManager : Behaviour
     internal Type? shopPanelType;
 
     private readonly Action onEscape;
+    private readonly Action onPause;
+    private Transform? focusScope;
+    private bool focusScopeSet;
     private int remainingAircrafts;
     private int currentMoney;
     private int targetMoney;
@@ -72,6 +75,7 @@ public sealed class CanvasManager : Behaviour
     public CanvasManager()
     {
         onEscape = OnEscapePressed;
+        onPause = OnPausePressed;
     }
 
     public event Action OnFreeAircraftRequest = () => { };
@@ -271,9 +275,64 @@ public sealed class CanvasManager : Behaviour
         }
     }
 
-    protected override void OnEnable() => UIEventSystem.Of(Runtime).EscapePressed += onEscape;
+    protected override void OnEnable()
+    {
+        UIEventSystem events = UIEventSystem.Of(Runtime);
+        events.EscapePressed += onEscape;
+        events.PausePressed += onPause;
+        events.FocusRingColor = UiPalette.FocusRing;
+    }
 
-    protected override void OnDisable() => UIEventSystem.Of(Runtime).EscapePressed -= onEscape;
+    protected override void OnDisable()
+    {
+        UIEventSystem events = UIEventSystem.Of(Runtime);
+        events.EscapePressed -= onEscape;
+        events.PausePressed -= onPause;
+        if (focusScopeSet && events.FocusScope == focusScope)
+        {
+            events.FocusScope = null;
+            events.Focus(null);
+        }
+        focusScopeSet = false;
+    }
+
+    // After every Update, so that a panel opened this frame takes the next frame's keys.
+    protected override void LateUpdate() => UpdateFocusScope();
+
+    /// <summary>
+    /// The keys work the top panel, or the start screen when no panel is open; in flight they are the landing
+    /// control and move no focus. A new scope starts on its main button (the policy panel's Accept, Play).
+    /// </summary>
+    private void UpdateFocusScope()
+    {
+        Panel? top = TopPanel;
+        Transform? scope = top != null ? top.Transform
+            : startingCanvasGroup is { Interactable: true } start ? start.Transform : null;
+        if (focusScopeSet && scope == focusScope)
+        {
+            return;
+        }
+
+        focusScope = scope;
+        focusScopeSet = true;
+        UIEventSystem events = UIEventSystem.Of(Runtime);
+        events.FocusScope = scope;
+        events.Focus(top != null ? top.DefaultButton : scope != null ? playButton : null);
+    }
+
+    // Gamepad Start: pauses a flight, and on the pause panel goes on.
+    private void OnPausePressed()
+    {
+        Panel? top = TopPanel;
+        if (top is PausePanel pause)
+        {
+            pause.ContinueButton?.Click();
+        }
+        else if (top == null && gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
+        {
+            OnPauseButtonPressed();
+        }
+    }
 
     protected override void Update()
     {
@@ -295,6 +354,27 @@ public sealed class CanvasManager : Behaviour
         {
             bool available = GameDataManager.UserData.IsFreePackageAvailable;
             shopNotificationIcon.SetActive(available);
+        }
+
+        PauseWhenLeft();
+    }
+
+    /// <summary>
+    /// The player moved to another window or minimised this one during a flight: the pause panel opens (on top of
+    /// any other panel, so a retry offer's countdown waits too) and stays until the player continues. The start
+    /// screen has nothing running to lose.
+    /// </summary>
+    private void PauseWhenLeft()
+    {
+        if (Runtime.Screen.HasFocus || pausePanelType == null || gameplayCanvasGroup is not { Interactable: true })
+        {
+            return;
+        }
+
+        if (TopPanel is not PausePanel)
+        {
+            Tarmac.Engine.Diagnostics.Log.Info("CanvasManager: the window lost focus during a flight; pausing");
+            OnPauseButtonPressed();
         }
     }
 

@@ -33,6 +33,7 @@ public static partial class HudContent
         RectTransform landing = UiKit.Stretch(flight.Transform, "LandingArea");
         var area = landing.SceneObject.AddComponent<LandingArea>();
         area.group = group;
+        area.panels = manager;
         manager.landingArea = area;
 
         // Over the point where a landing started now would stop: readable whatever the scenery or the distance.

@@ -4,13 +4,16 @@ using Tarmac.Engine.UI;
 /// <summary>
 /// The in-flight landing control as events: held while the engine's <see cref="LandingControl"/> is (a touch
 /// that went down over the open view, not over a button or panel, or Space) and the in-flight controls take
-/// input. <see cref="OnPress"/> and <see cref="OnRelease"/> mark the edges; the scene binds them to the
+/// input and no panel is open (a panel takes every press, Space included). <see cref="OnPress"/> and <see cref="OnRelease"/> mark the edges; the scene binds them to the
 /// aircraft's EnableLand and DisableLand.
 /// </summary>
 public sealed class LandingArea : Behaviour
 {
     /// <summary>The in-flight group: nothing lands while it does not take input (the start screen).</summary>
     internal CanvasGroup? group;
+
+    /// <summary>The panel host: nothing lands while one of its panels is open.</summary>
+    internal CanvasManager? panels;
 
     private bool isHeld;
 
@@ -20,7 +23,7 @@ public sealed class LandingArea : Behaviour
     public bool IsHeld => isHeld;
 
     protected override void Update() =>
-        SetHeld((group == null || group.Interactable) && LandingControl.IsHeld(Runtime));
+        SetHeld((group == null || group.Interactable) && (panels == null || !panels.HasOpenPanel) && LandingControl.IsHeld(Runtime));
 
     protected override void OnDisable() => SetHeld(false);
 

@@ -25,8 +25,23 @@ public abstract class Panel : Behaviour
     /// should leave the panel open.</summary>
     public virtual Button? EscapeButton => null;
 
+    /// <summary>The panel's main button, which has the keyboard and gamepad focus when the panel opens (Enter
+    /// presses it); none lets the keys start on the panel's first control.</summary>
+    public virtual Selectable? DefaultButton => EscapeButton;
+
     /// <summary>True from the first <see cref="Hide"/> on.</summary>
     public bool IsHidden => isHidden;
+
+    /// <summary>
+    /// Whether the game stands still (<see cref="GamePause"/>) from the panel's creation until it starts to hide:
+    /// true for panels that interrupt a flight (pause, tutorial). Every other panel leaves game time running.
+    /// </summary>
+    public virtual bool HoldsGame => false;
+
+    protected override void Awake()
+    {
+        if (HoldsGame) GamePause.Of(Runtime).Hold(this);
+    }
 
     /// <summary>The animation controller on the panel's own object (added when the template has none).</summary>
     protected AnimationController Animator =>
@@ -46,6 +61,7 @@ public abstract class Panel : Behaviour
         }
 
         isHidden = true;
+        GamePause.Of(Runtime).Release(this);
         Animator.SetBool(ShownParameter, false);
         OnHide();
         StartSequence(DestroyLater());

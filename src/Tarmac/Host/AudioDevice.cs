@@ -51,6 +51,10 @@ internal sealed unsafe class AudioDevice : ISoundOutput, IDisposable
 
     public void Stop(Sound sound) => Raylib.StopSound(sound);
 
+    public void Pause(Sound sound) => Raylib.PauseSound(sound);
+
+    public void Resume(Sound sound) => Raylib.ResumeSound(sound);
+
     public bool IsPlaying(Sound sound) => Raylib.IsSoundPlaying(sound);
 
     public void SetVolume(Sound sound, float volume) => Raylib.SetSoundVolume(sound, volume);

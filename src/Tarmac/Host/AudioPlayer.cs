@@ -19,6 +19,7 @@ internal sealed class AudioPlayer : IDisposable
         public int PlayCount;
         public int StopCount;
         public bool Seen;
+        public bool Paused;
     }
 
     private sealed class LoadedClip
@@ -32,6 +33,7 @@ internal sealed class AudioPlayer : IDisposable
     private readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     private readonly List<AudioSource> sources = new();
     private readonly List<AudioSource> gone = new();
+    private bool wasPaused;
 
     public AudioPlayer(ISoundOutput output) => this.output = output;
 
@@ -49,6 +51,11 @@ internal sealed class AudioPlayer : IDisposable
         sources.Clear();
         runtime.FindObjectsOfType(sources);
         AudioMixer mixer = runtime.Mixer;
+        // While the game is held still (pause panel, the window left), what was playing waits and goes on after;
+        // a sound started during the pause (a button's) plays.
+        bool gamePaused = runtime.Clock.TimeScale == 0f;
+        bool pauseBegins = gamePaused && !wasPaused;
+        wasPaused = gamePaused;
         foreach (AudioSource source in sources)
         {
             if (!voices.TryGetValue(source, out Voice? voice))
@@ -78,12 +85,27 @@ internal sealed class AudioPlayer : IDisposable
             if (source.StopCount != voice.StopCount)
             {
                 voice.StopCount = source.StopCount;
+                voice.Paused = false;
                 output.Stop(voice.Alias);
             }
             if (source.PlayCount != voice.PlayCount)
             {
                 voice.PlayCount = source.PlayCount;
+                voice.Paused = false;
                 output.Play(voice.Alias);
+            }
+            else if (voice.Paused)
+            {
+                if (!gamePaused)
+                {
+                    voice.Paused = false;
+                    output.Resume(voice.Alias);
+                }
+            }
+            else if (pauseBegins && output.IsPlaying(voice.Alias))
+            {
+                voice.Paused = true;
+                output.Pause(voice.Alias);
             }
             else if (source.Loop && source.IsPlaying && !output.IsPlaying(voice.Alias))
             {

@@ -23,6 +23,11 @@ internal interface ISoundOutput
 
     void Stop(Sound sound);
 
+    /// <summary>Holds a playing sound where it is; <see cref="Resume"/> goes on from there.</summary>
+    void Pause(Sound sound);
+
+    void Resume(Sound sound);
+
     bool IsPlaying(Sound sound);
 
     void SetVolume(Sound sound, float volume);

@@ -4,7 +4,7 @@ using Tarmac.Engine.Input;
 
 namespace Tarmac.Host;
 
-/// <summary>Writes the window's mouse and keyboard into the runtime's input state as device input, once per
+/// <summary>Writes the window's mouse, keyboard and gamepads into the runtime's input state as device input, once per
 /// frame before the frame runs. The left mouse button is touch 0; on X11 a touch screen arrives as the same
 /// mouse events. The keypad Enter counts as Enter. A key pressed and released between two frames (a tap
 /// shorter than a frame) counts as down for one frame and up the next, and so does a click of that length
@@ -17,6 +17,7 @@ internal sealed class InputReader : IDisposable
     private bool mouseDown;
     private bool focused = true;
     private readonly MouseTapMerger taps = new();
+    private readonly GamepadReader gamepads = new();
     private RawButtonListener? rawButtons;
     private bool rawButtonsOpened;
 
@@ -53,6 +54,7 @@ internal sealed class InputReader : IDisposable
         mouseDown = down;
 
         ReadKeys(input);
+        gamepads.Read(input);
     }
 
     public void Dispose() => rawButtons?.Dispose();

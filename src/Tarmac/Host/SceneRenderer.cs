@@ -4,6 +4,7 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 using static Tarmac.Host.RaylibConvert;
+using BoundingBox = Tarmac.Engine.Rendering.BoundingBox;
 using EngineMaterial = Tarmac.Engine.Rendering.Material;
 using RlMaterial = Raylib_cs.Material;
 using RlTexture2D = Raylib_cs.Texture2D;
@@ -33,11 +34,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial depthMaterial;
 
     private readonly List<Camera> cameras = new();
-    private readonly List<MeshRenderer> meshRenderers = new();
     private readonly List<MeshRenderer> transparent = new();
-    private readonly List<SpriteRenderer> sprites = new();
-    private readonly List<ParticleSystem> particles = new();
-    private readonly List<Light> lights = new();
+    private RenderRegistry registry = new();
     private readonly Vector3[] pointPositions = new Vector3[LitShader.MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[LitShader.MaxPointLights];
     private readonly float[] pointRanges = new float[LitShader.MaxPointLights];
@@ -65,10 +63,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Light? sun = null;
         int pointCount = 0;
-        foreach (Light light in lights)
+        var lights = registry.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
-            if (!light.Enabled)
-                continue;
+            Light light = lights[i];
             if (light.Type == LightType.Directional)
             {
                 sun ??= light;
@@ -129,13 +127,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void Gather(GameRuntime runtime)
     {
+        registry = runtime.Renderers;
         cameras.Clear();
-        runtime.FindObjectsOfType(cameras);
-        for (int i = cameras.Count - 1; i >= 0; i--)
-        {
-            if (!cameras[i].Enabled)
-                cameras.RemoveAt(i);
-        }
+        var enabled = registry.Cameras;
+        for (int i = 0; i < enabled.Count; i++)
+            cameras.Add(enabled[i]);
         // Stable insertion sort by depth: cameras of equal depth keep their creation order.
         for (int i = 1; i < cameras.Count; i++)
         {
@@ -148,25 +144,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             cameras[j + 1] = c;
         }
-
-        meshRenderers.Clear();
-        runtime.FindObjectsOfType(meshRenderers);
-        sprites.Clear();
-        runtime.FindObjectsOfType(sprites);
-        particles.Clear();
-        runtime.FindObjectsOfType(particles);
-        lights.Clear();
-        runtime.FindObjectsOfType(lights);
     }
+
+    /// <summary>The renderer's mesh bounds in world space.</summary>
+    private static BoundingBox WorldBounds(MeshRenderer r) => r.Mesh!.Bounds.Transformed(r.Transform.LocalToWorld);
 
     private void RenderShadowMap(Camera camera, Vector3 sunDirection, int screenWidth, int screenHeight)
     {
         Transform t = camera.Transform;
-        Vector3 focus = ToGl(t.Position + t.Forward * ShadowFocusDistance);
-        shadowMap.Begin(focus, sunDirection, ShadowRadius);
-        foreach (MeshRenderer r in meshRenderers)
+        Vector3 focus = t.Position + t.Forward * ShadowFocusDistance;
+        shadowMap.Begin(ToGl(focus), sunDirection, ShadowRadius);
+        var box = new ShadowBox(focus, ToGl(sunDirection), ShadowRadius, ShadowMap.DepthBehind(ShadowRadius), ShadowMap.DepthAhead(ShadowRadius));
+        var renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!r.Enabled || !r.CastShadows || r.Mesh == null || r.Material is not { } m || m.Transparent)
+            MeshRenderer r = renderers[i];
+            if (!r.CastShadows || r.Mesh == null || r.Material is not { } m || m.Transparent || !box.Intersects(WorldBounds(r)))
                 continue;
             GpuMesh mesh = gpu.Mesh(r.Mesh);
             Raylib.DrawMesh(mesh.Mesh, depthMaterial, ModelMatrix(r.Transform.LocalToWorld));
@@ -207,10 +200,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         shadowMap.Bind();
 
         int mask = camera.CullingMask;
+        var frustum = Frustum.Of(camera, aspect);
         transparent.Clear();
-        foreach (MeshRenderer r in meshRenderers)
+        var renderers = registry.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
-            if (!r.Enabled || r.Mesh == null || r.Material is not { } material || (mask & (1 << r.RenderLayer)) == 0)
+            MeshRenderer r = renderers[i];
+            if (r.Mesh == null || r.Material is not { } material || (mask & (1 << r.RenderLayer)) == 0
+                || !frustum.Intersects(WorldBounds(r)))
                 continue;
             if (material.Transparent)
             {
@@ -220,9 +217,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawMeshRenderer(r, material);
         }
 
-        foreach (SpriteRenderer s in sprites)
+        var sprites = registry.Sprites;
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (!s.DrawOnTop && s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
+            SpriteRenderer s = sprites[i];
+            if (!s.DrawOnTop && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
                 DrawSprite(s);
         }
 
@@ -240,9 +239,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthTest();
         lit.SetFog(1e9f, 2e9f);
-        foreach (SpriteRenderer s in sprites)
+        for (int i = 0; i < sprites.Count; i++)
         {
-            if (s.DrawOnTop && s.Enabled && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
+            SpriteRenderer s = sprites[i];
+            if (s.DrawOnTop && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
                 DrawSprite(s);
         }
         Rlgl.DrawRenderBatchActive();
@@ -322,9 +322,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawParticles(Camera3D camera, Vector3 up)
     {
-        foreach (ParticleSystem system in particles)
+        var particles = registry.Particles;
+        for (int i = 0; i < particles.Count; i++)
         {
-            if (!system.Enabled || system.ParticleCount == 0)
+            ParticleSystem system = particles[i];
+            if (system.ParticleCount == 0)
                 continue;
             RlTexture2D texture = system.Texture != null ? gpu.Texture(system.Texture) : particleTexture;
             var source = new Rectangle(0, 0, texture.Width, texture.Height);

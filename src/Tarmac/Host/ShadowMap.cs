@@ -29,7 +29,15 @@ internal sealed class ShadowMap : IDisposable
         }
     }
 
+    private const float NearPlane = 0.1f;
+
     public int Size { get; }
+
+    /// <summary>How far towards the sun from the focus the map's depth range reaches (its eye sits there).</summary>
+    public static float DepthBehind(float radius) => radius * 3f - NearPlane;
+
+    /// <summary>How far past the focus, away from the sun, the map's depth range reaches.</summary>
+    public static float DepthAhead(float radius) => radius * 3f;
 
     /// <summary>World units per shadow-map texel of the last pass (for the depth bias).</summary>
     public float Texel { get; private set; } = 1f / 1024f;
@@ -46,7 +54,7 @@ internal sealed class ShadowMap : IDisposable
         float distance = radius * 3f;
         Vector3 eye = focus - dir * distance;
         Matrix4x4 view = Raymath.MatrixLookAt(eye, focus, up);
-        Matrix4x4 projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, 0.1, distance * 2f);
+        Matrix4x4 projection = Raymath.MatrixOrtho(-radius, radius, -radius, radius, NearPlane, distance + DepthAhead(radius));
         LightViewProjection = Raymath.MatrixMultiply(view, projection);
         Texel = 1f / Size;
 

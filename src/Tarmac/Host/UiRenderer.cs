@@ -57,6 +57,20 @@ internal sealed class UiRenderer
             Raylib.EndScissorMode();
             scissor = false;
         }
+        if (events.TryGetFocusRing(out UIRect ring))
+            DrawFocusRing(ring, events.FocusRingColor);
+    }
+
+    // Drawn around the control, over everything, with a dark edge so that it reads on light and dark art alike.
+    private static void DrawFocusRing(UIRect control, ColorRgba color)
+    {
+        float thickness = MathF.Max(3f, MathF.Min(control.Width, control.Height) * 0.06f);
+        float gap = thickness;
+        var outer = new Rectangle(control.X - gap - thickness, control.Y - gap - thickness,
+            control.Width + 2 * (gap + thickness), control.Height + 2 * (gap + thickness));
+        float roundness = 0.35f;
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness + 2f, new Color(20, 24, 40, 200));
+        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness, ToColor(color));
     }
 
     private void SetClip(in UIDrawItem item)

@@ -124,20 +124,21 @@ public class UIEventSystemTests
     }
 
     [Fact]
-    public void EscapeAndEnterRaiseTheirEventsOncePerPress()
+    public void EscapeAndGamepadBRaiseEscapeOncePerPressAndStartRaisesPause()
     {
         using var ui = new UiFixture();
-        int escapes = 0, enters = 0;
+        int escapes = 0, pauses = 0;
         ui.Events.EscapePressed += () => escapes++;
-        ui.Events.EnterPressed += () => enters++;
+        ui.Events.PausePressed += () => pauses++;
 
         ui.World.Input.SetKey(Key.Escape, true);
         ui.World.Step(3);
         ui.World.Input.SetKey(Key.Escape, false);
-        ui.World.Input.SetKey(Key.Enter, true);
-        ui.World.Step();
+        ui.World.Input.SetButton(GamepadButton.B, true);
+        ui.World.Input.SetButton(GamepadButton.Start, true);
+        ui.World.Step(2);
 
-        Assert.Equal(1, escapes);
-        Assert.Equal(1, enters);
+        Assert.Equal(2, escapes);
+        Assert.Equal(1, pauses);
     }
 }

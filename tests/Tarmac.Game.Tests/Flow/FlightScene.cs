@@ -68,8 +68,19 @@ internal sealed class FlightScene : IDisposable
         World.Step();
     }
 
-    /// <summary>The player presses play: the first flight begins.</summary>
-    public void StartGame() => Hud.RequestGameStart();
+    /// <summary>
+    /// The player closes what the start screen opened (policy, hangar, rate-me: no press reaches Play under
+    /// them, and no flight flies under a panel), then presses play: the first flight begins.
+    /// </summary>
+    public void StartGame()
+    {
+        if (Hud.HasOpenPanel)
+        {
+            while (Hud.TopPanel is { } panel) panel.Hide();
+            World.Step();
+        }
+        Hud.RequestGameStart();
+    }
 
     /// <summary>
     /// A park that succeeds at once (the aircraft stands still in the level's frame), optionally after a

@@ -2,9 +2,9 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.UI;
 
 /// <summary>
-/// A full-screen tutorial picture that holds the game still (time scale 0) while it is open. It closes by
-/// itself after <see cref="maximumTime"/> seconds of real time, or on the frame after the first touch that
-/// comes later than <see cref="minimumTime"/> seconds.
+/// A full-screen tutorial picture that holds the game still (<see cref="Panel.HoldsGame"/>) while it is open. It closes by
+/// itself after <see cref="maximumTime"/> seconds of real time, or on the frame after the first press (a touch,
+/// the mouse or Space) held later than <see cref="minimumTime"/> seconds; that press goes on as the landing control.
 /// </summary>
 public sealed class TutorialPanel : Panel
 {
@@ -25,10 +25,11 @@ public sealed class TutorialPanel : Panel
     /// <summary>The words of the hangar picture.</summary>
     public RectTransform? HangarTutorialBubble => hangarTutorialBubble;
 
+    public override bool HoldsGame => true;
+
     protected override void Awake()
     {
         base.Awake();
-        Runtime.Clock.TimeScale = 0f;
         startingTime = Runtime.Clock.RealtimeSinceStartup;
     }
 
@@ -40,16 +41,17 @@ public sealed class TutorialPanel : Panel
         }
 
         double elapsed = Runtime.Clock.RealtimeSinceStartup - startingTime;
-        if (Runtime.Input.TouchCount > 0 && elapsed > minimumTime)
+        if (LandingControl.IsAnyPressDown(Runtime) && elapsed > minimumTime)
         {
-            // The touch counts from the next frame on: it moves the start back by a whole showing.
+            // The press counts from the next frame on: it moves the start back by a whole showing.
             startingTime -= maximumTime;
         }
 
         if (elapsed > maximumTime)
         {
+            // The picture asks for a hold: the press that closes it is that hold, not a press on the picture.
+            LandingControl.HandPressesToView(Runtime);
             Hide();
-            Runtime.Clock.TimeScale = 1f;
         }
     }
 

@@ -23,6 +23,9 @@ public static class UiPalette
     public static readonly ColorRgba TextLight = ColorRgba.White;
     public static readonly ColorRgba TextDark = ColorRgba.FromHex("#1D2B53");
 
+    /// <summary>The keyboard and gamepad focus ring: bright, and apart from every button colour.</summary>
+    public static readonly ColorRgba FocusRing = ColorRgba.FromHex("#FFFFFF");
+
     public static readonly ColorRgba Common = ColorRgba.FromHex("#8DA2BE");
     public static readonly ColorRgba Rare = ColorRgba.FromHex("#3FA9F5");
     public static readonly ColorRgba Epic = ColorRgba.FromHex("#B05CF5");

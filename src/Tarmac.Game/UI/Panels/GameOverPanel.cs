@@ -10,6 +10,8 @@ public sealed class GameOverPanel : Panel
     internal Text? moneyText;
     internal Text? parksText;
 
+    public override Selectable? DefaultButton => restartButton;
+
     public const string LevelKey = CityHeader.LevelKey;
     public const string EarnedKey = "GameOver.Earned";
     public const string ParksKey = "GameOver.Parks";

@@ -1,19 +1,19 @@
 using Tarmac.Engine.UI;
 
-/// <summary>Holds the game still (time scale 0) until the player continues.</summary>
+/// <summary>Holds the game still (<see cref="Panel.HoldsGame"/>) until the player continues.</summary>
 public sealed class PausePanel : Panel
 {
     internal Button? continueButton;
-
 
     public Button? ContinueButton => continueButton;
 
     public override Button? EscapeButton => continueButton;
 
+    public override bool HoldsGame => true;
+
     protected override void Awake()
     {
         base.Awake();
-        Runtime.Clock.TimeScale = 0f;
         OnHide += MarkClosing;
         if (continueButton != null) continueButton.OnClick += OnContinueButtonPressed;
     }
@@ -22,7 +22,6 @@ public sealed class PausePanel : Panel
     {
         if (IsHidden) return;
         Hide();
-        Runtime.Clock.TimeScale = 1f;
     }
 
     private void MarkClosing()

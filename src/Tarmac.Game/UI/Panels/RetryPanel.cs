@@ -23,6 +23,8 @@ public sealed class RetryPanel : Panel
     internal Text? secondsText;
     internal PanelModelStage? modelStage;
 
+    public override Selectable? DefaultButton => retryButton;
+
     private readonly Action<string> rewardHandler;
     private AdsManager? subscribedAds;
     private float currentTime;

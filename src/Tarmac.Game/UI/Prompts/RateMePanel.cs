@@ -17,6 +17,8 @@ public sealed class RateMePanel : Panel
     internal Button? rateButton;
     internal Button? laterButton;
 
+    public override Selectable? DefaultButton => rateButton;
+
     private int starCount = 5;
 
     /// <summary>True once the player has rated with four or five stars.</summary>

@@ -7,6 +7,8 @@ public sealed class StorageOperationPanel : Panel
     internal Button? saveButton;
     internal Button? closeButton;
 
+    public override Selectable? DefaultButton => saveButton;
+
     public event Action OnLoadRequest = () => { };
     public event Action OnSaveRequest = () => { };
 

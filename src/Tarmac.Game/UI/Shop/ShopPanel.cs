@@ -15,6 +15,8 @@ public sealed class ShopPanel : Panel
     internal Text? remainingTimeForFreePackageText;
     internal Button? closeButton;
 
+    public override Selectable? DefaultButton => freePackageButton;
+
     private bool isUnlockPanelActive;
     private bool isClaiming;
     private CanvasManager? canvasManager;

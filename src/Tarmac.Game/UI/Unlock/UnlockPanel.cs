@@ -34,6 +34,8 @@ public sealed class UnlockPanel : Panel
     internal PanelModelStage? modelStage;
     internal HangarAchievementIdentifiers achievementIdentifiers = HangarAchievementIdentifiers.ServiceIdentifiers;
 
+    public override Selectable? DefaultButton => continueButton;
+
     private readonly Action<string> rewardHandler;
     private AdsManager? subscribedAds;
     private bool isExtraAircraftObtained;

@@ -1,0 +1,3 @@
+using FolderGraph;
+
+return FolderGraphCommand.Run(args, Console.Out, Console.Error);
