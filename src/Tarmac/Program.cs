@@ -25,7 +25,12 @@ public static class Program
         }
         if (options.Help)
         {
-            Console.WriteLine(CommandLine.HelpText);
+            Console.WriteLine(CommandLine.HelpText(CommandLine.ProgramName()));
+            return 0;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine($"tarmac {GameVersion.Current}");
             return 0;
         }
 
@@ -133,7 +138,7 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview, Developer = options.Developer });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop, session.Replay);

@@ -12,6 +12,9 @@ public sealed record GameLaunchSettings
     /// <summary>Developer check: the start screen with this panel open (one of <see cref="PanelPreview.Names"/>).</summary>
     public string? PanelPreview { get; init; }
 
+    /// <summary>The developer's controls: easy win and unlock-all in the settings, F8 for every aircraft.</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Seconds of the splash screen; the default when null.</summary>
     public float? SplashSeconds { get; init; }
 }

@@ -25,6 +25,7 @@ public static class GameScenes
         var data = new SceneObject("GameData");
         var dataManager = data.AddComponent<GameDataManager>();
         dataManager.metaData = GameContent.Current.Catalogue;
+        dataManager.developerKeys = settings.Developer;
 
         ServiceHubSetup.Create();
 
@@ -41,7 +42,7 @@ public static class GameScenes
         int level = GameDataManager.UserData.CurrentLevel;
         var level3d = GameplayContent.BuildLevel(themes, level % themes.Count);
         var aircraft = level3d.Aircraft;
-        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
+        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(settings.Developer), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
         if (hud.LandingArea != null)
         {
             hud.LandingArea.OnPress += aircraft.EnableLand;

@@ -19,6 +19,9 @@ public sealed class GameDataManager : Behaviour
     /// <summary>The aircraft catalogue, assigned when the start-up scene is built.</summary>
     internal MetaData? metaData;
 
+    /// <summary>F8 adds one unit of every aircraft: a developer key, only with <c>--developer</c>.</summary>
+    internal bool developerKeys;
+
     private bool isDuplicated;
 
     /// <summary>The surviving manager; null once the application is shutting down.</summary>
@@ -119,7 +122,7 @@ public sealed class GameDataManager : Behaviour
     protected override void Update()
     {
         // Developer key: one more unit of every catalogue aircraft. Not saved.
-        if (isDuplicated || !Runtime.Input.GetKeyUp(Key.F8) || metaData == null)
+        if (isDuplicated || !developerKeys || !Runtime.Input.GetKeyUp(Key.F8) || metaData == null)
         {
             return;
         }

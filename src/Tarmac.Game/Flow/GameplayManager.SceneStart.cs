@@ -21,7 +21,7 @@ public sealed partial class GameplayManager
         int level = GameDataManager.UserData.CurrentLevel;
         if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1)
             canvasManager.OpenPanel<HangarPanel>();
-        if (!RateMePanel.IsRateMeConsumed && level > 1)
+        if (!RateMePanel.IsRateMeConsumed && level > 1 && StoreSettings.Current.HasStorePage)
             canvasManager.OpenPanel<RateMePanel>();
         // A cloud load reloaded the scene to install its record: tell the player once, now that the scene is there.
         if (PendingNotice.TryTake(out var notice))

@@ -5,10 +5,22 @@ namespace Tarmac.Cli;
 /// <summary>Parses the program's options; errors name the option and what it needs.</summary>
 public static class CommandLine
 {
-    public const string HelpText = """
+    /// <summary>The option table, with the program named as it was started.</summary>
+    public static string HelpText(string program) => HelpBody.Replace("PROGRAM", program, StringComparison.Ordinal);
+
+    /// <summary>The name the player started the program by: its file name (tarmac, tarmac.exe), or the project under <c>dotnet run</c>.</summary>
+    public static string ProgramName()
+    {
+        var path = Environment.ProcessPath;
+        var name = path == null ? "tarmac" : Path.GetFileName(path);
+        // Under the SDK the host is dotnet itself, running the built program.
+        return name is "dotnet" or "dotnet.exe" ? "dotnet run --project src/Tarmac --" : name;
+    }
+
+    private const string HelpBody = """
         Tarmac — land the aircraft, park it, earn money.
 
-        usage: dotnet run --project src/Tarmac -- [options]
+        usage: PROGRAM [options]
 
           --headless         no window, drawing or audio; the same frames, simulation only
                              (each frame advances 1/60 s unless --fixed-delta is given)
@@ -26,6 +38,8 @@ public static class CommandLine
           --record FILE      write every input the game received, frame by frame (text, see the README)
           --replay FILE      play a recording back: its seed, frame times and input, instead of the device
           --help             this table
+          --version          print the version and exit
+          --developer        the developer's controls: easy win and unlock-all in the settings, F8 for every aircraft
           --visual-check     draw the renderer's check scene instead of the game (used by the drawing test)
 
         developer checks:
@@ -58,6 +72,8 @@ public static class CommandLine
             {
                 case "--headless": o = o with { Headless = true }; break;
                 case "--autopilot": o = o with { Autopilot = true }; break;
+                case "--developer": o = o with { Developer = true }; break;
+                case "--version": o = o with { Version = true }; break;
                 case "--summary": o = o with { Summary = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--visual-check": o = o with { VisualCheck = true }; break;

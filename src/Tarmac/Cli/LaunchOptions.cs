@@ -28,6 +28,12 @@ public sealed record LaunchOptions
     public string? Replay { get; init; }
     public bool Help { get; init; }
 
+    /// <summary>Print the version and exit.</summary>
+    public bool Version { get; init; }
+
+    /// <summary>The developer's controls (easy win, unlock-all, F8).</summary>
+    public bool Developer { get; init; }
+
     /// <summary>Draws the renderer's check scene instead of the game (used by the drawing test).</summary>
     public bool VisualCheck { get; init; }
 

@@ -65,20 +65,22 @@ public class GameDataManagerTests
         Assert.Same(GameDataManager.UserData, GameDataManager.UserData);
     }
 
-    [Fact]
-    public void F8ReleaseAddsOneUnitOfEveryAircraftWithoutSaving()
+    [Theory]
+    [InlineData(true, "SimplePlane_0:1,Jet:0,Prop:0")]
+    [InlineData(false, "SimplePlane_0:0")]
+    public void F8ReleaseAddsOneUnitOfEveryAircraftWithoutSavingOnlyForTheDeveloper(bool developer, string afterRelease)
     {
         using var w = new TestWorld();
-        DataFixture.CreateManager(w, DataFixture.Catalogue("SimplePlane_0", "Jet", "Prop"));
+        DataFixture.CreateManager(w, DataFixture.Catalogue("SimplePlane_0", "Jet", "Prop")).developerKeys = developer;
         w.Input.SetKey(Key.F8, true);
         w.Step();
         Assert.Equal("SimplePlane_0:0", DataFixture.Owned(GameDataManager.UserData));
 
         w.Input.SetKey(Key.F8, false);
         w.Step();
-        Assert.Equal("SimplePlane_0:1,Jet:0,Prop:0", DataFixture.Owned(GameDataManager.UserData));
+        Assert.Equal(afterRelease, DataFixture.Owned(GameDataManager.UserData));
         w.Step(3);
-        Assert.Equal("SimplePlane_0:1,Jet:0,Prop:0", DataFixture.Owned(GameDataManager.UserData));
+        Assert.Equal(afterRelease, DataFixture.Owned(GameDataManager.UserData));
         Assert.False(w.Runtime.Preferences.HasKey(GameDataManager.UserDataKey));
     }
 

@@ -10,11 +10,15 @@ public class SceneStartTests
     [InlineData(2, "", "RateMePanel,PolicyPanel")]
     [InlineData(3, "gamepol,RATEMECONSUMED", "")]
     [InlineData(1, "gamepol,HangarTutorialShown", "")]
+    // Without a page of the game's own there is nothing to rate: the rate-me panel never opens.
+    [InlineData(2, "gamepol,nopage", "")]
     public void TheFirstPanelsOpenOnTheirConditionsWithThePolicyOnTop(int level, string stored, string panels)
     {
         using var scene = new FlightScene(level, preferences: p =>
         {
-            foreach (var key in stored.Split(',', StringSplitOptions.RemoveEmptyEntries)) p.SetInt(key, 1);
+            var keys = stored.Split(',', StringSplitOptions.RemoveEmptyEntries);
+            foreach (var key in keys) p.SetInt(key, 1);
+            StoreSettings.Use(new StoreSettings { StorePagePrefix = keys.Contains("nopage") ? "" : "https://tarmac.example/rate?id=" });
         });
 
         Assert.Equal(panels, string.Join(",", OpenPanels(scene)));

@@ -46,4 +46,9 @@ internal static class PanelKeys
     public const string PolicyMessage = "Policy.Message";
     public const string PolicyRead = "Policy.Read";
     public const string PolicyAccept = "Policy.Accept";
+    public const string PrivacyTitle = "Privacy.Title";
+    public const string PrivacyText = PrivacyPolicyPanel.TextKey;
+    public const string SettingsServicesCaption = SettingsPanel.GameCenterCaptionKey;
+    public const string SettingsRate = "Settings.Rate";
+    public const string SettingsPrivacy = "Settings.Privacy";
 }

@@ -16,7 +16,7 @@ public static partial class PanelTemplates
         (LanguageId.Spanish, "Language.Spanish"),
     ];
 
-    internal static Template<SettingsPanel> CreateSettingsTemplate() =>
+    internal static Template<SettingsPanel> CreateSettingsTemplate(bool developerControls) =>
         new("SettingsPanel", parent =>
         {
             var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1660f), PanelKeys.SettingsTitle);
@@ -28,13 +28,16 @@ public static partial class PanelTemplates
             panel.soundButtonText = sound.SceneObject.GetComponentInChildren<LocalizedText>();
 
             panel.shadowsToggle = SwitchRow(content, "Shadows", -280f, PanelKeys.SettingsShadows);
-            panel.easyWinToggle = SwitchRow(content, "EasyWin", -400f, PanelKeys.SettingsEasyWin);
+            // The developer's switch takes a row of its own; a player's panel closes the gap.
+            float y = 0f;
+            if (developerControls) panel.easyWinToggle = SwitchRow(content, "EasyWin", -400f, PanelKeys.SettingsEasyWin);
+            else y = 120f;
 
-            Heading(content, "LanguageTitle", new Vector2(0f, -520f), PanelKeys.SettingsLanguage);
+            Heading(content, "LanguageTitle", new Vector2(0f, -520f + y), PanelKeys.SettingsLanguage);
             for (int i = 0; i < LanguageChoices.Length; i++)
             {
                 var (language, key) = LanguageChoices[i];
-                var position = new Vector2((i % 3 - 1) * 290f, -630f - i / 3 * 125f);
+                var position = new Vector2((i % 3 - 1) * 290f, -630f + y - i / 3 * 125f);
                 var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), key,
                     UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
                 RecolourLabel(button, UiPalette.TextDark);
@@ -45,18 +48,28 @@ public static partial class PanelTemplates
                 panel.languageMarks.Add((language, mark.SceneObject));
             }
 
-            var services = UiKit.Node(content, SettingsPanel.GameCenterLabelName, Top, new Vector2(0f, -900f), new Vector2(880f, 64f), Top);
-            UiKit.Label(services, "", 48f, UiPalette.TextDark, outline: false);
-            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-296f, -1035f), new Vector2(288f, 110f),
+            var services = UiKit.Node(content, SettingsPanel.GameCenterLabelName, Top, new Vector2(0f, -900f + y), new Vector2(880f, 64f), Top);
+            UiKit.LocalizedLabel(services, PanelKeys.SettingsServicesCaption, 44f, UiPalette.TextDark, outline: false);
+            panel.achievementsButton = Primary(content, "AchievementsButton", Top, new Vector2(-296f, -1035f + y), new Vector2(288f, 110f),
                 PanelKeys.SettingsAchievements, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f), new Vector2(288f, 110f),
+            panel.leaderboardButton = Primary(content, "LeaderboardButton", Top, new Vector2(0f, -1035f + y), new Vector2(288f, 110f),
                 PanelKeys.SettingsLeaderboards, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(296f, -1035f), new Vector2(288f, 110f),
+            panel.authenticateButton = Primary(content, "SignInButton", Top, new Vector2(296f, -1035f + y), new Vector2(288f, 110f),
                 PanelKeys.SettingsSignIn, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 40f);
-            panel.savegamesButton = Primary(content, "SavegamesButton", Top, new Vector2(0f, -1180f), new Vector2(820f, 120f),
+            panel.savegamesButton = Primary(content, "SavegamesButton", Top, new Vector2(0f, -1180f + y), new Vector2(820f, 120f),
                 PanelKeys.SettingsCloudSave, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
-            panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1310f), new Vector2(520f, 96f),
-                PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
+            panel.privacyButton = Primary(content, "PrivacyButton", Top, new Vector2(-212f, -1310f + y), new Vector2(396f, 100f),
+                PanelKeys.SettingsPrivacy, UiPalette.Card, UiPalette.CardShade, fontSize: 40f);
+            RecolourLabel(panel.privacyButton, UiPalette.TextDark);
+            panel.rateButton = Primary(content, "RateButton", Top, new Vector2(212f, -1310f + y), new Vector2(396f, 100f),
+                PanelKeys.SettingsRate, UiPalette.Card, UiPalette.CardShade, fontSize: 40f);
+            RecolourLabel(panel.rateButton, UiPalette.TextDark);
+            if (developerControls)
+            {
+                panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1425f), new Vector2(520f, 90f),
+                    PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
+            }
+
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;

@@ -19,7 +19,8 @@ public static partial class PanelTemplates
     private static readonly Vector2 Bottom = UiKit.Bottom;
 
     /// <summary>One template per panel type of these screens, for the panel host's template list.</summary>
-    public static List<Template> CreateAll()
+    /// <param name="developerControls">Builds the settings' easy-win switch and unlock-all button (<c>--developer</c>).</param>
+    public static List<Template> CreateAll(bool developerControls = false)
     {
         var art = GameContent.Current.PanelArt;
         var hangarCard = CreateHangarCardTemplate(art);
@@ -33,11 +34,12 @@ public static partial class PanelTemplates
             CreateRetryTemplate(),
             CreateGameOverTemplate(),
             CreatePauseTemplate(),
-            CreateSettingsTemplate(),
+            CreateSettingsTemplate(developerControls),
             CreateStorageOperationTemplate(),
             CreateShopTemplate(),
             CreateRateMeTemplate(),
             CreatePolicyTemplate(),
+            CreatePrivacyPolicyTemplate(),
         };
     }
 

@@ -1,6 +1,6 @@
 using Tarmac.Engine.UI;
 
-/// <summary>Asks the player to accept the privacy policy; the policy page opens in the browser and the panel stays.</summary>
+/// <summary>Asks the player to accept the privacy policy; the policy, shipped with the game, opens above it and the panel stays.</summary>
 public sealed class PolicyPanel : Panel
 {
     public const string PolicyKey = "gamepol";
@@ -29,5 +29,5 @@ public sealed class PolicyPanel : Panel
         Hide();
     }
 
-    public void VerPolicy() => Runtime.Browser.Open(StoreSettings.Current.PrivacyPolicyAddress);
+    public void VerPolicy() => Runtime.FindObjectOfType<CanvasManager>()?.OpenPanel<PrivacyPolicyPanel>();
 }

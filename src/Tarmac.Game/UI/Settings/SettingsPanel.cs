@@ -9,7 +9,8 @@ using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 /// <summary>
-/// Sound, shadows, language, easy win, unlock-all, the game-services screens and the cloud save. Its choices live in
+/// Sound, shadows, language, the game-services screens, the saved games, the rating page and the privacy policy
+/// (easy win and unlock-all only in a developer build of the panel). Its choices live in
 /// the preference store, which the level controller reads again at every scene start; every opening reads them and
 /// writes them straight back, so a first opening stores all three.
 /// </summary>
@@ -20,9 +21,13 @@ public sealed class SettingsPanel : Panel
     public const string LangaugeKey = "LANGUAGE";
     public const string EasyWinKey = "_EASYWIN";
 
-    /// <summary>Name of the caption over the game-services buttons, and what it reads.</summary>
+    /// <summary>Name of the caption over the game-services buttons, and the translation key of what it reads.</summary>
     public const string GameCenterLabelName = "GameCenterLabel";
-    public const string GameCenterCaption = "Google Play";
+    public const string GameCenterCaptionKey = "Settings.ServicesCaption";
+
+    public const string SignInFailedKey = "Message.SignInFailed";
+    public const string SigningInKey = "Message.SigningIn";
+    public const string PageNotOpenedKey = "Message.PageNotOpened";
 
     public const string SoundOnKey = "Settings.SoundOn";
     public const string SoundOffKey = "Settings.SoundOff";
@@ -38,11 +43,16 @@ public sealed class SettingsPanel : Panel
     internal Button? leaderboardButton;
     internal Button? authenticateButton;
     internal Button? savegamesButton;
+    internal Button? rateButton;
+    internal Button? privacyButton;
     internal readonly List<(LanguageId Language, Button Button)> languageButtons = new();
     internal readonly List<(LanguageId Language, SceneObject Mark)> languageMarks = new();
 
     private readonly StorageOutcomeHandler onSavegameLoaded;
     private readonly StorageOutcomeHandler onSavegameSaved;
+    private readonly Action<string> onSignInFail;
+    private IGameServicesClient? subscribedClient;
+    private bool awaitingSignIn;
     private StorageManager? subscribedStorage;
     private bool isSoundEnabled = true;
     private LanguageId currentLanguage = LanguageId.English;
@@ -53,6 +63,7 @@ public sealed class SettingsPanel : Panel
     {
         onSavegameLoaded = OnSavegameLoaded;
         onSavegameSaved = OnSavegameSaved;
+        onSignInFail = OnSignInFail;
     }
 
     public bool IsSoundEnabled => isSoundEnabled;
@@ -66,6 +77,12 @@ public sealed class SettingsPanel : Panel
     public Button? SavegamesButton => savegamesButton;
     public Toggle? ShadowsToggle => shadowsToggle;
     public Toggle? EasyWinToggle => easyWinToggle;
+    public Button? UnlockAllButton => unlockAllButton;
+    public Button? AchievementsButton => achievementsButton;
+    public Button? LeaderboardButton => leaderboardButton;
+    public Button? AuthenticateButton => authenticateButton;
+    public Button? RateButton => rateButton;
+    public Button? PrivacyButton => privacyButton;
 
     /// <summary>The button of <paramref name="language"/>, or null.</summary>
     public Button? LanguageButton(LanguageId language)
@@ -98,6 +115,13 @@ public sealed class SettingsPanel : Panel
         if (leaderboardButton != null) leaderboardButton.OnClick += OnLeaderboardButtonPressed;
         if (authenticateButton != null) authenticateButton.OnClick += OnAuthenticateButtonPressed;
         if (savegamesButton != null) savegamesButton.OnClick += OnSavegamesButtonPressed;
+        if (rateButton != null) rateButton.OnClick += OnRateButtonPressed;
+        if (privacyButton != null) privacyButton.OnClick += OnPrivacyButtonPressed;
+        // Without a page of its own there is nothing to rate; the privacy button then takes the row's middle.
+        bool rating = StoreSettings.Current.HasStorePage;
+        rateButton?.SceneObject.SetActive(rating);
+        if (!rating && privacyButton?.SceneObject.GetComponent<RectTransform>() is { } privacyRect)
+            privacyRect.AnchoredPosition = new System.Numerics.Vector2(0f, privacyRect.AnchoredPosition.Y);
         foreach (var (language, button) in languageButtons)
         {
             button.OnClick += () => UpdateLangauge(language);
@@ -109,17 +133,20 @@ public sealed class SettingsPanel : Panel
 
     protected override void Start()
     {
-        foreach (var text in Runtime.FindObjectsOfType<Text>())
+        // The caption says what the buttons below reach on this machine: the local saves and achievements.
+        foreach (var text in Runtime.FindObjectsOfType<LocalizedText>())
         {
             if (text.SceneObject.Name == GameCenterLabelName)
             {
-                text.Value = GameCenterCaption;
+                text.ApplyTranslation(GameCenterCaptionKey);
             }
         }
     }
 
     protected override void OnEnable()
     {
+        subscribedClient = GameServicesPlatform.Instance;
+        subscribedClient.OnSignInFail += onSignInFail;
         subscribedStorage = KorvelUnit.Storage;
         if (subscribedStorage == null) return;
         subscribedStorage.OnLoad += onSavegameLoaded;
@@ -128,6 +155,8 @@ public sealed class SettingsPanel : Panel
 
     protected override void OnDisable()
     {
+        if (subscribedClient != null) subscribedClient.OnSignInFail -= onSignInFail;
+        subscribedClient = null;
         if (subscribedStorage.Exists())
         {
             subscribedStorage!.OnLoad -= onSavegameLoaded;
@@ -161,15 +190,58 @@ public sealed class SettingsPanel : Panel
     /// <summary>Developer control: one unit of every aircraft, not saved.</summary>
     public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
 
-    public void OnAchievementsButtonPressed() =>
+    public void OnAchievementsButtonPressed()
+    {
+        if (!SignedInOrSigningIn()) return;
         KorvelUnit.Achievements?.GetAdapter<GooglePlayAchievementsAdapter>().ShowOwnGUI();
+    }
 
-    public void OnLeaderboardButtonPressed() => GameServicesPlatform.Instance.ShowLeaderboardsScreen();
+    public void OnLeaderboardButtonPressed()
+    {
+        if (!SignedInOrSigningIn()) return;
+        GameServicesPlatform.Instance.ShowLeaderboardsScreen();
+    }
 
     public void OnAuthenticateButtonPressed()
     {
         var client = GameServicesPlatform.Instance;
-        if (!client.IsInitialized) client.Initialize();
+        if (client.IsInitialized) return;
+        awaitingSignIn = true;
+        client.Initialize();
+    }
+
+    /// <summary>Opens the game's own page; a page the system cannot open is reported on screen.</summary>
+    public void OnRateButtonPressed()
+    {
+        var address = StoreSettings.Current.StorePageAddress;
+        if (!Runtime.Browser.Open(address)) ShowMessage(Translated(PageNotOpenedKey, address));
+    }
+
+    /// <summary>The privacy policy shipped with the game, in its panel.</summary>
+    public void OnPrivacyButtonPressed() => CanvasManager?.OpenPanel<PrivacyPolicyPanel>();
+
+    // A screen needs a signed-in player: otherwise sign-in starts and the player is told to try again.
+    private bool SignedInOrSigningIn()
+    {
+        var client = GameServicesPlatform.Instance;
+        if (client.IsInitialized) return true;
+        awaitingSignIn = true;
+        client.Initialize();
+        ShowMessage(Translated(SigningInKey));
+        return false;
+    }
+
+    private void OnSignInFail(string reason)
+    {
+        if (!awaitingSignIn) return;
+        awaitingSignIn = false;
+        ShowMessage(Translated(SignInFailedKey, reason));
+    }
+
+    private static string Translated(string key, string? argument = null)
+    {
+        var text = LanguageManager.HasKey(key) ? LanguageManager.GetTranslatedText(key) : key;
+        return argument == null ? text : string.Format(System.Globalization.CultureInfo.InvariantCulture, text, argument);
     }
 
     /// <summary>Opens a fresh storage-operation panel whose answer goes to the cloud saved game.</summary>
@@ -278,5 +350,6 @@ public sealed class SettingsPanel : Panel
     {
         var box = CanvasManager?.OpenPanel<MessageBoxPanel>();
         if (box != null) box.Message = OutcomeMessages.Localized(message);
+        else Log.Warning($"SettingsPanel: no message box to show \"{message}\"");
     }
 }

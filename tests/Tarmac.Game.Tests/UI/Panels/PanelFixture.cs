@@ -16,7 +16,7 @@ using Tarmac.Engine.UI;
 internal sealed class PanelFixture : IDisposable
 {
     public PanelFixture(string catalogue = "C0,C1,R0,E0", bool signedIn = true, int seed = 1, Func<string, string?>? environment = null,
-        LanguageId[]? languages = null)
+        LanguageId[]? languages = null, bool developer = true)
     {
         World = new TestWorld(seed, environment: environment);
         Definitions = catalogue.Split(',').Select(MakeDefinition).ToList();
@@ -61,7 +61,7 @@ internal sealed class PanelFixture : IDisposable
             var holder = new SceneObject("Panels", canvasObject.Transform).AddComponent<RectTransform>().Fill();
             Host = canvasObject.AddComponent<CanvasManager>();
             Host.panelHolder = holder.Transform;
-            Host.panelTemplates.AddRange(PanelTemplates.CreateAll());
+            Host.panelTemplates.AddRange(PanelTemplates.CreateAll(developer));
             Host.panelTemplates.Add(MessageBoxContent.Template);
         });
 
@@ -139,6 +139,10 @@ internal sealed class PanelFixture : IDisposable
         new(SettingsPanel.SoundOnKey, [new LanguageText(LanguageId.English, "Sound: on"), new LanguageText(LanguageId.German, "Ton: an")]),
         new(SettingsPanel.SoundOffKey, [new LanguageText(LanguageId.English, "Sound: off"), new LanguageText(LanguageId.German, "Ton: aus")]),
         new(ShopPanel.ClaimKey, [new LanguageText(LanguageId.English, "Claim"), new LanguageText(LanguageId.German, "Abholen")]),
+        Entry(SettingsPanel.SignInFailedKey, "Sign-in failed: {0}"),
+        Entry(SettingsPanel.SigningInKey, "Signing in… Please try again in a moment."),
+        Entry(SettingsPanel.PageNotOpenedKey, "The page could not be opened. Please visit {0} in your browser."),
+        Entry(PrivacyPolicyPanel.TextKey, "Nothing leaves this computer unless a save server is set up."),
     ];
 
     private static AircraftDefinition MakeDefinition(string name)
@@ -229,11 +233,14 @@ internal sealed class SignInClient : IGameServicesClient
     public bool IsInitialized { get; set; }
     public string LocalUserIdentifier => IsInitialized ? "tester" : "";
 
-    // Never fails a sign-in.
-    public event Action<string>? OnSignInFail { add { } remove { } }
+    /// <summary>When set, every sign-in fails with this reason.</summary>
+    public string? SignInFailure { get; set; }
+
+    public event Action<string>? OnSignInFail;
 
     public void Initialize()
     {
+        if (SignInFailure != null) OnSignInFail?.Invoke(SignInFailure);
     }
 
     public void ShowAchievementsScreen()

@@ -7,7 +7,7 @@ public class PanelTemplatesTests
     [
         typeof(HangarPanel), typeof(TutorialPanel), typeof(UnlockPanel), typeof(MultipleUnlockPanel),
         typeof(RetryPanel), typeof(GameOverPanel), typeof(PausePanel), typeof(SettingsPanel), typeof(StorageOperationPanel),
-        typeof(ShopPanel), typeof(RateMePanel), typeof(PolicyPanel),
+        typeof(ShopPanel), typeof(RateMePanel), typeof(PolicyPanel), typeof(PrivacyPolicyPanel),
     ];
 
     [Fact]

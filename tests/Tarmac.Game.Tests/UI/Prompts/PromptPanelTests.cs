@@ -11,6 +11,7 @@ public class PromptPanelTests
     public void FourOrFiveStarsStoreTheRatingAndOpenTheStorePageFewerOnlyClose(int[] presses, bool rated)
     {
         using var f = new PanelFixture();
+        StoreSettings.Use(new StoreSettings { StorePagePrefix = "https://tarmac.example/rate?id=", ApplicationIdentifier = "com.tarmac.game" });
         var panel = f.Host.OpenPanel<RateMePanel>()!;
         foreach (int star in presses) f.Touch(panel.StarButtons[star - 1]);
 
@@ -20,7 +21,7 @@ public class PromptPanelTests
         Assert.True(panel.IsHidden);
         Assert.Equal(rated, RateMePanel.IsRateMeConsumed);
         var opened = ((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched.Select(u => u.AbsoluteUri);
-        Assert.Equal(rated ? ["https://play.google.com/store/apps/details?id=com.tarmac.game"] : Array.Empty<string>(), opened);
+        Assert.Equal(rated ? ["https://tarmac.example/rate?id=com.tarmac.game"] : Array.Empty<string>(), opened);
     }
 
     /// <summary>The stars lit when the panel opens are the rating it would send, in the game and in the preview.</summary>
@@ -29,7 +30,8 @@ public class PromptPanelTests
     [InlineData("rate-me")]
     public void TheStarsShownOnOpeningAreTheRatingItCounts(string? preview)
     {
-        using var scene = new FlightScene(level: 2, panelPreview: preview);
+        using var scene = new FlightScene(level: 2, panelPreview: preview,
+            preferences: _ => StoreSettings.Use(new StoreSettings { StorePagePrefix = "https://tarmac.example/rate?id=" }));
         scene.World.Step(2);
         var panel = scene.Find<RateMePanel>()!;
         Assert.Equal(5, panel.StarCount);
@@ -50,7 +52,7 @@ public class PromptPanelTests
     }
 
     [Fact]
-    public void ThePolicyPageOpensWhileThePanelStaysAndAcceptingStoresGamepol()
+    public void TheShippedPolicyOpensAboveWhileThePanelStaysAndAcceptingStoresGamepol()
     {
         using var f = new PanelFixture();
         var panel = f.Host.OpenPanel<PolicyPanel>()!;
@@ -58,9 +60,13 @@ public class PromptPanelTests
         f.Touch(panel.ViewButton!);
         Assert.False(panel.IsHidden);
         Assert.False(PolicyPanel.IsAccepted);
-        var opened = ((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched;
-        Assert.Equal("https", Assert.Single(opened).Scheme);
+        var policy = f.World.Runtime.FindObjectOfType<PrivacyPolicyPanel>()!;
+        var text = policy.SceneObject.GetComponentsInChildren<KorvelLanguage.LocalizedText>().Single(t => t.Key == PrivacyPolicyPanel.TextKey);
+        Assert.Contains("save server", text.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!.Value);
+        Assert.Empty(((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched);
 
+        f.Touch(policy.CloseButton!);
+        Assert.True(policy.IsHidden);
         f.Touch(panel.AcceptButton!);
         Assert.True(panel.IsHidden);
         Assert.Equal(1, f.World.Runtime.Preferences.GetInt(PolicyPanel.PolicyKey));

@@ -188,4 +188,53 @@ public class SettingsPanelTests
         var holder = f.Host.PanelHolder!;
         return holder.GetChild(holder.ChildCount - 1).SceneObject.GetComponent<T>()!;
     }
+
+    [Fact]
+    public void APlayersPanelHasNoDeveloperControlsAndOffersRatingOnlyWithAPage()
+    {
+        using var f = new PanelFixture(developer: false);
+        StoreSettings.Use(new StoreSettings());
+        var panel = f.Host.OpenPanel<SettingsPanel>()!;
+        Assert.Null(panel.EasyWinToggle);
+        Assert.Null(panel.UnlockAllButton);
+        Assert.False(panel.RateButton!.SceneObject.ActiveSelf);
+        Assert.NotNull(panel.PrivacyButton);
+
+        StoreSettings.Use(new StoreSettings { StorePagePrefix = "https://tarmac.example/rate?id=", ApplicationIdentifier = "tarmac" });
+        panel.Hide();
+        f.World.Step(70);
+        Assert.True(f.Host.OpenPanel<SettingsPanel>()!.RateButton!.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>Buttons whose action fails say so in a message box rather than only in the log.</summary>
+    [Theory]
+    [InlineData("rate-refused", "The page could not be opened. Please visit https://tarmac.example/x in your browser.")]
+    [InlineData("sign-in-fails", "Sign-in failed: no network")]
+    [InlineData("achievements-signed-out", "Signing in…")]
+    public void AFailedActionIsShownOnScreen(string which, string shown)
+    {
+        using var f = new PanelFixture(signedIn: which != "sign-in-fails" && which != "achievements-signed-out");
+        StoreSettings.Use(new StoreSettings { StorePagePrefix = "https://tarmac.example/", ApplicationIdentifier = "x" });
+        if (which == "rate-refused") f.World.Runtime.Browser.Launcher = new FailingLauncher();
+        if (which == "sign-in-fails") f.Client.SignInFailure = "no network";
+        var panel = f.Host.OpenPanel<SettingsPanel>()!;
+
+        var button = which switch
+        {
+            "rate-refused" => panel.RateButton!,
+            "sign-in-fails" => panel.AuthenticateButton!,
+            _ => panel.AchievementsButton!,
+        };
+        f.Touch(button);
+        f.World.Step(120);
+
+        var box = f.World.Runtime.FindObjectOfType<MessageBoxPanel>();
+        Assert.NotNull(box);
+        Assert.StartsWith(shown, box!.Message);
+    }
+
+    private sealed class FailingLauncher : Tarmac.Engine.Device.IBrowserLauncher
+    {
+        public void Launch(Uri address) => throw new InvalidOperationException("no browser");
+    }
 }

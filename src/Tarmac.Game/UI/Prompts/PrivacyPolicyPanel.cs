@@ -1,0 +1,19 @@
+using Tarmac.Engine.UI;
+
+/// <summary>The privacy policy shipped with the game, in the active language: what it stores, where, and what leaves the machine.</summary>
+public sealed class PrivacyPolicyPanel : Panel
+{
+    public const string TextKey = "Privacy.Text";
+
+    internal Button? closeButton;
+
+    public Button? CloseButton => closeButton;
+
+    public override Button? EscapeButton => closeButton;
+
+    protected override void Awake()
+    {
+        base.Awake();
+        if (closeButton != null) closeButton.OnClick += Hide;
+    }
+}
