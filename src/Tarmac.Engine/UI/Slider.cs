@@ -6,7 +6,8 @@ namespace Tarmac.Engine.UI;
 /// <summary>
 /// A horizontal value between 0 and 1: a press or drag sets it from where the pointer is across the slider's
 /// rect, and with the focus on it the left and right keys (D-pad, stick) step it by <see cref="Step"/>. The
-/// <see cref="Fill"/> image shows the value as its fill amount and the <see cref="Handle"/> sits at it.
+/// <see cref="FillRect"/> reaches from the left edge to the value and the <see cref="Handle"/> sits at it (both
+/// by their anchors).
 /// </summary>
 public sealed class Slider : Selectable
 {
@@ -18,7 +19,7 @@ public sealed class Slider : Selectable
     /// <summary>Raised when the value changes by a press, a drag or a key (not by <see cref="SetValueWithoutNotify"/>).</summary>
     public event Action<float>? OnValueChanged;
 
-    public Image? Fill { get; set; }
+    public RectTransform? FillRect { get; set; }
 
     public RectTransform? Handle { get; set; }
 
@@ -45,8 +46,8 @@ public sealed class Slider : Selectable
     public void SetValueWithoutNotify(float newValue)
     {
         value = Clamp(newValue);
-        if (Fill != null)
-            Fill.FillAmount = value;
+        if (FillRect != null)
+            FillRect.AnchorMax = new Vector2(value, FillRect.AnchorMax.Y);
         if (Handle != null)
         {
             Handle.AnchorMin = new Vector2(value, Handle.AnchorMin.Y);

@@ -38,7 +38,7 @@ public sealed partial class GameplayManager
     {
         var prefs = Runtime.Preferences;
         (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
-        ComfortSettings.ApplyTextScale(Runtime);
+        ComfortSettings.Apply(Runtime);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
         LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : SettingsPanel.GetDeviceOrValidLangauge();
     }

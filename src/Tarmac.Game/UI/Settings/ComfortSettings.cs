@@ -37,9 +37,20 @@ public static class ComfortSettings
 
     public static bool ReducedMotion(GameRuntime runtime) => runtime.Preferences.GetInt(ReducedMotionKey, 0) > 0;
 
+    /// <summary>Puts the stored choices into the runtime (scene start): the text size and reduced motion.</summary>
+    public static void Apply(GameRuntime runtime)
+    {
+        ApplyTextScale(runtime);
+        runtime.Quality.ReducedMotion = ReducedMotion(runtime);
+    }
+
     public static bool LargerText(GameRuntime runtime) => runtime.Preferences.GetInt(LargerTextKey, 0) > 0;
 
-    public static void SetReducedMotion(GameRuntime runtime, bool on) => runtime.Preferences.SetInt(ReducedMotionKey, on ? 1 : 0);
+    public static void SetReducedMotion(GameRuntime runtime, bool on)
+    {
+        runtime.Preferences.SetInt(ReducedMotionKey, on ? 1 : 0);
+        runtime.Quality.ReducedMotion = on;
+    }
 
     public static void SetLargerText(GameRuntime runtime, bool on)
     {
