@@ -25,6 +25,12 @@ public sealed class CommandLineTests(ITestOutputHelper output)
         { "tiny window", ["--size", "10x10"], "--size" },
         { "no misses", ["--autopilot", "--autopilot-misses", "0"], "--autopilot-misses" },
         { "misses without the autopilot", ["--headless", "--autopilot-misses", "3"], "needs --autopilot" },
+        { "headless screenshot", ["--headless", "--screenshot", "{data}/shot.png"], "--screenshot" },
+        { "unknown ad sequencer", ["--services-demo", "Bogus"], "--services-demo" },
+        { "sequencer without a reward", ["--services-demo", "Losing"], "--services-demo" },
+        { "unknown study player", ["--landing-study", "1", "--study-player", "robot"], "--study-player" },
+        { "falling frame times", ["--landing-study", "1", "--study-frames", "0.04:0.01"], "--study-frames" },
+        { "study option without the study", ["--study-reaction", "0.3"], "need --landing-study" },
     };
 
     [Theory]
