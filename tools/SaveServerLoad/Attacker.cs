@@ -48,12 +48,16 @@ internal sealed class Attacker(LoadSettings settings, Player[] players) : IDispo
                     case HttpStatusCode.OK when victim != null && save: figures.AttackerWrite(); break;
                     case HttpStatusCode.OK when victim != null && body.Length > 0: figures.AttackerRead(); break;
                     case HttpStatusCode.OK when victim == null && save: figures.AttackerNewRecord(); break;
+                    case HttpStatusCode.OK when victim == null && body.Length == 0: figures.AttackerFoundNothing(); break;
                     default: figures.AttackerOther(); break;
                 }
             }
-            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException && !token.IsCancellationRequested)
             {
                 figures.AttackerOther();
+            }
+            catch (OperationCanceledException)
+            {
             }
         }).ContinueWith(_ => { }, TaskScheduler.Default);
     }

@@ -17,7 +17,7 @@ internal sealed class LoadSettings
 
     public int Guesses { get; private set; } = 3000;
 
-    public int FloodConnections { get; private set; } = 600;
+    public int FloodConnections { get; private set; } = 400;
 
     public double Seconds { get; private set; } = 120;
 

@@ -99,6 +99,7 @@ internal sealed class Player : IDisposable
 
     private async Task<HttpResponseMessage?> SendAsync(string endpoint, string? data, LoadFigures figures, CancellationToken cancel)
     {
+        var signUp = Secret == null;
         var url = settings.Urls[round++ % settings.Urls.Count];
         var fields = new List<KeyValuePair<string, string>> { new("UserId", Id), new("GameBundle", Bundle) };
         if (data != null) fields.Add(new("Data", data));
@@ -110,8 +111,9 @@ internal sealed class Player : IDisposable
             var reply = await http.SendAsync(request, cancel);
             await reply.Content.LoadIntoBufferAsync(cancel);
             var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (data != null) figures.Save(ms);
-            else figures.Load(ms);
+            if (data == null) figures.Load(ms);
+            else if (signUp) figures.SignUp(ms);
+            else figures.Save(ms);
             return reply;
         }
         catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
