@@ -173,6 +173,7 @@ public sealed class SaveServerApp : IAsyncDisposable
         builder.Services.AddSingleton(quota);
         builder.Services.AddSingleton(metrics);
         builder.Services.AddSingleton(new ConnectionLimit(connectionLimit));
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BoundedListenerFactory>();
         builder.Services.AddRateLimiter(limiter => RequestRateLimit.Configure(limiter, options.RequestsPerSecond));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.ReadyTag]);
         if (proxies.Length > 0) builder.Services.Configure<ForwardedHeadersOptions>(forwarded => ClientAddress.Configure(forwarded, proxies));
