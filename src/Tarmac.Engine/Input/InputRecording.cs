@@ -1,6 +1,6 @@
-using Tarmac.Engine.Files;
 using System.Globalization;
 using System.Numerics;
+using Tarmac.Engine.Files;
 
 namespace Tarmac.Engine.Input;
 
