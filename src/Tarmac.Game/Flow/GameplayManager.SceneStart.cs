@@ -19,8 +19,9 @@ public sealed partial class GameplayManager
         ApplyPreferences();
         var prefs = Runtime.Preferences;
         int level = GameDataManager.UserData.CurrentLevel;
-        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1)
-            canvasManager.OpenPanel<HangarPanel>();
+        // The pick the player makes in it flies, as with the hangar button's.
+        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1 && canvasManager.OpenPanel<HangarPanel>() is { } hangar)
+            hangar.OnHide += ChooseAircraft;
         if (!RateMePanel.IsRateMeConsumed && level > 1 && StoreSettings.Current.HasStorePage)
             canvasManager.OpenPanel<RateMePanel>();
         // A cloud load reloaded the scene to install its record: tell the player once, now that the scene is there.
@@ -37,7 +38,8 @@ public sealed partial class GameplayManager
     private void ApplyPreferences()
     {
         var prefs = Runtime.Preferences;
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, prefs.GetInt(SoundEnabledKey, 1) > 0 ? 1f : 0f);
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
+        ComfortSettings.Apply(Runtime);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
         LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : SettingsPanel.GetDeviceOrValidLangauge();
     }
@@ -47,6 +49,8 @@ public sealed partial class GameplayManager
     private IEnumerator TutorialSequence()
     {
         yield return Wait.RealSeconds(TutorialDelay);
+        // The picture asks for a hold: it comes when a hold parks, so that the press it asks for lands.
+        if (!IsLandingCueNow) yield return Wait.Until(cueSaysNow);
         // Paused meanwhile: the picture belongs to the flight, so it waits for the pause to end.
         if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
         canvasManager.OpenPanel<TutorialPanel>()?.ShowTutorial(0);

@@ -12,7 +12,7 @@ public class FlightLoopTests
         using var scene = new FlightScene(level);
         var controller = scene.Controller;
 
-        Assert.Equal(10, controller.worldDefinitions.Length);
+        Assert.Equal(10, controller.worldDefinitions.Count);
         Assert.Same(controller.worldDefinitions[worldIndex], scene.Level.WorldDefinition);
         var header = scene.Hud.CityHeader!;
         Assert.Equal((shownLevel, nameKey, target), (header.CurrentLevelNumber, header.CurrentLevelName, header.CurrentRequiredMoney));
@@ -230,24 +230,25 @@ public class FlightLoopTests
     }
 
     [Theory]
-    [InlineData(0, 1f, true)]
-    [InlineData(0, 0f, true)]
-    [InlineData(1, 1f, false)]
-    public void StartingLevel0OpensTheTutorialHalfASecondOfRealTimeLater(int level, float timeScale, bool opens)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void StartingLevel0OpensTheTutorialOnTheFirstCueNoSoonerThanHalfASecond(int level, bool opens)
     {
         using var scene = new FlightScene(level, preferences: p => p.SetInt(HangarPanel.HangarTutorialKey, 1));
         scene.StartGame();
-        scene.World.Clock.TimeScale = timeScale;
         scene.World.StepSeconds(0.44f);
         Assert.Null(scene.Find<TutorialPanel>());
-        scene.World.StepSeconds(0.1f);
+        bool cueSeen = scene.World.StepUntil(() => scene.Controller.IsLandingCueNow, 600);
+        Assert.True(cueSeen);
+        scene.World.Step();
         Assert.Equal(opens, scene.Find<TutorialPanel>() != null);
     }
 
     [Theory]
-    [InlineData(true, "HighWing_0")]
-    [InlineData(false, UserData.StartingAircraftName)]
-    public void ClosingTheHangarOfTheButtonDrawsTheAircraftAnew(bool byButton, string flown)
+    // The hangar that opens by itself after level 1 reads the pick as the button's does.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClosingAnyHangarDrawsTheAircraftAnewFromThePick(bool byButton)
     {
         using var scene = new FlightScene(level: 1, owned: "SimplePlane_0:0,HighWing_0:0", selected: UserData.StartingAircraftName);
         var atStart = scene.Find<HangarPanel>();
@@ -271,8 +272,8 @@ public class FlightLoopTests
         scene.World.Step();
 
         var definition = scene.Aircraft.Definition!;
-        Assert.Equal(flown, definition.Name);
+        Assert.Equal("HighWing_0", definition.Name);
         Assert.Equal(definition.FlyingSpeed, scene.Level.Speed);
-        Assert.Equal(byButton, scene.Aircraft.IsHovering);
+        Assert.True(scene.Aircraft.IsHovering);
     }
 }
