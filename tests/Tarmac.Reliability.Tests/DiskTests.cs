@@ -17,7 +17,12 @@ public sealed class DiskTests(ITestOutputHelper output)
     [TmpfsFact]
     public void OnAReadOnlyDiskSavesFailVisiblyAndTheOldFilesStayWhole() => RunOnMountedCopy("read-only", readOnly: true);
 
-    private void RunOnMountedCopy(string what, bool readOnly)
+    // Damaged preferences that cannot be moved aside: the run keeps them in memory, so nothing it does is saved.
+    [TmpfsFact]
+    public void DamagedPreferencesOnAReadOnlyDiskEndTheRunWithExit1() =>
+        RunOnMountedCopy("damaged-read-only", readOnly: true, damagePreferences: true);
+
+    private void RunOnMountedCopy(string what, bool readOnly, bool damagePreferences = false)
     {
         var source = DataFolders.WithProgress(what);
         var mount = DataFolders.Fresh(what + "-mount");
@@ -27,6 +32,7 @@ public sealed class DiskTests(ITestOutputHelper output)
             var folder = Path.Combine(mount, "data");
             Directory.CreateDirectory(folder);
             foreach (var file in Directory.GetFiles(source)) File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
+            if (damagePreferences) File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\"ints\":{\"LANG");
             var before = Stores.ToDictionary(s => s, s => File.ReadAllBytes(Path.Combine(folder, s)));
             if (readOnly)
             {

@@ -57,6 +57,9 @@ public sealed class GameRuntime : IDisposable
             DataPath = tempFolder;
             Preferences = new PreferenceStore();
         }
+        BakedTextures = new BakedTextures(
+            options.DataFolder != null ? Path.Combine(DataPath, CacheFolderName, BakedTextures.FolderName) : null,
+            () => WallClock.GetUtcNow().UtcDateTime);
         Scenes = new SceneManager(this);
         MakeCurrent();
     }
@@ -66,6 +69,9 @@ public sealed class GameRuntime : IDisposable
         current ?? throw new InvalidOperationException("No game runtime is active on this thread.");
 
     public static GameRuntime? CurrentOrNull => current;
+
+    /// <summary>The data folder's cache: downloads and baked textures, anything that can be made again.</summary>
+    public const string CacheFolderName = "cache";
 
     public RuntimeOptions Options { get; }
     public Clock Clock { get; }
@@ -81,6 +87,10 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>The enabled cameras, renderers, particle systems and lights, for the host to draw.</summary>
     public RenderRegistry Renderers { get; } = new();
+
+    /// <summary>Textures painted in code, kept in the data folder's cache after the first run (painted every time
+    /// without a data folder of the player's).</summary>
+    public BakedTextures BakedTextures { get; }
 
     /// <summary>The calendar time every time-of-day rule reads (gift timers, names of files kept aside); replaceable in tests.</summary>
     public TimeProvider WallClock { get; set; }

@@ -16,14 +16,19 @@ public sealed partial class PreferenceStore
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private bool reportedFlushFailure;
 
+    // Set for a store whose file could be neither read nor moved aside: it is never written over, so every
+    // change of the run is lost and each flush says so.
+    private readonly string? unwritableReason;
+
     /// <summary>An in-memory store with no file: <see cref="Flush"/> only clears the dirty mark.</summary>
     public PreferenceStore()
     {
     }
 
-    private PreferenceStore(string filePath)
+    private PreferenceStore(string filePath, string? unwritableReason = null)
     {
         FilePath = filePath;
+        this.unwritableReason = unwritableReason;
     }
 
     /// <summary>The file this store is kept in, or null for an in-memory store.</summary>
@@ -81,10 +86,10 @@ public sealed partial class PreferenceStore
             }
         }
 
-        // Writing over a file that could not be kept would lose it; run on memory instead.
+        // Writing over a file that could not be kept would lose it; run on memory instead, and fail every flush.
         return StoreFile.KeepAside(fullPath, "Preferences", reason, (clock ?? TimeProvider.System).GetUtcNow().UtcDateTime)
             ? store
-            : new PreferenceStore();
+            : new PreferenceStore(fullPath, $"{fullPath} could not be read nor moved aside, so it is not written over");
     }
 
     /// <summary>The largest preferences file read; a larger one is damaged (kept aside), not loaded.</summary>
@@ -170,27 +175,44 @@ public sealed partial class PreferenceStore
             return true;
         }
 
+        if (unwritableReason != null)
+        {
+            return FlushFailed(unwritableReason);
+        }
+
         try
         {
             var model = new FileModel { Ints = ints, Strings = strings };
-            AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(model, FileJson.Default.FileModel));
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(model, WriteJson.FileModel);
+            // What is written must read back: a file over the reader's bound would be kept aside at the next start.
+            if (bytes.Length > MaxFileBytes)
+            {
+                return FlushFailed($"the preferences have grown to {bytes.Length} bytes, over the {MaxFileBytes} bytes a preferences file may hold; the file on disk is left as it was");
+            }
+
+            AtomicFile.WriteAllBytes(FilePath, bytes);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            if (!reportedFlushFailure)
-            {
-                reportedFlushFailure = true;
-                Log.Error($"Preferences: could not write {FilePath}: {ex.Message}");
-            }
-
-            LastFlushFailed = true;
-            return false;
+            return FlushFailed($"could not write {FilePath}: {ex.Message}");
         }
 
         reportedFlushFailure = false;
         LastFlushFailed = false;
         IsDirty = false;
         return true;
+    }
+
+    private bool FlushFailed(string reason)
+    {
+        if (!reportedFlushFailure)
+        {
+            reportedFlushFailure = true;
+            Log.Error($"Preferences: {reason}");
+        }
+
+        LastFlushFailed = true;
+        return false;
     }
 
     private void Load(FileModel model)
@@ -224,6 +246,13 @@ public sealed partial class PreferenceStore
         [JsonPropertyName("strings")]
         public Dictionary<string, string>? Strings { get; set; }
     }
+
+    // Only what JSON itself requires is escaped, so a store read back and written again keeps its size: the
+    // default encoder's \u0022 for every quote in a stored record would grow a file past the reader's bound.
+    private static readonly FileJson WriteJson = new(new JsonSerializerOptions(FileJson.Default.Options)
+    {
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    });
 
     // Generated at build time, so a trimmed or ahead-of-time compiled game reads and writes the same file.
     [JsonSourceGenerationOptions(WriteIndented = true)]

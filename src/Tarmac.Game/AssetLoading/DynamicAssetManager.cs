@@ -14,7 +14,7 @@ using Tarmac.Engine.Files;
 public sealed class DynamicAssetManager : Behaviour
 {
     /// <summary>Folder of the download cache inside the data folder.</summary>
-    public const string CacheFolderName = "cache";
+    public const string CacheFolderName = GameRuntime.CacheFolderName;
 
     /// <summary>How often a bundle load checks its download, in seconds of real time.</summary>
     public const float DownloadPollRealSeconds = 0.6666f;

@@ -8,6 +8,14 @@ using Tarmac.Engine.Rendering;
 /// </summary>
 public static class ProceduralTextures
 {
+    /// <summary>Colours as the baked-texture key reads them: exact and the same in every culture.</summary>
+    public static string Inputs(params ColorRgba[] colors)
+    {
+        var text = new System.Text.StringBuilder();
+        foreach (var c in colors) text.Append(System.Globalization.CultureInfo.InvariantCulture, $"{c.R:R},{c.G:R},{c.B:R},{c.A:R};");
+        return text.ToString();
+    }
+
     /// <summary>Value noise in [0, 1) for integer coordinates.</summary>
     public static float Hash(int x, int y, int seed)
     {
@@ -42,23 +50,25 @@ public static class ProceduralTextures
     /// <summary>A tileable ground surface in two colours with speckles; pattern adds paving joints or furrows.</summary>
     public static Texture2D Surface(string name, ColorRgba baseColor, ColorRgba detailColor, string pattern, int seed, int size = 128)
     {
-        var tex = new Texture2D(name, size, size) { ReleasePixelsAfterUpload = true };
-        for (int y = 0; y < size; y++)
+        var tex = BakedTextures.Current.GetOrPaint(name, size, size, Inputs(baseColor, detailColor) + $"|{pattern}|{seed}", tex =>
         {
-            for (int x = 0; x < size; x++)
+            for (int y = 0; y < size; y++)
             {
-                float u = x / (float)size;
-                float v = y / (float)size;
-                float n = 0.6f * SmoothNoise(u, v, 8, seed) + 0.4f * SmoothNoise(u, v, 32, seed + 1);
-                float speck = Hash(x, y, seed + 7);
-                float t = MathEx.Clamp01((n - 0.35f) * 1.6f);
-                if (speck > 0.94f) t = MathF.Min(1f, t + 0.35f);
-                var c = ColorRgba.Lerp(baseColor, detailColor, t * 0.8f);
-                c = ApplyPattern(c, pattern, x, y, size, seed);
-                tex.SetPixel(x, y, c);
+                for (int x = 0; x < size; x++)
+                {
+                    float u = x / (float)size;
+                    float v = y / (float)size;
+                    float n = 0.6f * SmoothNoise(u, v, 8, seed) + 0.4f * SmoothNoise(u, v, 32, seed + 1);
+                    float speck = Hash(x, y, seed + 7);
+                    float t = MathEx.Clamp01((n - 0.35f) * 1.6f);
+                    if (speck > 0.94f) t = MathF.Min(1f, t + 0.35f);
+                    var c = ColorRgba.Lerp(baseColor, detailColor, t * 0.8f);
+                    c = ApplyPattern(c, pattern, x, y, size, seed);
+                    tex.SetPixel(x, y, c);
+                }
             }
-        }
-        tex.Apply();
+        });
+        tex.ReleasePixelsAfterUpload = true;
         return tex;
     }
 
@@ -96,20 +106,22 @@ public static class ProceduralTextures
     public static Texture2D Road(string name, ColorRgba asphalt, ColorRgba lineColor, int seed)
     {
         const int w = 64, h = 128;
-        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
-        for (int y = 0; y < h; y++)
+        var tex = BakedTextures.Current.GetOrPaint(name, w, h, Inputs(asphalt, lineColor) + $"|{seed}", tex =>
         {
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                float n = SmoothNoise(x / (float)w, y / (float)h, 16, seed);
-                var c = Shade(asphalt, 0.85f + 0.3f * n);
-                bool edge = x is >= 3 and <= 5 || x is >= w - 6 and <= w - 4;
-                bool dash = x >= w / 2 - 2 && x <= w / 2 + 1 && y % 64 < 36;
-                if (edge || dash) c = lineColor;
-                tex.SetPixel(x, y, c);
+                for (int x = 0; x < w; x++)
+                {
+                    float n = SmoothNoise(x / (float)w, y / (float)h, 16, seed);
+                    var c = Shade(asphalt, 0.85f + 0.3f * n);
+                    bool edge = x is >= 3 and <= 5 || x is >= w - 6 and <= w - 4;
+                    bool dash = x >= w / 2 - 2 && x <= w / 2 + 1 && y % 64 < 36;
+                    if (edge || dash) c = lineColor;
+                    tex.SetPixel(x, y, c);
+                }
             }
-        }
-        tex.Apply();
+        });
+        tex.ReleasePixelsAfterUpload = true;
         return tex;
     }
 
@@ -117,29 +129,31 @@ public static class ProceduralTextures
     public static Texture2D Decal(string name, string kind, ColorRgba paint, ColorRgba ground, int seed)
     {
         const int w = 256, h = 32;
-        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
-        for (int y = 0; y < h; y++)
+        var tex = BakedTextures.Current.GetOrPaint(name, w, h, Inputs(paint, ground) + $"|{kind}|{seed}", tex =>
         {
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                float n = SmoothNoise(x / (float)w, y / (float)h, 32, seed);
-                var c = Shade(ground, 0.85f + 0.3f * n);
-                bool painted = kind switch
+                for (int x = 0; x < w; x++)
                 {
-                    "zebra" => y is > 3 and < h - 4 && (x / 10) % 2 == 0,
-                    "double" => y is >= 10 and <= 13 || y is >= 18 and <= 21,
-                    "dashes" => y is >= 14 and <= 17 && (x / 16) % 2 == 0,
-                    "tracks" => y is >= 8 and <= 10 || y is >= 21 and <= 23 || (x % 12 < 3 && y is > 5 and < 26),
-                    "chevrons" => (((x + Math.Abs(y - h / 2)) / 8) % 3 == 0) && y is > 2 and < h - 3,
-                    _ => false,
-                };
-                bool border = y < 2 || y >= h - 2;
-                if (painted) c = paint;
-                else if (border) c = Shade(ground, 0.7f);
-                tex.SetPixel(x, y, c);
+                    float n = SmoothNoise(x / (float)w, y / (float)h, 32, seed);
+                    var c = Shade(ground, 0.85f + 0.3f * n);
+                    bool painted = kind switch
+                    {
+                        "zebra" => y is > 3 and < h - 4 && (x / 10) % 2 == 0,
+                        "double" => y is >= 10 and <= 13 || y is >= 18 and <= 21,
+                        "dashes" => y is >= 14 and <= 17 && (x / 16) % 2 == 0,
+                        "tracks" => y is >= 8 and <= 10 || y is >= 21 and <= 23 || (x % 12 < 3 && y is > 5 and < 26),
+                        "chevrons" => (((x + Math.Abs(y - h / 2)) / 8) % 3 == 0) && y is > 2 and < h - 3,
+                        _ => false,
+                    };
+                    bool border = y < 2 || y >= h - 2;
+                    if (painted) c = paint;
+                    else if (border) c = Shade(ground, 0.7f);
+                    tex.SetPixel(x, y, c);
+                }
             }
-        }
-        tex.Apply();
+        });
+        tex.ReleasePixelsAfterUpload = true;
         return tex;
     }
 
@@ -147,22 +161,24 @@ public static class ProceduralTextures
     public static Texture2D ParkingBay(string name, ColorRgba fill, ColorRgba paint)
     {
         const int w = 64, h = 96;
-        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
-        for (int y = 0; y < h; y++)
+        var tex = BakedTextures.Current.GetOrPaint(name, w, h, Inputs(fill, paint), tex =>
         {
-            for (int x = 0; x < w; x++)
+            for (int y = 0; y < h; y++)
             {
-                var c = Shade(fill, 0.92f + 0.12f * SmoothNoise(x / (float)w, y / (float)h, 8, 11));
-                bool frame = x < 4 || x >= w - 4 || y < 4 || y >= h - 4;
-                bool hatch = y < 16 && ((x + y) / 5) % 2 == 0;
-                if (frame || hatch) c = paint;
-                tex.SetPixel(x, y, c);
+                for (int x = 0; x < w; x++)
+                {
+                    var c = Shade(fill, 0.92f + 0.12f * SmoothNoise(x / (float)w, y / (float)h, 8, 11));
+                    bool frame = x < 4 || x >= w - 4 || y < 4 || y >= h - 4;
+                    bool hatch = y < 16 && ((x + y) / 5) % 2 == 0;
+                    if (frame || hatch) c = paint;
+                    tex.SetPixel(x, y, c);
+                }
             }
-        }
-        DrawLetterP(tex, w / 2 - 12, 36, 24, 40, paint);
-        // Drawn on the ground, image rows run from the near end of a plane to its far end.
-        FlipRows(tex);
-        tex.Apply();
+            DrawLetterP(tex, w / 2 - 12, 36, 24, 40, paint);
+            // Drawn on the ground, image rows run from the near end of a plane to its far end.
+            FlipRows(tex);
+        });
+        tex.ReleasePixelsAfterUpload = true;
         return tex;
     }
 
@@ -218,27 +234,29 @@ public static class ProceduralTextures
         // the goal's side (+x; the sprite is flipped for a goal on the left). Rows are stored top first: the
         // head (the end of the roll) is at the top. White parts take the renderer's tint.
         const int w = 128, h = 512;
-        var tex = new Texture2D(name, w, h) { ReleasePixelsAfterUpload = true };
-        var clear = new ColorRgba(0.08f, 0.1f, 0.14f, 0f);
-        var rim = new ColorRgba(0.08f, 0.1f, 0.14f, 1f);
-        var white = ColorRgba.White;
-        var (tip, left, right) = (new Vector2(112f, 4f), new Vector2(6f, 150f), new Vector2(124f, 120f));
-        for (int y = 0; y < h; y++)
+        var tex = BakedTextures.Current.GetOrPaint(name, w, h, "", tex =>
         {
-            for (int x = 0; x < w; x++)
+            var clear = new ColorRgba(0.08f, 0.1f, 0.14f, 0f);
+            var rim = new ColorRgba(0.08f, 0.1f, 0.14f, 1f);
+            var white = ColorRgba.White;
+            var (tip, left, right) = (new Vector2(112f, 4f), new Vector2(6f, 150f), new Vector2(124f, 120f));
+            for (int y = 0; y < h; y++)
             {
-                var p = new Vector2(x + 0.5f, y + 0.5f);
-                float head = TriangleDistance(p, tip, left, right);
-                // The stem runs from the head's base down to the tail, slightly narrowing.
-                float half = 24f - (y - 140f) * 0.02f;
-                float stem = y >= 120 ? MathF.Abs(p.X - 64f) - half : float.MaxValue;
-                if (y > h - 6) stem = float.MaxValue;
-                float inside = MathF.Min(head, stem);
-                var c = inside <= -6f ? white : inside <= 0f ? rim : clear;
-                tex.SetPixel(x, y, c);
+                for (int x = 0; x < w; x++)
+                {
+                    var p = new Vector2(x + 0.5f, y + 0.5f);
+                    float head = TriangleDistance(p, tip, left, right);
+                    // The stem runs from the head's base down to the tail, slightly narrowing.
+                    float half = 24f - (y - 140f) * 0.02f;
+                    float stem = y >= 120 ? MathF.Abs(p.X - 64f) - half : float.MaxValue;
+                    if (y > h - 6) stem = float.MaxValue;
+                    float inside = MathF.Min(head, stem);
+                    var c = inside <= -6f ? white : inside <= 0f ? rim : clear;
+                    tex.SetPixel(x, y, c);
+                }
             }
-        }
-        tex.Apply();
+        });
+        tex.ReleasePixelsAfterUpload = true;
         return tex;
     }
 

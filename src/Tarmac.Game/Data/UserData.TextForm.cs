@@ -21,7 +21,60 @@ public sealed partial class UserData
         // Levels come from a file the player's machine keeps: one far out of range is damage, not progress.
         CheckLevel("currentLevel", form.CurrentLevel);
         foreach (var owned in form.AircraftData) CheckLevel("level", owned.Level);
+        // Bounded here, where every record from outside is built, so that what the game writes back always
+        // fits the bound its own reader puts on the store.
+        CheckCount("aircraftData", form.AircraftData.Count);
+        CheckCount("selectedAircraftNames", form.SelectedAircraftNames.Count);
+        foreach (var owned in form.AircraftData) CheckName("aircraftName", owned.AircraftName);
+        foreach (var name in form.SelectedAircraftNames) CheckName("selectedAircraftNames", name);
+        if (HasDuplicates(form.AircraftData)) form.AircraftData = Merged(form.AircraftData);
         return form;
+    }
+
+    private static void CheckCount(string key, int count)
+    {
+        if (count > MaxAircraftEntries)
+            throw new JsonException($"\"{key}\" holds {count} entries, more than the {MaxAircraftEntries} a record may hold.");
+    }
+
+    private static void CheckName(string key, string? name)
+    {
+        if (name == null) throw new JsonException($"\"{key}\" holds null.");
+        if (name.Length > MaxAircraftNameLength)
+            throw new JsonException($"\"{key}\" holds a name of {name.Length} characters, more than {MaxAircraftNameLength}.");
+    }
+
+    private static bool HasDuplicates(List<AircraftData> owned)
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var entry in owned)
+        {
+            if (!seen.Add(entry.AircraftName)) return true;
+        }
+
+        return false;
+    }
+
+    // One entry per aircraft, in first-seen order, at the highest level any of its entries had: no unit is lost.
+    private static List<AircraftData> Merged(List<AircraftData> owned)
+    {
+        var merged = new List<AircraftData>(owned.Count);
+        var index = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var entry in owned)
+        {
+            if (index.TryGetValue(entry.AircraftName, out var at))
+            {
+                if (entry.Level > merged[at].Level) merged[at] = entry;
+            }
+            else
+            {
+                index[entry.AircraftName] = merged.Count;
+                merged.Add(entry);
+            }
+        }
+
+        Tarmac.Engine.Diagnostics.Log.Warning($"Progress record: {owned.Count - merged.Count} repeated aircraft entries merged into one each.");
+        return merged;
     }
 
     private static void CheckLevel(string key, int value)

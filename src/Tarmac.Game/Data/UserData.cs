@@ -31,6 +31,12 @@ public sealed partial class UserData : IUserData, IStorageData
     /// </summary>
     public const int MaxLevel = 1_000_000;
 
+    /// <summary>The most owned or selected aircraft entries a record may hold: far above the catalogue.</summary>
+    public const int MaxAircraftEntries = 256;
+
+    /// <summary>The longest aircraft name a record may hold.</summary>
+    public const int MaxAircraftNameLength = 64;
+
     /// <summary>Index of the level being played (0 is the first); writes below 0 store 0, above <see cref="MaxLevel"/> store it.</summary>
     public int CurrentLevel
     {

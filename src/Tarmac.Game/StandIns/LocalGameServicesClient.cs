@@ -154,8 +154,13 @@ public sealed class LocalGameServicesClient : IGameServicesClient
                 return;
             }
             var path = ((LocalSavedGame)savedGame).FilePath;
-            var content = StoreFile.Read(path);
-            callback(savedGame, content.Bytes, content.State == StoreFileState.Damaged ? content.Reason : "");
+            var damage = SavedGameDamage(path);
+            if (damage != null)
+            {
+                callback(savedGame, Array.Empty<byte>(), KeepSavedGameAside(path, damage));
+                return;
+            }
+            callback(savedGame, StoreFile.Read(path).Bytes, "");
         });
     }
 
@@ -174,7 +179,13 @@ public sealed class LocalGameServicesClient : IGameServicesClient
             {
                 try
                 {
-                    LocalDataFiles.WriteAllBytes(((LocalSavedGame)savedGame).FilePath, copy);
+                    // Whatever damaged file holds the place is kept, never written over.
+                    var path = ((LocalSavedGame)savedGame).FilePath;
+                    var damage = SavedGameDamage(path);
+                    if (damage != null && !StoreFile.KeepAside(path, "Local saved games", damage, runtime.WallClock.GetUtcNow().UtcDateTime))
+                        error = $"The saved game {path} is damaged ({damage}) and could not be moved aside, so it was not written over.";
+                    else
+                        LocalDataFiles.WriteAllBytes(path, copy);
                 }
                 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
                 {
@@ -183,6 +194,37 @@ public sealed class LocalGameServicesClient : IGameServicesClient
             }
             callback(savedGame, error);
         });
+    }
+
+    /// <summary>
+    /// Why a saved game's file cannot be what this client wrote, or null when it can (or is missing). The client
+    /// writes whole saved games through a rename and the game's saved games are JSON documents, so an empty file,
+    /// bytes that are not one JSON document, a link, or anything but a regular file is damage.
+    /// </summary>
+    private static string? SavedGameDamage(string path)
+    {
+        if (new FileInfo(path).LinkTarget != null) return "a link, not a file";
+        var content = StoreFile.Read(path);
+        if (content.State == StoreFileState.Missing) return null;
+        if (content.State == StoreFileState.Damaged) return content.Reason;
+        if (content.Bytes.Length == 0) return "an empty file";
+        try
+        {
+            using var document = JsonDocument.Parse(content.Bytes);
+            return null;
+        }
+        catch (JsonException ex)
+        {
+            return "not a saved game: " + ex.Message;
+        }
+    }
+
+    private string KeepSavedGameAside(string path, string damage)
+    {
+        var kept = StoreFile.KeepAside(path, "Local saved games", damage, runtime.WallClock.GetUtcNow().UtcDateTime);
+        return kept
+            ? $"The saved game was damaged ({damage}); it was kept aside."
+            : $"The saved game is damaged ({damage}) and could not be moved aside.";
     }
 
     /// <summary>The achievements for the overlay, in settings order.</summary>

@@ -7,8 +7,9 @@ namespace KorvelEntity;
 /// <summary>
 /// Keeps the player's progress in the saved game "1" of the game-services client. It does not store the bytes
 /// the core prepares: a save writes the progress record current at that moment as plain JSON, and a load
-/// installs the record itself, stores it in the preferences and reloads the scene. Its own-screen operations
-/// do what the plain ones do.
+/// installs the record itself, stores it in the preferences and reloads the scene. A save is reported when the
+/// client's write has answered, so a write that fails (a full disk, an offline service) is a failed save and
+/// never a success. Its own-screen operations do what the plain ones do.
 /// </summary>
 public sealed class GooglePlayStorageAdapter : StorageAdapter
 {
@@ -22,18 +23,19 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
 
     private readonly Action<ISavedGame?, string> onOpenedForRead;
     private readonly Action<ISavedGame, byte[], string> onRead;
-    private readonly Action<ISavedGame, string> onWritten;
     private bool isInitialized;
     private byte[]? savingData;
+
+    // Identity of the write in flight: an answer to a write the guard already gave up on must not end a later save.
+    private int writeCounter;
 
     public GooglePlayStorageAdapter()
     {
         onOpenedForRead = OnOpenedForRead;
         onRead = OnRead;
-        onWritten = OnWritten;
     }
 
-    /// <summary>Seconds of game time after which a request still in flight fails.</summary>
+    /// <summary>Seconds of real time after which a request still in flight fails.</summary>
     public float TimeoutSeconds { get; set; } = 10f;
 
     public override bool HasOwnGUI => true;
@@ -93,7 +95,9 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
     {
         if (error.Length > 0 || savedGame == null)
         {
-            Log.Info("Couldn't read saved game data because it's failed to open with error: " + error);
+            var message = "Couldn't read saved game data because it's failed to open with error: " + error;
+            Log.Warning(message);
+            NotifyLoadFail(message);
             return;
         }
 
@@ -104,7 +108,9 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
     {
         if (error.Length > 0)
         {
-            Log.Info("Saved game reading failed with error: " + error);
+            var message = "Saved game reading failed with error: " + error;
+            Log.Warning(message);
+            NotifyLoadFail(message);
             return;
         }
 
@@ -117,7 +123,7 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
             }
             catch (JsonException ex)
             {
-                Log.Info($"Saved game '{savedGame.Name}' could not be read: {ex.Message}");
+                Log.Warning($"Saved game '{savedGame.Name}' could not be read: {ex.Message}");
                 NotifyLoadFail(UnreadableDataMessage);
                 return;
             }
@@ -161,25 +167,36 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
     {
         if (error.Length > 0 || savedGame == null)
         {
-            Log.Info("Couldn't write saved game data because it's failed to open with error: " + error);
+            var message = "Couldn't write saved game data because it's failed to open with error: " + error;
+            Log.Warning(message);
             savingData = null;
+            NotifySaveResult(StorageAdapterRequestResult.Fail, message);
             return;
         }
 
-        Client.WriteSavedGame(savedGame, bytes, onWritten);
-        // Reported as soon as the write is with the client; its own answer only goes to the log.
-        NotifySaveSuccess();
+        var write = ++writeCounter;
+        Client.WriteSavedGame(savedGame, bytes, (written, writeError) => OnWritten(write, written, writeError));
     }
 
-    private void OnWritten(ISavedGame savedGame, string error)
+    private void OnWritten(int write, ISavedGame savedGame, string error)
     {
+        if (write != writeCounter)
+        {
+            // A write whose save was already refused or timed out; a later one owns the guard now.
+            if (error.Length > 0) Log.Warning("An earlier saved game write failed with error: " + error);
+            return;
+        }
+
         savingData = null;
         if (error.Length > 0)
         {
-            Log.Info("Save game data failed with error: " + error);
+            var message = "Save game data failed with error: " + error;
+            Log.Error(message);
+            NotifySaveResult(StorageAdapterRequestResult.Fail, message);
             return;
         }
 
         Log.Info("The data of saved game '" + savedGame.Name + "' was updated successfully.");
+        NotifySaveSuccess();
     }
 }

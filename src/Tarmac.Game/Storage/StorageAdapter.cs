@@ -275,7 +275,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
 
     private void ReportLoadFail(string failMessage)
     {
-        Log.Info($"{LogName}: Load failed. {failMessage}");
+        Log.Warning($"{LogName}: Load failed. {failMessage}");
         OnLoadFail?.Invoke(failMessage);
         OnLoad?.Invoke(this, StorageAdapterRequestResult.Fail, failMessage);
     }
@@ -311,7 +311,7 @@ public abstract partial class StorageAdapter : ServiceAdapter, IStorageAdapter
         switch (result)
         {
             case StorageAdapterRequestResult.Fail:
-                Log.Info($"{LogName}: Save failed. {message}");
+                Log.Warning($"{LogName}: Save failed. {message}");
                 OnSaveFail?.Invoke(message);
                 OnSave?.Invoke(this, StorageAdapterRequestResult.Fail, message);
                 break;

@@ -162,4 +162,55 @@ public class PreferenceStoreTests
         Assert.True(store.Flush());
         Assert.Equal(15, PreferenceStore.Open(path, Clock).GetInt("LANGUAGE"));
     }
+
+    [Theory]
+    // Quotes are escaped by the default encoder as six bytes each: read at 600 KB, it would be written at 1.8 MB.
+    [InlineData('"', 300_000, true)]
+    [InlineData('\u00e9', 300_000, true)]
+    [InlineData('x', PreferenceStore.MaxFileBytes, false)]
+    public void WhatAFlushWritesReadsBackAndAStoreOverTheBoundIsNotWritten(char fill, int count, bool fits)
+    {
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        Filled(path).Flush();
+        var before = File.ReadAllBytes(path);
+        var store = PreferenceStore.Open(path, Clock);
+        var value = new string(fill, count);
+        store.SetString("USERDATA", value);
+        using var log = Log.Capture();
+
+        Assert.Equal(fits, store.Flush());
+
+        if (fits)
+        {
+            Assert.Equal(value, PreferenceStore.Open(path, Clock).GetString("USERDATA"));
+            Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
+        }
+        else
+        {
+            Assert.True(store.LastFlushFailed && store.IsDirty);
+            Assert.Equal(before, File.ReadAllBytes(path));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("over the 1048576 bytes", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void AStoreWhoseDamagedFileCannotBeMovedAsideFailsEveryFlushAndLeavesTheFile()
+    {
+        using var folder = new TempFolder();
+        // A name so long that the moved-aside name is over the file system's limit: the move fails, even for root.
+        var path = folder.File(new string('p', 240) + ".json");
+        File.WriteAllText(path, "{ not json");
+        using var log = Log.Capture();
+
+        var store = PreferenceStore.Open(path, Clock);
+        store.SetInt("LANGUAGE", 15);
+
+        Assert.False(store.Flush());
+        Assert.False(store.Flush());
+        Assert.True(store.LastFlushFailed);
+        Assert.Equal(15, store.GetInt("LANGUAGE"));
+        Assert.Equal("{ not json", File.ReadAllText(path));
+        Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error)); // the failed move, then the first failed flush
+    }
 }

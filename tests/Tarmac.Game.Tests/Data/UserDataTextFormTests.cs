@@ -56,6 +56,8 @@ public class UserDataTextFormTests
     [InlineData("{\"aircraftData\":[{\"aircraftName\":\"Prop\"}]}", 5, "Prop:0", "SimplePlane_0,Jet", 0L)]
     [InlineData("{\"lastFreePackageTime\":42,\"future\":{\"x\":[1,2]},\"currentLevel\":1}", 1, "SimplePlane_0:0,Jet:2", "SimplePlane_0,Jet", 42L)]
     [InlineData("{\"aircraftData\":[{\"aircraftName\":\"Prop\",\"level\":1,\"color\":\"red\"}],\"extra\":null}", 5, "Prop:1", "SimplePlane_0,Jet", 0L)]
+    // Repeated entries of one aircraft become one at the highest level, in first-seen order.
+    [InlineData("{\"aircraftData\":[{\"aircraftName\":\"Jet\",\"level\":1},{\"aircraftName\":\"Prop\"},{\"aircraftName\":\"Jet\",\"level\":4},{\"aircraftName\":\"Jet\",\"level\":2}]}", 5, "Jet:4,Prop:0", "SimplePlane_0,Jet", 0L)]
     public void DeserializeReplacesOnlyTheKeysPresent(string text, int level, string owned, string selected, long packageTime)
     {
         var record = new UserData();
@@ -86,11 +88,55 @@ public class UserDataTextFormTests
     [InlineData("{\"currentLevel\":3,\"lastFreeAircraftTime\":1e5}")]
     [InlineData("{\"currentLevel\":3}{}")]
     [InlineData("{\"currentLevel\":3,")]
+    [MemberData(nameof(OverBound))]
     public void UnreadableTextFailsAndLeavesTheRecordAsItWas(string text)
     {
         var record = new UserData();
         Assert.ThrowsAny<JsonException>(() => record.Deserialize(text));
         Assert.Equal(FreshText, record.Serialize());
+    }
+
+    /// <summary>Records past the bounds that keep a written record readable: too many entries, names too long.</summary>
+    public static TheoryData<string> OverBound()
+    {
+        string Owned(int count, int nameLength) => "{\"aircraftData\":[" + string.Join(",", Enumerable.Range(0, count)
+            .Select(i => $"{{\"aircraftName\":\"{i.ToString(System.Globalization.CultureInfo.InvariantCulture).PadLeft(nameLength, 'n')}\"}}")) + "]}";
+        return new TheoryData<string>
+        {
+            Owned(UserData.MaxAircraftEntries + 1, 8),
+            // The fault's own shape: thousands of entries of one aircraft.
+            "{\"aircraftData\":[" + string.Join(",", Enumerable.Repeat("{\"aircraftName\":\"Jet\"}", 15_000)) + "]}",
+            "{\"selectedAircraftNames\":[" + string.Join(",", Enumerable.Repeat("\"Jet\"", UserData.MaxAircraftEntries + 1)) + "]}",
+            Owned(1, UserData.MaxAircraftNameLength + 1),
+            "{\"selectedAircraftNames\":[\"" + new string('\u00e9', UserData.MaxAircraftNameLength + 1) + "\"]}",
+        };
+    }
+
+    [Fact]
+    public void ARecordAtEveryBoundStillFitsThePreferencesFile()
+    {
+        // The widest record the reader accepts, stored as the game stores it, must read back from its file.
+        var name = new string('\u00e9', UserData.MaxAircraftNameLength - 3);
+        var text = "{\"aircraftData\":[" + string.Join(",", Enumerable.Range(0, UserData.MaxAircraftEntries)
+                       .Select(i => $"{{\"aircraftName\":\"{name}{i:000}\",\"level\":{UserData.MaxLevel}}}")) + "]," +
+                   "\"selectedAircraftNames\":[" + string.Join(",", Enumerable.Range(0, UserData.MaxAircraftEntries)
+                       .Select(i => $"\"{name}{i:000}\"")) + "]}";
+        var record = new UserData();
+        record.Deserialize(text);
+        var folder = Directory.CreateTempSubdirectory("tarmac-bound-").FullName;
+        try
+        {
+            var path = Path.Combine(folder, "preferences.json");
+            var store = Tarmac.Engine.Files.PreferenceStore.Open(path);
+            store.SetString("USERDATA", record.Serialize());
+            store.SetString("USERDATA_UNREADABLE", record.Serialize());
+            Assert.True(store.Flush());
+            Assert.Equal(record.Serialize(), Tarmac.Engine.Files.PreferenceStore.Open(path).GetString("USERDATA"));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private sealed class Holder

@@ -50,11 +50,35 @@ public class GooglePlayStorageAdapterTests
     }
 
     [Fact]
-    public void ASaveDuringARunningWriteIsRefusedAndTheNextOneProceeds()
+    public void ASaveDuringARunningWriteWaitsForItsAnswerAndThenWritesTheLatestRecord()
+    {
+        using var f = new CloudFixture();
+        GameDataManager.UserData = Record(1);
+        f.Cloud.Save(GameDataManager.UserData);
+        f.Client.AnswerOpen();
+        Assert.True(f.Cloud.IsWriting);
+
+        GameDataManager.UserData.CurrentLevel = 2;
+        f.Cloud.Save(GameDataManager.UserData);
+        Assert.Empty(f.Lines);
+        Assert.Equal(1, f.Client.OpenCalls);
+
+        f.Client.AnswerWrite();
+        Assert.Equal(2, f.Client.OpenCalls);
+        f.Client.AnswerOpen();
+        f.Client.AnswerWrite();
+        Assert.Equal(["OnSaveSuccess", "OnSave Success none"], f.Lines);
+        Assert.Equal(CloudFixture.SavedText(Record(2)), Encoding.UTF8.GetString(f.Client.Stored));
+    }
+
+    [Fact]
+    public void AWriteThatOutlivesItsTimeoutRefusesTheNextSaveAndTheOneAfterProceeds()
     {
         using var f = new CloudFixture();
         f.Cloud.Save(GameDataManager.UserData);
         f.Client.AnswerOpen();
+        f.World.StepSeconds(10.1f);
+        Assert.Equal(["OnSaveFail Save timeout.", "OnSave Fail Save timeout."], f.Lines);
         Assert.True(f.Cloud.IsWriting);
         f.Journal.Clear();
 
@@ -67,8 +91,30 @@ public class GooglePlayStorageAdapterTests
         f.Cloud.Save(GameDataManager.UserData);
         Assert.Equal(2, f.Client.OpenCalls);
         f.Client.AnswerOpen();
-        Assert.Equal(["OnSaveSuccess", "OnSave Success none"], f.Lines);
         Assert.Equal(2, f.Client.PendingWrites);
+        // The first write's late answer belongs to a save already ended: it does not end the third one.
+        f.Client.AnswerWrite("disk full");
+        Assert.Empty(f.Lines);
+        f.Client.AnswerWrite();
+        Assert.Equal(["OnSaveSuccess", "OnSave Success none"], f.Lines);
+    }
+
+    [Fact]
+    public void ASaveIsReportedOnlyOnceTheWriteAnsweredAndAFailedWriteIsAFailedSave()
+    {
+        using var f = new CloudFixture();
+        f.Cloud.Save(GameDataManager.UserData);
+        f.Client.AnswerOpen();
+        Assert.Empty(f.Lines);
+
+        f.Client.AnswerWrite("No space left on device");
+
+        const string Failure = "Save game data failed with error: No space left on device";
+        Assert.Equal(["OnSaveFail " + Failure, "OnSave Fail " + Failure], f.Lines);
+        Assert.Equal(["OnSave Fail " + Failure], f.ManagerLines);
+        Assert.True(f.World.Log.Contains(LogLevel.Error, Failure));
+        Assert.False(f.World.Log.Contains(LogLevel.Info, "Save success"));
+        Assert.False(f.Cloud.IsWriting);
     }
 
     [Fact]
@@ -118,11 +164,9 @@ public class GooglePlayStorageAdapterTests
     }
 
     [Theory]
-    [InlineData("never written", "Saved game '1' has no data!")]
-    [InlineData("open error", "Couldn't read saved game data because it's failed to open with error: offline")]
-    [InlineData("read error", "Saved game reading failed with error: offline")]
-    [InlineData("no Data key", "Saved game '1' has no data!")]
-    public void ALoadThatFindsNothingIsLoggedAndEndsByTimeout(string situation, string logLine)
+    [InlineData("never written")]
+    [InlineData("no Data key")]
+    public void ALoadThatFindsNoRecordIsLoggedAndEndsByTimeout(string situation)
     {
         using var f = new CloudFixture();
         if (situation == "no Data key")
@@ -131,18 +175,34 @@ public class GooglePlayStorageAdapterTests
         }
 
         f.Cloud.Load<UserData>();
-        f.Client.AnswerOpen(situation == "open error" ? "offline" : "");
-        if (situation != "open error")
-        {
-            f.Client.AnswerRead(situation == "read error" ? "offline" : "");
-        }
+        f.Client.AnswerOpen();
+        f.Client.AnswerRead();
 
-        Assert.True(f.World.Log.Contains(LogLevel.Info, logLine));
+        Assert.True(f.World.Log.Contains(LogLevel.Info, "Saved game '1' has no data!"));
         Assert.Empty(f.Lines);
         Assert.Equal(0, PendingNotice.Peek()?.Length ?? 0);
 
         f.World.StepSeconds(10.1f);
         Assert.Equal(["OnLoadFail Load timeout.", "OnLoad Fail Load timeout."], f.Lines);
+    }
+
+    [Theory]
+    [InlineData("open error", "Couldn't read saved game data because it's failed to open with error: offline")]
+    [InlineData("read error", "Saved game reading failed with error: offline")]
+    public void AnOpenOrReadErrorFailsTheLoadAtOnceWithAWarning(string situation, string message)
+    {
+        using var f = new CloudFixture();
+
+        f.Cloud.Load<UserData>();
+        f.Client.AnswerOpen(situation == "open error" ? "offline" : "");
+        if (situation != "open error")
+        {
+            f.Client.AnswerRead("offline");
+        }
+
+        Assert.True(f.World.Log.Contains(LogLevel.Warning, message));
+        Assert.Equal(["OnLoadFail " + message, "OnLoad Fail " + message], f.Lines);
+        Assert.Equal(0, PendingNotice.Peek()?.Length ?? 0);
     }
 
     [Fact]
@@ -187,17 +247,16 @@ public class GooglePlayStorageAdapterTests
     }
 
     [Fact]
-    public void AnOpenErrorOnSaveIsLoggedReleasesTheGuardAndEndsByTimeout()
+    public void AnOpenErrorOnSaveReleasesTheGuardAndFailsTheSave()
     {
         using var f = new CloudFixture();
         f.Cloud.Save(GameDataManager.UserData);
         f.Client.AnswerOpen("conflict");
 
+        const string Failure = "Couldn't write saved game data because it's failed to open with error: conflict";
         Assert.False(f.Cloud.IsWriting);
-        Assert.True(f.World.Log.Contains(LogLevel.Info,
-            "Couldn't write saved game data because it's failed to open with error: conflict"));
-        f.World.StepSeconds(10.1f);
-        Assert.Equal(["OnSaveFail Save timeout.", "OnSave Fail Save timeout."], f.Lines);
+        Assert.True(f.World.Log.Contains(LogLevel.Warning, Failure));
+        Assert.Equal(["OnSaveFail " + Failure, "OnSave Fail " + Failure], f.Lines);
     }
 
     [Fact]
@@ -227,6 +286,79 @@ public class GooglePlayStorageAdapterTests
 
             Assert.Equal(11, GameDataManager.UserData.CurrentLevel);
             Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess UserData", "OnLoad Success UserData"], f.Lines);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("empty", true)]
+    [InlineData("truncated", true)]
+    [InlineData("random", true)]
+    [InlineData("fifo", true)]
+    [InlineData("link", true)]
+    [InlineData("folder", true)]
+    [InlineData("truncated", false)]
+    [InlineData("fifo", false)]
+    public void ADamagedLocalSavedGameIsKeptAsideAndNeverWrittenOver(string damage, bool loadFirst)
+    {
+        var folder = Directory.CreateTempSubdirectory("tarmac-cloud-").FullName;
+        try
+        {
+            var savedGames = Directory.CreateDirectory(Path.Combine(folder, "savedgames")).FullName;
+            var path = Path.Combine(savedGames, "31.save");
+            var original = CloudFixture.SavedText(Record(9));
+            byte[]? planted = damage switch
+            {
+                "empty" => [],
+                "truncated" => Encoding.UTF8.GetBytes(original[..(original.Length / 2)]),
+                "random" => [0x9d, 0x00, 0xff, 0x13, 0x37, 0x80, 0x7b],
+                _ => null,
+            };
+            if (planted != null) File.WriteAllBytes(path, planted);
+            else if (damage == "fifo") Tarmac.Engine.Testing.Fifo.Create(path);
+            else if (damage == "folder") Directory.CreateDirectory(path);
+            else
+            {
+                // A link to a file elsewhere: following it would read or write outside the folder.
+                File.WriteAllText(Path.Combine(folder, "elsewhere"), original);
+                File.CreateSymbolicLink(path, Path.Combine(folder, "elsewhere"));
+            }
+
+            LocalGameServicesClient? local = null;
+            using var f = new CloudFixture(
+                (runtime, configuration) =>
+                {
+                    local = new LocalGameServicesClient(runtime, new LocalGameServicesSettings(), configuration);
+                    local.Switches.SetAllDelays(0);
+                    return local;
+                },
+                folder);
+            Assert.True(f.World.StepUntil(() => local!.IsInitialized, 10));
+
+            if (loadFirst)
+            {
+                f.Cloud.Load<UserData>();
+                Assert.True(f.World.StepUntil(() => f.Lines.Count == 2, 20));
+                Assert.StartsWith("OnLoadFail Saved game reading failed with error: The saved game was damaged", f.Lines[0]);
+                f.Journal.Clear();
+            }
+
+            GameDataManager.UserData = Record(12);
+            f.Cloud.Save(GameDataManager.UserData);
+            Assert.True(f.World.StepUntil(() => f.Lines.Count == 2, 20));
+
+            Assert.Equal(["OnSaveSuccess", "OnSave Success none"], f.Lines);
+            // Read without waiting, so that a FIFO left in place fails the test instead of hanging it.
+            Assert.Null(new FileInfo(path).LinkTarget);
+            var written = Tarmac.Engine.Files.StoreFile.Read(path);
+            Assert.Equal(Tarmac.Engine.Files.StoreFileState.Read, written.State);
+            Assert.Equal(CloudFixture.SavedText(Record(12)), Encoding.UTF8.GetString(written.Bytes));
+            var aside = Assert.Single(Directory.GetFileSystemEntries(savedGames, "31.save.corrupt-*"));
+            if (planted != null) Assert.Equal(planted, File.ReadAllBytes(aside));
+            Assert.True(f.World.Log.Contains(LogLevel.Warning, "Local saved games: could not read"));
         }
         finally
         {

@@ -267,7 +267,12 @@ public sealed class RavavodireServerStorageAdapterTests
 
         f.Adapter.Save(new TestRecord(2));
         Assert.True(server.ClientWentAway.Wait(TimeSpan.FromSeconds(5)), "the request stayed open while no frame ran");
-        f.World.Step();
+        // A few frames (far less frame time than the timeout) only pick up the ended request.
+        for (var frame = 0; frame < 5 && f.Lines.Count < 2; frame++)
+        {
+            Thread.Sleep(20);
+            f.World.Step();
+        }
 
         Assert.Equal(["OnSaveFail Save timeout.", "OnSave Fail Save timeout."], f.Lines);
     }

@@ -162,7 +162,7 @@ public class StorageAdapterTests
         f.Adapter.Load<TestRecord>();
         f.Adapter.AnswerLoad([0x01, 0x02, 0x03]);
 
-        Assert.True(f.World.Log.Contains(LogLevel.Info,
+        Assert.True(f.World.Log.Contains(LogLevel.Warning,
             "Tarmac.Game.Tests.Storage.ScriptedStorageAdapter: Load failed. " + StorageAdapter.UnreadableDataMessage));
         Assert.False(f.World.Log.Contains(LogLevel.Info, "Load success"));
     }

@@ -228,7 +228,7 @@ public static class KitSprites
                 }
 
                 p.Fill(q => Sdf.Arc(q, c, s * 0.35f, s * 0.035f, 60f, 135f), accent);
-            });
+            }, ProceduralTextures.Inputs(accent));
         }
 
         return faces;
@@ -247,18 +247,20 @@ public static class KitSprites
         const int cell = 96, columns = 12;
         const float scale = cell / 128f;
         int rows = (NeedleFrameCount + columns - 1) / columns;
-        var painter = new SpritePainter("KitNeedles", cell * columns, cell * rows);
         var c = new Vector2(cell / 2f);
-        for (int k = 0; k < NeedleFrameCount; k++)
+        Texture2D texture = BakedTextures.Current.GetOrPaint("KitNeedles", cell * columns, cell * rows, "", t =>
         {
-            float a = k * (2f * MathF.PI / NeedleFrameCount);
-            var dir = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
-            int x0 = k % columns * cell, y0 = k / columns * cell;
-            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 6.5f * scale), UiPalette.Ink);
-            painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 3.5f * scale), ColorRgba.FromHex("#FF5A36"));
-        }
-
-        Texture2D texture = painter.Finish();
+            var painter = new SpritePainter(t);
+            for (int k = 0; k < NeedleFrameCount; k++)
+            {
+                float a = k * (2f * MathF.PI / NeedleFrameCount);
+                var dir = new Vector2(-MathF.Sin(a), -MathF.Cos(a));
+                int x0 = k % columns * cell, y0 = k / columns * cell;
+                painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 6.5f * scale), UiPalette.Ink);
+                painter.Fill(x0, y0, cell, cell, q => Sdf.Capsule(q, c - dir * (10f * scale), c + dir * (50f * scale), 3.5f * scale), ColorRgba.FromHex("#FF5A36"));
+            }
+        });
+        texture.Repeat = false;
         texture.ReleasePixelsAfterUpload = true;
         var frames = new Sprite[NeedleFrameCount];
         for (int k = 0; k < NeedleFrameCount; k++)
@@ -269,11 +271,12 @@ public static class KitSprites
         return frames;
     }
 
-    private static Sprite Icon(string name, int size, Action<SpritePainter, float> draw)
+    /// <param name="inputs">What the drawing reads besides its code (colours), for the baked copy's key.</param>
+    private static Sprite Icon(string name, int size, Action<SpritePainter, float> draw, string inputs = "")
     {
-        var painter = new SpritePainter(name, size, size);
-        draw(painter, size);
-        return Resident(new Sprite(name, painter.Finish()));
+        var texture = BakedTextures.Current.GetOrPaint(name, size, size, inputs, t => draw(new SpritePainter(t), size));
+        texture.Repeat = false;
+        return Resident(new Sprite(name, texture));
     }
 
     /// <summary>The kit's sprites are painted once and never change: the host may drop their pixels after upload.</summary>

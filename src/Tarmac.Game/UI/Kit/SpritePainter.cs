@@ -8,8 +8,15 @@ public sealed class SpritePainter
     private readonly Texture2D texture;
 
     public SpritePainter(string name, int width, int height)
+        : this(new Texture2D(name, width, height))
     {
-        texture = new Texture2D(name, width, height) { Repeat = false };
+    }
+
+    /// <summary>Paints into <paramref name="texture"/> (a blank one, as a baked texture's painter gets).</summary>
+    public SpritePainter(Texture2D texture)
+    {
+        this.texture = texture;
+        texture.Repeat = false;
     }
 
     public int Width => texture.Width;
