@@ -28,7 +28,7 @@ public sealed class AdapterAgainstServerTests : IDisposable
 
         Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 23", "OnLoad Success record 23"], f.Lines);
         Assert.Equal(record.name, loaded?.name);
-        var held = await server.App.Store.LoadAsync(ServerStorageFixture.DefaultDevice, f.Adapter.GameBundle, CancellationToken.None);
+        var held = (await server.App.Store.ReadAsync(ServerStorageFixture.DefaultDevice, f.Adapter.GameBundle, CancellationToken.None)).Data;
         Assert.Equal(ScriptedStorageAdapter.StoredForm(record), ServerRecordText.Decode(held!));
     }
 

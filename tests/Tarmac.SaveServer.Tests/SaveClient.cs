@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Http.Headers;
 
 namespace Tarmac.SaveServer.Tests;
 
@@ -9,9 +10,21 @@ public static class SaveClient
 
     public static async Task<(HttpStatusCode status, string body)> PostAsync(string baseAddress, string endpoint, params (string key, string value)[] fields)
     {
-        using var content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value)));
-        using var response = await Http.PostAsync(baseAddress + endpoint, content);
-        return (response.StatusCode, await response.Content.ReadAsStringAsync());
+        var (status, body, _) = await SendAsync(baseAddress, endpoint, null, fields);
+        return (status, body);
+    }
+
+    /// <summary>A post with the player's secret (when not null); also answers the reply's headers.</summary>
+    public static async Task<(HttpStatusCode status, string body, HttpResponseHeaders headers)> SendAsync(
+        string baseAddress, string endpoint, string? secret, params (string key, string value)[] fields)
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Post, baseAddress + endpoint)
+        {
+            Content = new FormUrlEncodedContent(fields.Select(f => new KeyValuePair<string, string>(f.key, f.value))),
+        };
+        if (secret != null) request.Headers.Authorization = new AuthenticationHeaderValue("Bearer", secret);
+        using var response = await Http.SendAsync(request);
+        return (response.StatusCode, await response.Content.ReadAsStringAsync(), response.Headers);
     }
 
     public static Task<(HttpStatusCode status, string body)> SaveAsync(string baseAddress, string user, string bundle, string data) =>

@@ -58,4 +58,13 @@ public abstract class Selectable : Behaviour
 
     /// <summary>A completed press (touch down and up over it), sent by the event system.</summary>
     internal abstract void Press();
+
+    /// <summary>Where a pointer that went down on it is now, in canvas units (a slider follows it).</summary>
+    internal virtual void PointerAt(System.Numerics.Vector2 canvasPoint)
+    {
+    }
+
+    /// <summary>A key step with the focus on it; true when the control took it (a slider's left and right),
+    /// false to move the focus on.</summary>
+    internal virtual bool Navigate(NavigationDirection direction) => false;
 }

@@ -22,7 +22,7 @@ public sealed class Text : Graphic
     private float minFontSize = 1f;
     private float fittedFontSize;
     private bool dirty = true;
-    private float builtWidth = float.NaN, builtHeight = float.NaN;
+    private float builtWidth = float.NaN, builtHeight = float.NaN, builtScale = float.NaN;
     private ITextMeasurer? builtMeasurer;
 
     public Text()
@@ -107,16 +107,20 @@ public sealed class Text : Graphic
     public Vector2 EffectDistance { get; set; } = new(3f, -3f);
 
     /// <summary>The layout for a rect of the given layout size, rebuilt only when something changed.</summary>
-    public TextLayout GetLayout(float width, float height, ITextMeasurer measurer)
+    /// <param name="textScale">Every size times this (the player's larger text); a best-fit label still shrinks
+    /// to its box, down to <see cref="MinFontSize"/>.</param>
+    public TextLayout GetLayout(float width, float height, ITextMeasurer measurer, float textScale = 1f)
     {
-        if (dirty || width != builtWidth || height != builtHeight || !ReferenceEquals(measurer, builtMeasurer))
+        if (dirty || width != builtWidth || height != builtHeight || textScale != builtScale || !ReferenceEquals(measurer, builtMeasurer))
         {
-            fittedFontSize = bestFit ? FitSize(width, height, measurer) : fontSize;
+            float size = fontSize * textScale;
+            fittedFontSize = bestFit ? FitSize(size, width, height, measurer) : size;
             if (!bestFit)
-                BuildAt(fontSize, width, height, measurer);
+                BuildAt(size, width, height, measurer);
             dirty = false;
             builtWidth = width;
             builtHeight = height;
+            builtScale = textScale;
             builtMeasurer = measurer;
         }
         return layout;
@@ -134,16 +138,16 @@ public sealed class Text : Graphic
     }
 
     // The largest size that fits, found by halving the interval; leaves the layout built at that size.
-    private float FitSize(float width, float height, ITextMeasurer measurer)
+    private float FitSize(float largest, float width, float height, ITextMeasurer measurer)
     {
-        BuildAt(fontSize, width, height, measurer);
-        float low = MathF.Min(minFontSize, fontSize);
-        if (layout.FitsIn(width, height) || low >= fontSize)
-            return fontSize;
+        BuildAt(largest, width, height, measurer);
+        float low = MathF.Min(minFontSize, largest);
+        if (layout.FitsIn(width, height) || low >= largest)
+            return largest;
         BuildAt(low, width, height, measurer);
         if (!layout.FitsIn(width, height))
             return low;
-        float high = fontSize;
+        float high = largest;
         while (high - low > 0.5f)
         {
             float mid = (low + high) * 0.5f;

@@ -102,6 +102,8 @@ public sealed partial class UIEventSystem
             current.Press();
             return;
         }
+        if (commands.Cycle == 0 && current.Navigate(commands.Move))
+            return;
         Selectable? next = commands.Cycle != 0 ? Cycled(current, commands.Cycle) : Nearest(current, commands.Move);
         if (next != null)
         {

@@ -58,6 +58,21 @@ public sealed partial class UIEventSystem : IFrameSystem
             return system;
         });
 
+    /// <summary>Every text size times this (1; the player's larger text about 1.25); a change lays out anew.</summary>
+    public float TextScale
+    {
+        get => textScale;
+        set
+        {
+            float v = float.IsFinite(value) && value > 0 ? value : 1f;
+            if (v == textScale) return;
+            textScale = v;
+            runtime.LayoutChanged();
+        }
+    }
+
+    private float textScale = 1f;
+
     /// <summary>Measures text for wrapping; the host installs its font's metrics.</summary>
     public ITextMeasurer TextMeasurer { get; set; } = FixedWidthTextMeasurer.Instance;
 
@@ -348,6 +363,7 @@ public sealed partial class UIEventSystem : IFrameSystem
         {
             state.Pressed = selectable;
             selectable.IsPressed = true;
+            selectable.PointerAt(item.Canvas.ScreenToCanvas(pointer.Position));
         }
         state.Scroll = FindHandler<ScrollRect>(item.Graphic);
         if (state.Scroll?.Content is { } content)
@@ -377,7 +393,9 @@ public sealed partial class UIEventSystem : IFrameSystem
                 state.Scroll.Drag(deltaUp, dt);
             }
         }
-        if (state.Pressed != null)
+        if (state.Pressed is Slider slider && state.Canvas != null)
+            slider.PointerAt(state.Canvas.ScreenToCanvas(position));
+        else if (state.Pressed != null)
             state.Pressed.IsPressed = SelectableAt(position) == state.Pressed;
         state.Last = position;
     }

@@ -8,7 +8,7 @@ using Tarmac.Engine.Core;
 public sealed class PanelPreview : Behaviour
 {
     /// <summary>The panels that can be previewed, by the name the command line takes.</summary>
-    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "storage", "shop", "shop-countdown", "message",
+    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "display", "storage", "shop", "shop-countdown", "message",
         "game-over", "retry", "level-up", "level-complete"];
 
     internal CanvasManager canvasManager = null!;
@@ -35,6 +35,7 @@ public sealed class PanelPreview : Behaviour
             case "rate-me": canvasManager.OpenPanel<RateMePanel>(); break;
             case "settings": canvasManager.OpenPanel<SettingsPanel>(); break;
             case "storage": canvasManager.OpenPanel<StorageOperationPanel>(); break;
+            case "display": canvasManager.OpenPanel<DisplaySettingsPanel>(); break;
             case "shop": canvasManager.OpenPanel<ShopPanel>(); break;
             case "shop-countdown":
                 GameDataManager.UserData.UpdateFreePackageTime();

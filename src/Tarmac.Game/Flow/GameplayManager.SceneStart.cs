@@ -37,7 +37,8 @@ public sealed partial class GameplayManager
     private void ApplyPreferences()
     {
         var prefs = Runtime.Preferences;
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, prefs.GetInt(SoundEnabledKey, 1) > 0 ? 1f : 0f);
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
+        ComfortSettings.Apply(Runtime);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
         LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : SettingsPanel.GetDeviceOrValidLangauge();
     }

@@ -196,9 +196,10 @@ public sealed class CanvasManager : Behaviour
         fadeAnimator?.SetBool(FadeActiveParameter, true);
     }
 
+    /// <summary>The white fade between flights; with reduced motion it dims to dark instead of flashing white.</summary>
     public void FadeToWhite()
     {
-        fadeAnimator?.SetBool(FadeWhiteParameter, true);
+        fadeAnimator?.SetBool(FadeWhiteParameter, !Runtime.Quality.ReducedMotion);
         fadeAnimator?.SetBool(FadeActiveParameter, true);
     }
 

@@ -48,7 +48,7 @@ internal sealed class UiRenderer
                     DrawImage(image, screen, pixelsPerUnit, item.Alpha);
                     break;
                 case Text text:
-                    DrawText(text, item, screen, pixelsPerUnit);
+                    DrawText(text, item, screen, pixelsPerUnit, events.TextScale);
                     break;
             }
         }
@@ -171,10 +171,10 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawText(Text text, in UIDrawItem item, UIRect screen, float pixelsPerUnit)
+    private void DrawText(Text text, in UIDrawItem item, UIRect screen, float pixelsPerUnit, float textScale)
     {
         float width = item.Rect.Width / item.Scale, height = item.Rect.Height / item.Scale;
-        TextLayout layout = text.GetLayout(width, height, measurer);
+        TextLayout layout = text.GetLayout(width, height, measurer, textScale);
         ColorRgba color = text.DrawColor(item.Alpha);
         if (color.A <= 0f || layout.Glyphs.IsEmpty)
             return;

@@ -19,6 +19,7 @@ public sealed class GroundVehicle : Behaviour
     internal Aircraft? targetAircraft;
     internal Light? emergencyLight;
     internal Curve? emergencyLightIntensity;
+    private float? steadyLightIntensity;
     internal AudioSource? audioSource;
     internal Transform? waterStreamTransform;
     internal float waterStreamAngleOffset;
@@ -57,7 +58,12 @@ public sealed class GroundVehicle : Behaviour
         if (aircraft == null) return;
         if (isRunning) Drive(aircraft.Position);
         if (emergencyLight != null && emergencyLightIntensity != null)
-            emergencyLight.Intensity = emergencyLightIntensity.Evaluate(Time.TimeSinceSceneLoad);
+        {
+            // With reduced motion the light burns steadily at its average instead of flashing.
+            emergencyLight.Intensity = Runtime.Quality.ReducedMotion
+                ? steadyLightIntensity ??= AverageOf(emergencyLightIntensity)
+                : emergencyLightIntensity.Evaluate(Time.TimeSinceSceneLoad);
+        }
         if (waterStreamTransform != null)
         {
             var own = Transform.Position;
@@ -102,5 +108,14 @@ public sealed class GroundVehicle : Behaviour
         Transform.Position = new Vector3(p.X, p.Y, initialZ);
         isRunning = false;
         if (body != null) body.Velocity = Vector3.Zero;
+    }
+
+    // The mean over the curve's first second, where its flashing pattern repeats.
+    private static float AverageOf(Curve curve)
+    {
+        const int Samples = 32;
+        float sum = 0f;
+        for (int i = 0; i < Samples; i++) sum += curve.Evaluate(i / (float)Samples);
+        return sum / Samples;
     }
 }

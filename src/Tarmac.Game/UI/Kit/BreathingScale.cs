@@ -21,6 +21,12 @@ public sealed class BreathingScale : Behaviour
             return;
         }
 
+        if (Runtime.Quality.ReducedMotion)
+        {
+            Transform.LocalScale = Vector3.One;
+            return;
+        }
+
         phase = (phase + Runtime.Clock.UnscaledDeltaTime / period) % 1f;
         float s = 1f + amplitude * MathF.Sin(phase * 2f * MathF.PI);
         Transform.LocalScale = new Vector3(s, s, 1f);

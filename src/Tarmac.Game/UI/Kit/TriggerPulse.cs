@@ -31,6 +31,13 @@ public sealed class TriggerPulse : Behaviour
             return;
         }
 
+        if (Runtime.Quality.ReducedMotion)
+        {
+            elapsed = float.PositiveInfinity;
+            target.LocalScale = Vector3.One;
+            return;
+        }
+
         elapsed += Runtime.Clock.UnscaledDeltaTime;
         float s = 1f + amplitude * Ease.Bump(elapsed / seconds);
         if (elapsed >= seconds)

@@ -217,6 +217,26 @@ public static class UiKit
         return toggle;
     }
 
+    /// <summary>A horizontal slider filling <paramref name="rect"/>: a pill track, a coloured part up to the value and a round knob at it.</summary>
+    public static Slider Slider(RectTransform rect, ColorRgba fill)
+    {
+        float height = rect.SizeDelta.Y;
+        Image track = Pill(rect, UiPalette.CardShade, height, catchesTouches: true);
+        RectTransform fillRect = Stretch(rect.Transform, "Fill");
+        fillRect.AnchorMax = new Vector2(0f, 1f);
+        Pill(fillRect, fill, height);
+        float knobSize = height * 1.5f;
+        RectTransform knob = Node(rect.Transform, "Knob", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(knobSize, knobSize));
+        Image(knob, KitSprites.Circle, UiPalette.CardFrame);
+        RectTransform knobFace = Node(knob.Transform, "Face", Center, Vector2.Zero, new Vector2(knobSize - 12f, knobSize - 12f));
+        Image(knobFace, KitSprites.Circle, ColorRgba.White);
+        var slider = rect.SceneObject.AddComponent<Slider>();
+        slider.TargetGraphic = track;
+        slider.FillRect = fillRect;
+        slider.Handle = knob;
+        return slider;
+    }
+
     /// <summary>
     /// The common frame of a modal panel, full screen: a dimmed backdrop that keeps touches off the game,
     /// a centred card of <paramref name="windowSize"/> and, on the root, a canvas group, an animation

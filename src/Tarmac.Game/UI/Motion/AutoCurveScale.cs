@@ -13,6 +13,12 @@ public sealed class AutoCurveScale : Behaviour
     protected override void Update()
     {
         if (curve == null) return;
+        if (Runtime.Quality.ReducedMotion)
+        {
+            (t ?? Transform).LocalScale = Vector3.One;
+            return;
+        }
+
         float s = curve.Evaluate((float)Time.RealtimeSinceStartup);
         (t ?? Transform).LocalScale = new Vector3(s, s, s);
     }

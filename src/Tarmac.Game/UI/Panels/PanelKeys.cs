@@ -25,6 +25,12 @@ internal static class PanelKeys
     public const string SettingsTitle = "Settings.Title";
     public const string SettingsSoundOn = SettingsPanel.SoundOnKey;
     public const string SettingsShadows = "Settings.Shadows";
+    public const string SettingsDisplay = "Settings.Display";
+    public const string SettingsQuit = "Settings.Quit";
+    public const string SettingsFullscreen = "Settings.Fullscreen";
+    public const string SettingsReducedMotion = "Settings.ReducedMotion";
+    public const string SettingsLargerText = "Settings.LargerText";
+    public const string SettingsKeys = "Settings.Keys";
     public const string SettingsEasyWin = "Settings.EasyWin";
     public const string SettingsLanguage = "Settings.Language";
     public const string SettingsAchievements = "Settings.Achievements";

@@ -19,13 +19,18 @@ public static partial class PanelTemplates
     internal static Template<SettingsPanel> CreateSettingsTemplate(bool developerControls) =>
         new("SettingsPanel", parent =>
         {
-            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1660f), PanelKeys.SettingsTitle);
+            var (parts, panel) = Scaffold<SettingsPanel>(parent, new Vector2(980f, 1720f), PanelKeys.SettingsTitle);
             var content = parts.Content.Transform;
 
-            var sound = Primary(content, "SoundButton", Top, new Vector2(0f, -170f), new Vector2(820f, 120f),
-                PanelKeys.SettingsSoundOn, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 54f);
+            // Sound: the on/off button, then the level (0 % is off) and its reading.
+            var sound = Primary(content, "SoundButton", Top, new Vector2(-245f, -170f), new Vector2(330f, 110f),
+                PanelKeys.SettingsSoundOn, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 44f);
             panel.soundButton = sound;
             panel.soundButtonText = sound.SceneObject.GetComponentInChildren<LocalizedText>();
+            panel.volumeSlider = UiKit.Slider(UiKit.Node(content, "VolumeSlider", Top, new Vector2(95f, -200f), new Vector2(290f, 44f), Center),
+                UiPalette.Secondary);
+            panel.volumeText = UiKit.Label(UiKit.Node(content, "VolumePercent", Top, new Vector2(355f, -200f), new Vector2(110f, 70f), Center),
+                "100 %", 40f, UiPalette.TextDark, outline: false);
 
             panel.shadowsToggle = SwitchRow(content, "Shadows", -280f, PanelKeys.SettingsShadows);
             // The developer's switch takes a row of its own; a player's panel closes the gap.
@@ -64,12 +69,35 @@ public static partial class PanelTemplates
             panel.rateButton = Primary(content, "RateButton", Top, new Vector2(212f, -1310f + y), new Vector2(396f, 100f),
                 PanelKeys.SettingsRate, UiPalette.Card, UiPalette.CardShade, fontSize: 40f);
             RecolourLabel(panel.rateButton, UiPalette.TextDark);
+            // The developer's unlock-all shares the row, so both panels keep the same height.
+            panel.displayButton = Primary(content, "DisplayButton", Top, new Vector2(developerControls ? -212f : 0f, -1430f + y),
+                new Vector2(developerControls ? 396f : 820f, 110f), PanelKeys.SettingsDisplay, UiPalette.Secondary, UiPalette.SecondaryShadow, fontSize: 48f);
             if (developerControls)
             {
-                panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(0f, -1425f), new Vector2(520f, 90f),
+                panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(212f, -1430f), new Vector2(396f, 110f),
                     PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
             }
 
+            panel.quitButton = Primary(content, "QuitButton", Bottom, new Vector2(-225f, 95f), new Vector2(330f, 120f),
+                PanelKeys.SettingsQuit, UiPalette.Danger, UiPalette.DangerShadow);
+            panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(175f, 95f), new Vector2(430f, 130f),
+                PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
+            return panel;
+        });
+
+    internal static Template<DisplaySettingsPanel> CreateDisplaySettingsTemplate() =>
+        new("DisplaySettingsPanel", parent =>
+        {
+            var (parts, panel) = Scaffold<DisplaySettingsPanel>(parent, new Vector2(960f, 1300f), PanelKeys.SettingsDisplay);
+            var content = parts.Content.Transform;
+            panel.fullscreenToggle = SwitchRow(content, "Fullscreen", -170f, PanelKeys.SettingsFullscreen);
+            panel.reducedMotionToggle = SwitchRow(content, "ReducedMotion", -290f, PanelKeys.SettingsReducedMotion);
+            panel.largerTextToggle = SwitchRow(content, "LargerText", -410f, PanelKeys.SettingsLargerText);
+            var help = UiKit.Node(content, "KeysHelp", Top, new Vector2(0f, -530f), new Vector2(820f, 560f), Top);
+            var helpText = UiKit.LocalizedLabel(help, PanelKeys.SettingsKeys, 38f, UiPalette.TextDark, TextAnchor.UpperLeft, outline: false);
+            helpText.Bold = false;
+            helpText.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            helpText.LineSpacing = 1.1f;
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;

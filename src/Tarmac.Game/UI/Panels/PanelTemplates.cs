@@ -35,6 +35,7 @@ public static partial class PanelTemplates
             CreateGameOverTemplate(),
             CreatePauseTemplate(),
             CreateSettingsTemplate(developerControls),
+            CreateDisplaySettingsTemplate(),
             CreateStorageOperationTemplate(),
             CreateShopTemplate(),
             CreateRateMeTemplate(),

@@ -29,6 +29,8 @@ public sealed class SettingsPanel : Panel
     public const string SigningInKey = "Message.SigningIn";
     public const string PageNotOpenedKey = "Message.PageNotOpened";
 
+    private static readonly NumberTextCache PercentTexts = new("0 '%'", ComfortSettings.FullVolume + 1);
+
     public const string SoundOnKey = "Settings.SoundOn";
     public const string SoundOffKey = "Settings.SoundOff";
 
@@ -37,6 +39,10 @@ public sealed class SettingsPanel : Panel
     internal Toggle? shadowsToggle;
     internal Toggle? easyWinToggle;
     internal Button? soundButton;
+    internal Slider? volumeSlider;
+    internal Text? volumeText;
+    internal Button? displayButton;
+    internal Button? quitButton;
     internal Button? closeButton;
     internal Button? unlockAllButton;
     internal Button? achievementsButton;
@@ -71,6 +77,12 @@ public sealed class SettingsPanel : Panel
     public LanguageId CurrentLanguage => currentLanguage;
 
     public Button? SoundButton => soundButton;
+    public Slider? VolumeSlider => volumeSlider;
+    public Button? DisplayButton => displayButton;
+    public Button? QuitButton => quitButton;
+
+    /// <summary>The sound level the panel shows, in percent (0: off).</summary>
+    public int Volume => ComfortSettings.Volume(Runtime.Preferences);
     public Button? CloseButton => closeButton;
 
     public override Button? EscapeButton => closeButton;
@@ -107,6 +119,9 @@ public sealed class SettingsPanel : Panel
     {
         base.Awake();
         if (soundButton != null) soundButton.OnClick += OnSoundButtonPressed;
+        if (volumeSlider != null) volumeSlider.OnValueChanged += OnVolumeChanged;
+        if (displayButton != null) displayButton.OnClick += OnDisplayButtonPressed;
+        if (quitButton != null) quitButton.OnClick += Runtime.RequestQuit;
         if (closeButton != null) closeButton.OnClick += Hide;
         if (shadowsToggle != null) shadowsToggle.OnValueChanged += OnShadowsToggleValueChanged;
         if (easyWinToggle != null) easyWinToggle.OnValueChanged += OnEasyWinToggleValueChanged;
@@ -170,6 +185,21 @@ public sealed class SettingsPanel : Panel
     {
         isSoundEnabled = !isSoundEnabled;
         Refresh();
+    }
+
+    /// <summary>The slider moved: 0 % is sound off, any other level is sound on at that level.</summary>
+    public void OnVolumeChanged(float value)
+    {
+        int percent = (int)MathF.Round(value * ComfortSettings.FullVolume);
+        ComfortSettings.SetVolume(Runtime.Preferences, percent);
+        isSoundEnabled = percent > 0;
+        Refresh();
+    }
+
+    public void OnDisplayButtonPressed()
+    {
+        if (CanvasManager?.OpenPanel<DisplaySettingsPanel>() == null)
+            Log.Error("SettingsPanel: no display settings panel template is configured");
     }
 
     public void OnShadowsToggleValueChanged(bool value)
@@ -276,7 +306,10 @@ public sealed class SettingsPanel : Panel
         prefs.SetInt(LangaugeKey, (int)currentLanguage);
         prefs.SetInt(ShadowsKey, areShadowsEnabled ? 1 : 0);
         soundButtonText?.ApplyTranslation(isSoundEnabled ? SoundOnKey : SoundOffKey);
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(GameplayManager.SoundVolumeParameter, isSoundEnabled ? 1f : 0f);
+        int volume = ComfortSettings.Volume(prefs);
+        volumeSlider?.SetValueWithoutNotify(volume / (float)ComfortSettings.FullVolume);
+        if (volumeText != null) volumeText.Value = PercentTexts.For(volume);
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(GameplayManager.SoundVolumeParameter, volume / (float)ComfortSettings.FullVolume);
         Runtime.Quality.Shadows = areShadowsEnabled ? ShadowQuality.Hard : ShadowQuality.Off;
     }
 

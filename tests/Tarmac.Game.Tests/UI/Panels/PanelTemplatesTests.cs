@@ -6,7 +6,7 @@ public class PanelTemplatesTests
     private static readonly Type[] PanelTypes =
     [
         typeof(HangarPanel), typeof(TutorialPanel), typeof(UnlockPanel), typeof(MultipleUnlockPanel),
-        typeof(RetryPanel), typeof(GameOverPanel), typeof(PausePanel), typeof(SettingsPanel), typeof(StorageOperationPanel),
+        typeof(RetryPanel), typeof(GameOverPanel), typeof(PausePanel), typeof(SettingsPanel), typeof(DisplaySettingsPanel), typeof(StorageOperationPanel),
         typeof(ShopPanel), typeof(RateMePanel), typeof(PolicyPanel), typeof(PrivacyPolicyPanel),
     ];
 
