@@ -258,6 +258,8 @@ public static class UiKit
             RectTransform ribbon = Node(window.Transform, "Ribbon", Top, new Vector2(0f, 10f), new Vector2(MathF.Min(windowSize.X - 80f, 720f), 128f), Center);
             Pill(ribbon, UiPalette.Secondary, 128f);
             title = Stretch(ribbon.Transform, "Title");
+            // Clear of the ribbon's rounded ends: a long title shrinks rather than run to its edges.
+            title.SizeDelta = new Vector2(-128f * 0.6f, 0f);
             Title(title, titleKey, 76f);
         }
 

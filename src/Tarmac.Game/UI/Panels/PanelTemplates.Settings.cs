@@ -42,7 +42,8 @@ public static partial class PanelTemplates
             for (int i = 0; i < LanguageChoices.Length; i++)
             {
                 var (language, key) = LanguageChoices[i];
-                var position = new Vector2((i % 3 - 1) * 290f, -630f + y - i / 3 * 125f);
+                // The first row's selection ring stays clear of the heading above it.
+                var position = new Vector2((i % 3 - 1) * 290f, -660f + y - i / 3 * 128f);
                 var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), key,
                     UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
                 RecolourLabel(button, UiPalette.TextDark);
