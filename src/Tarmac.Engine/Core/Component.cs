@@ -32,7 +32,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
-            SceneObject.Runtime.LayoutChanged();
+            if (SceneObject.InInterface) SceneObject.Runtime.LayoutChanged();
             SceneObject.Runtime.Lifecycle.RefreshEnabled(this);
         }
     }

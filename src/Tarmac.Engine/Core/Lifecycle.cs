@@ -261,9 +261,13 @@ internal sealed class Lifecycle
         int start = subtreeScratch.Count;
         CollectSubtree(obj, subtreeScratch);
         int end = subtreeScratch.Count;
+        bool laidOut = obj.InInterface;
         for (int i = start; i < end; i++)
+        {
+            laidOut |= subtreeScratch[i].IsInterfaceNode;
             foreach (var c in subtreeScratch[i].Components)
                 if (c.IsEnabledState) Disable(c);
+        }
         for (int i = start; i < end; i++)
         {
             var o = subtreeScratch[i];
@@ -285,7 +289,7 @@ internal sealed class Lifecycle
             }
             o.IsDestroyedFlag = true;
         }
-        runtime.LayoutChanged();
+        if (laidOut) runtime.LayoutChanged();
         var parent = obj.Transform.Parent;
         if (parent != null) parent.RemoveChildLink(obj.Transform);
         else obj.RootScene?.Roots.Remove(obj);
@@ -298,7 +302,7 @@ internal sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c.IsEnabledState) Disable(c);
         c.IsDestroyed = true;
-        runtime.LayoutChanged();
+        if (c.SceneObject.InInterface) runtime.LayoutChanged();
         if (c.IsAwake)
         {
             try

@@ -68,6 +68,18 @@ public sealed class SceneObject
     /// <summary>Carries a rect transform or a canvas: its scale takes part in the interface layout.</summary>
     internal bool IsInterfaceNode { get; private set; }
 
+    /// <summary>Whether the interface layout can read this object: it, or an object above it, is an interface node.
+    /// Changes to anything else (the 3-D world) leave the layout as it is.</summary>
+    internal bool InInterface
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.SceneObject.IsInterfaceNode) return true;
+            return false;
+        }
+    }
+
     /// <summary>Adds a component. Its Awake runs now, or when the current build ends, or when the object first becomes active.</summary>
     public T AddComponent<T>() where T : Component, new()
     {
@@ -82,7 +94,7 @@ public sealed class SceneObject
         component.Attach(this);
         components.Add(component);
         if (component is UI.RectTransform or UI.Canvas) IsInterfaceNode = true;
-        Runtime.LayoutChanged();
+        if (InInterface) Runtime.LayoutChanged();
         Runtime.Lifecycle.Register(component);
         return component;
     }
@@ -191,7 +203,7 @@ public sealed class SceneObject
         bool now = activeSelf && !IsDestroyedFlag && (parent == null || parent.SceneObject.ActiveInHierarchy);
         if (now == ActiveInHierarchy) return;
         ActiveInHierarchy = now;
-        Runtime.LayoutChanged();
+        if (InInterface) Runtime.LayoutChanged();
         Runtime.Lifecycle.OnActiveChanged(this, now);
         var children = Transform.Children;
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.RefreshActiveInHierarchy();

@@ -167,12 +167,14 @@ public sealed class Transform
         Quaternion rot = default;
         if (worldPositionStays) { pos = Position; rot = Rotation; }
 
-        SceneObject.Runtime.LayoutChanged();
+        // Leaving the interface or entering it: either side may be laid out.
+        bool laidOut = SceneObject.InInterface || HoldsInterface();
         SceneObject.BeforeReparent();
         parent?.children.Remove(this);
         parent = newParent;
         newParent?.children.Add(this);
         SceneObject.AfterReparent();
+        if (laidOut || SceneObject.InInterface) SceneObject.Runtime.LayoutChanged();
 
         if (worldPositionStays)
         {
@@ -188,13 +190,22 @@ public sealed class Transform
         }
     }
 
+    /// <summary>Whether an interface node lies in this subtree (a canvas carried along with a world object).</summary>
+    private bool HoldsInterface()
+    {
+        if (SceneObject.IsInterfaceNode) return true;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].HoldsInterface()) return true;
+        return false;
+    }
+
     public int GetSiblingIndex() => parent == null ? 0 : parent.children.IndexOf(this);
 
     /// <summary>Moves this transform within its parent's children (later siblings draw above earlier ones).</summary>
     public void SetSiblingIndex(int index)
     {
         if (parent == null) return;
-        SceneObject.Runtime.LayoutChanged();
+        if (SceneObject.InInterface) SceneObject.Runtime.LayoutChanged();
         parent.children.Remove(this);
         index = Math.Clamp(index, 0, parent.children.Count);
         parent.children.Insert(index, this);

@@ -16,9 +16,10 @@ public static class AtomicFile
     /// <summary>
     /// Writes <paramref name="bytes"/> to a temporary file next to <paramref name="path"/> (creating the folder),
     /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
-    /// and the exception rethrown; the old file is untouched.
+    /// and the exception rethrown; the old file is untouched. <paramref name="durable"/> false skips the flush
+    /// to disk, for caches that check what they read and can make it again.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
@@ -31,7 +32,7 @@ public static class AtomicFile
             {
                 stream.Write(bytes);
                 // Durable before the rename, so a power cut leaves the old file or the new one, never an empty one.
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
 
             File.Move(temp, path, overwrite: true);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Tarmac.Engine.Core;
 
@@ -29,6 +30,11 @@ internal sealed class BodyBinding
     public Vector3 PushedPosition { get; set; } = new(float.NaN);
     public Quaternion PushedRotation { get; set; } = new(float.NaN, float.NaN, float.NaN, float.NaN);
     public float FrozenY { get; set; }
+
+    /// <summary>A static body's shape while its collider is disabled, with what it was made from.</summary>
+    public RigidBodyShape? DormantShape { get; set; }
+    public Vector4 DormantParameters { get; set; }
+    public Vector3 DormantScale { get; set; }
     public bool IsStatic => Rigidbody == null;
     public bool IsKinematic => Rigidbody is { IsKinematic: true };
     public bool IsDynamic => Rigidbody is { IsKinematic: false };

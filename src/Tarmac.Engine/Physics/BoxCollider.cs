@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size of the box in local units.</summary>
     public Vector3 Size { get; set; } = Vector3.One;
 
+    internal override Vector4 ShapeParameters => new(Size, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(Size * scale);

@@ -12,6 +12,8 @@ public sealed class CapsuleCollider : Collider
     /// <summary>0 = x, 1 = y, 2 = z.</summary>
     public int Direction { get; set; } = 1;
 
+    internal override Vector4 ShapeParameters => new(Radius, Height, Direction, 0f);
+
     internal override RigidBodyShape CreateShape(Vector3 scale)
     {
         var s = Vector3.Abs(scale);

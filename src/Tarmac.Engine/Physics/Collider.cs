@@ -29,8 +29,15 @@ public abstract class Collider : Component
     /// <summary>The body this collider belongs to, or null for a static collider.</summary>
     public Rigidbody? AttachedRigidbody => Binding?.Rigidbody;
 
+    /// <summary>While disabled, the static body it formed, kept out of the broad phase for its return.</summary>
+    internal BodyBinding? Dormant { get; set; }
+
+    /// <summary>The values <see cref="CreateShape"/> reads besides the scale.</summary>
+    internal abstract Vector4 ShapeParameters { get; }
+
     internal abstract RigidBodyShape CreateShape(Vector3 scale);
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
+    protected internal override void OnDestroy() => Runtime.Physics.Forget(this);
 }

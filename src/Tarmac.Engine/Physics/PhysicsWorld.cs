@@ -59,6 +59,12 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
     /// <summary>Number of library bodies (static colliders count one each).</summary>
     public int BodyCount => bindings.Count;
 
+    /// <summary>Shapes in the library's broad phase (dormant colliders have none there).</summary>
+    internal int BroadPhaseShapeCount => world.DynamicTree.Proxies.Count;
+
+    /// <summary>Bodies the library holds, dormant ones included.</summary>
+    internal int LibraryBodyCount => world.RigidBodies.Count;
+
     internal void Register(Collider collider)
     {
         if (!pending.Contains(collider)) pending.Add(collider);
@@ -67,7 +73,36 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
     internal void Unregister(Collider collider)
     {
         pending.Remove(collider);
-        Detach(collider);
+        if (collider.Binding is { StaticCollider: not null } binding && binding.StaticCollider == collider) MakeDormant(collider, binding);
+        else Detach(collider);
+    }
+
+    /// <summary>A destroyed collider's dormant body leaves the world for good.</summary>
+    internal void Forget(Collider collider)
+    {
+        if (collider.Dormant is not { } dormant) return;
+        collider.Dormant = null;
+        world.Remove(dormant.Body);
+    }
+
+    /// <summary>
+    /// A disabled static collider (an idle pooled object, a hidden prop) takes its shape out of the broad phase
+    /// but keeps its body, so that enabling it again puts the same shape back without building anything.
+    /// </summary>
+    private void MakeDormant(Collider c, BodyBinding binding)
+    {
+        RemovePairsOf(c);
+        var shape = c.Shape!;
+        shapeOwners.Remove(shape);
+        binding.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        binding.DormantShape = shape;
+        binding.DormantParameters = c.ShapeParameters;
+        binding.DormantScale = c.Transform.LossyScale;
+        binding.Colliders.Remove(c);
+        bindings.Remove(binding);
+        c.Shape = null;
+        c.Binding = null;
+        c.Dormant = binding;
     }
 
     internal void Register(Rigidbody rb)
@@ -157,6 +192,7 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
 
     private void AttachToBody(Collider c, BodyBinding binding)
     {
+        Forget(c);
         var bodyTransform = binding.Transform;
         var raw = c.CreateShape(c.Transform.LossyScale);
         // Pose of the collider relative to the body's object.
@@ -178,14 +214,17 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
 
     private void CreateStaticBody(Collider c)
     {
+        if (c.Dormant is { } dormant)
+        {
+            Wake(c, dormant);
+            return;
+        }
         var body = world.CreateRigidBody();
         var binding = new BodyBinding(body, c.Transform, null, c);
         body.Tag = binding;
         body.MotionType = MotionType.Static;
         body.Friction = c.Friction;
-        RigidBodyShape shape = c.CreateShape(c.Transform.LossyScale);
-        if (c is CapsuleCollider cap && !IsIdentity(cap.AxisRotation))
-            shape = new TransformedShape(shape, JVector.Zero, JMatrix.CreateFromQuaternion(cap.AxisRotation.ToJ()));
+        var shape = StaticShape(c, c.Transform.LossyScale);
         body.AddShape(shape);
         c.Shape = shape;
         c.Binding = binding;
@@ -193,6 +232,33 @@ public sealed class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseF
         shapeOwners[shape] = c;
         bindings.Add(binding);
         PushStatic(binding);
+    }
+
+    private void Wake(Collider c, BodyBinding binding)
+    {
+        c.Dormant = null;
+        var scale = c.Transform.LossyScale;
+        var shape = binding.DormantShape!;
+        binding.DormantShape = null;
+        // Shape values are read at enabling: a changed size or scale makes a new shape.
+        if (binding.DormantParameters != c.ShapeParameters || binding.DormantScale != scale) shape = StaticShape(c, scale);
+        binding.Body.Friction = c.Friction;
+        // Posed first, so the shape enters the broad phase where it now stands.
+        PushStatic(binding);
+        binding.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        c.Shape = shape;
+        c.Binding = binding;
+        binding.Colliders.Add(c);
+        shapeOwners[shape] = c;
+        bindings.Add(binding);
+    }
+
+    private static RigidBodyShape StaticShape(Collider c, Vector3 scale)
+    {
+        RigidBodyShape shape = c.CreateShape(scale);
+        if (c is CapsuleCollider cap && !IsIdentity(cap.AxisRotation))
+            shape = new TransformedShape(shape, JVector.Zero, JMatrix.CreateFromQuaternion(cap.AxisRotation.ToJ()));
+        return shape;
     }
 
     private static bool IsIdentity(Quaternion q) =>

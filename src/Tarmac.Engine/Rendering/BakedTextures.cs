@@ -195,7 +195,8 @@ public sealed class BakedTextures
         pixels.CopyTo(span[HeaderBytes..]);
         try
         {
-            AtomicFile.WriteAllBytes(path, bytes);
+            // Not flushed to disk: a file cut short by a power cut fails its hash and is painted again.
+            AtomicFile.WriteAllBytes(path, bytes, durable: false);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -1,4 +1,5 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Physics;
 using Tarmac.Engine.Rendering;
 
 /// <summary>One instance of a cell template, kept by the <see cref="RowContentPool"/> between uses.</summary>
@@ -6,6 +7,8 @@ public sealed class RowContent
 {
     private readonly MeshRenderer[] renderers;
     private readonly bool[] shownRenderers;
+    private readonly Collider[] colliders;
+    private readonly bool[] shownColliders;
 
     internal RowContent(Template template, Component root)
     {
@@ -15,6 +18,9 @@ public sealed class RowContent
         renderers = root.SceneObject.GetComponentsInChildren<MeshRenderer>();
         shownRenderers = new bool[renderers.Length];
         for (int i = 0; i < renderers.Length; i++) shownRenderers[i] = renderers[i].Enabled;
+        colliders = root.SceneObject.GetComponentsInChildren<Collider>();
+        shownColliders = new bool[colliders.Length];
+        for (int i = 0; i < colliders.Length; i++) shownColliders[i] = colliders[i].Enabled;
     }
 
     public Template Template { get; }
@@ -23,11 +29,13 @@ public sealed class RowContent
     /// <summary>The root's local position as the template built it, kept while it is parked.</summary>
     internal System.Numerics.Vector3 LocalPosition { get; }
 
-    /// <summary>Hides or shows the renderers the template left on. Colliders stay enabled: turning one off
-    /// and on again would rebuild its physics body.</summary>
+    /// <summary>Hides or shows the renderers and colliders the template left on. A parked collider leaves the
+    /// broad phase and comes back with the same body and shape, so parking builds nothing.</summary>
     internal void SetShown(bool shown)
     {
         for (int i = 0; i < renderers.Length; i++)
             if (shownRenderers[i]) renderers[i].Enabled = shown;
+        for (int i = 0; i < colliders.Length; i++)
+            if (shownColliders[i]) colliders[i].Enabled = shown;
     }
 }

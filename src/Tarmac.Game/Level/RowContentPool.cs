@@ -4,7 +4,7 @@ using Tarmac.Engine.Core;
 /// <summary>
 /// Idle cell contents of the endless level, by template. A row recycle hands a cell's content back and
 /// takes another: the objects only move, so steady flight builds and destroys nothing. Idle contents
-/// wait under a holder far below the level, hidden, with their colliders still in the physics world.
+/// wait under a holder far below the level, hidden, their colliders out of the broad phase.
 /// </summary>
 public sealed class RowContentPool
 {

@@ -120,6 +120,71 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void ADisabledStaticColliderLeavesTheBroadPhaseAndComesBackWithTheSameBody()
+    {
+        using var w = new TestWorld();
+        var physics = w.Runtime.Physics;
+        var wall = w.Create("wall");
+        var collider = wall.AddComponent<BoxCollider>();
+        wall.Transform.Position = new Vector3(0, 0, 3);
+        var (_, _, log) = Box(w, new Vector3(0, 0, 0), kinematic: true);
+        w.Step();
+        int bodies = physics.LibraryBodyCount, shapes = physics.BroadPhaseShapeCount;
+        var body = collider.Binding!.Body;
+        Assert.Empty(log.Contacts);
+
+        // Parked and brought back many times, moved meanwhile: nothing is built and the old pose is not kept.
+        for (int i = 0; i < 50; i++)
+        {
+            collider.Enabled = false;
+            wall.Transform.Position = new Vector3(0, -1000, i * 20);
+            w.Step();
+            Assert.Equal(shapes - 1, physics.BroadPhaseShapeCount);
+            collider.Enabled = true;
+            wall.Transform.Position = new Vector3(0, 0, 3);
+            w.Step();
+        }
+        Assert.Equal((bodies, shapes), (physics.LibraryBodyCount, physics.BroadPhaseShapeCount));
+        Assert.Same(body, collider.Binding!.Body);
+        Assert.Empty(log.Contacts);
+
+        // Back where the box is: it touches again.
+        wall.Transform.Position = new Vector3(0, 0, 0.5f);
+        w.Step();
+        Assert.Single(log.Contacts, c => c.OtherObject == wall);
+    }
+
+    [Fact]
+    public void ASizeChangedWhileDisabledTakesEffectOnEnabling()
+    {
+        using var w = new TestWorld();
+        var wall = w.Create("wall");
+        var collider = wall.AddComponent<BoxCollider>();
+        wall.Transform.Position = new Vector3(0, 0, 4);
+        var (_, _, log) = Box(w, Vector3.Zero, kinematic: true);
+        w.Step();
+        collider.Enabled = false;
+        collider.Size = new Vector3(1, 1, 8);
+        collider.Enabled = true;
+        w.Step();
+        Assert.Single(log.Contacts, c => c.OtherObject == wall);
+    }
+
+    [Fact]
+    public void DestroyingADormantColliderRemovesItsBody()
+    {
+        using var w = new TestWorld();
+        var wall = w.Create("wall");
+        var collider = wall.AddComponent<BoxCollider>();
+        w.Step();
+        int bodies = w.Runtime.Physics.LibraryBodyCount;
+        collider.Enabled = false;
+        w.Step();
+        SceneObject.DestroyImmediate(wall);
+        Assert.Equal(bodies - 1, w.Runtime.Physics.LibraryBodyCount);
+    }
+
+    [Fact]
     public void ContinuousForceChangesVelocityByForceOverMassPerStep()
     {
         using var w = new TestWorld();

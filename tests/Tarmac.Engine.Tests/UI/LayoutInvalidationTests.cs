@@ -64,6 +64,60 @@ public class LayoutInvalidationTests
         Assert.NotEqual(before, Describe(ui));
     }
 
+    public static TheoryData<string> WorldChanges() => new()
+    {
+        "renderer disabled", "collider enabled", "deactivate", "reparent", "sibling order", "destroy", "new component",
+    };
+
+    /// <summary>The 3-D world changes all the time (pooled rows hide and show their contents): none of it is laid out.</summary>
+    [Theory]
+    [MemberData(nameof(WorldChanges))]
+    public void ChangesOutsideTheInterfaceRunNoLayoutPass(string change)
+    {
+        using var ui = new UiFixture();
+        ui.Rect("Panel", ui.Canvas.Transform, 100, 100, 200, 200).AddComponent<Image>();
+        var holder = ui.World.Create("Rows");
+        var row = ui.World.Create("Row", holder.Transform);
+        var renderer = row.AddComponent<Tarmac.Engine.Rendering.MeshRenderer>();
+        var collider = row.AddComponent<Tarmac.Engine.Physics.BoxCollider>();
+        collider.Enabled = false;
+        var other = ui.World.Create("Other", holder.Transform);
+        ui.World.Step();
+        long passes = ui.Events.LayoutPasses;
+
+        switch (change)
+        {
+            case "renderer disabled": renderer.Enabled = false; break;
+            case "collider enabled": collider.Enabled = true; break;
+            case "deactivate": holder.SetActive(false); break;
+            case "reparent": row.Transform.SetParent(other.Transform); break;
+            case "sibling order": row.Transform.SetAsLastSibling(); break;
+            case "destroy": SceneObject.DestroyImmediate(row); break;
+            case "new component": other.AddComponent<Tarmac.Engine.Rendering.MeshRenderer>(); break;
+        }
+        ui.World.Step();
+
+        Assert.Equal(passes, ui.Events.LayoutPasses);
+    }
+
+    [Fact]
+    public void ACanvasCarriedByAWorldObjectIsLaidOutAgain()
+    {
+        using var ui = new UiFixture();
+        var holder = ui.World.Create("Holder");
+        var canvas = ui.CreateCanvas("Carried", 0);
+        canvas.Transform.SetParent(holder.Transform);
+        ui.Rect("Label", canvas.Transform, 0, 0, 10, 10).AddComponent<Image>();
+        ui.Events.Layout();
+        long passes = ui.Events.LayoutPasses;
+
+        holder.SetActive(false);
+        ui.Events.Layout();
+
+        Assert.Equal(passes + 1, ui.Events.LayoutPasses);
+        Assert.DoesNotContain(ui.Events.DrawItems.ToArray(), i => i.Graphic.Name == "Label");
+    }
+
     private static string Describe(UiFixture ui)
     {
         var parts = new List<string>();
