@@ -52,11 +52,12 @@ public sealed class RecordReplayTests : IDisposable
     public void ARecordedSessionWithACrashARetryAndALevelEndReplaysToTheSameSummaryAndRecord()
     {
         // Every third landing mistimed: two parks, a crash that offers the retry (two thirds of the target
-        // earned), the retry pressed, and the third park ends level 1 with its ad and unlock panel.
+        // earned), the retry pressed, and the third park ends level 1 with its ad and unlock panel (flights begin
+        // with a second before any bay is in reach, so it takes 6000 frames).
         string recording = Path.Combine(folder, "session.txt");
         string recorded = Path.Combine(folder, "recorded"), replayed = Path.Combine(folder, "replayed");
         var first = Run("--headless", "--autopilot", "--autopilot-misses", "3", "--fixed-delta", "0.0166667", "--seed", "3",
-            "--frames", "4800", "--summary", "--data-dir", recorded, "--record", recording);
+            "--frames", "6000", "--summary", "--data-dir", recorded, "--record", recording);
         Assert.True(first.Exit == 0, first.Errors);
         Assert.Matches(@"crashes=[1-9].* levels_completed=[1-9].* retries=[1-9]", Gameplay(first.Output));
 

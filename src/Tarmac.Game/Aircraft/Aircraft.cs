@@ -58,6 +58,9 @@ public sealed partial class Aircraft : Behaviour
     public event Action OnLand = () => { };
     public event Action OnSuccessfulPark = () => { };
 
+    /// <summary>A crashed aircraft has come down onto the ground (once a flight).</summary>
+    public event Action OnWreckDown = () => { };
+
     public float Altitude => (t ?? Transform).Position.Y;
     public AircraftDefinition? Definition => definition;
     public AircraftView? View => view;
@@ -106,7 +109,9 @@ public sealed partial class Aircraft : Behaviour
         return GuidedDescent.TargetSpeed(d, Altitude, landTargetDistance, isHovering, isDescending, isTutorialLandingEnabled);
     }
 
-    protected override void Update()
+    // On the physics step, not per drawn frame: the same flight whatever the frame times, so the landing
+    // forecast (which flies the same steps ahead) is what happens.
+    protected override void FixedUpdate()
     {
         float target = CalculateTargetVerticalSpeed();
         float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
@@ -117,28 +122,29 @@ public sealed partial class Aircraft : Behaviour
     }
 
     /// <summary>
-    /// Flies the rest of the approach ahead by the same rule, as if the landing control were held from the
-    /// next frame on (or, with <paramref name="held"/> false, let go from then on), with the level closing at
-    /// <paramref name="levelSpeed"/>: over <paramref name="obstacles"/> (bands in the aircraft's lane) and aimed
-    /// each frame, as the flight controller aims, at the nearest of <paramref name="goalRows"/> (world z of the
-    /// goal rows now). Nothing when it cannot tell: grounded, hovering, no type, no goal to aim at, or no
-    /// touchdown within <paramref name="maxFrames"/>.
+    /// Flies the rest of the approach ahead, physics step by physics step as the aircraft flies it, as if the
+    /// landing control were held from the next step on (or, with <paramref name="held"/> false, let go from then
+    /// on), with the level closing at <paramref name="levelSpeed"/>: over <paramref name="obstacles"/> (bands in
+    /// the aircraft's lane) and aimed each step, as the flight controller aims, at the nearest of
+    /// <paramref name="goalRows"/> (world z of the goal rows now). Nothing when it cannot tell: grounded,
+    /// hovering, no type, no goal to aim at, or no touchdown within <paramref name="maxFrames"/> steps.
     /// </summary>
-    public LandingForecast ForecastLanding(float frameTime, float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
+    public LandingForecast ForecastLanding(float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
         IReadOnlyList<float> goalRows, bool held = true, int maxFrames = ForecastMaxFrames)
     {
+        const float frameTime = Clock.FixedStep;
         var d = definition;
-        if (d == null || isGrounded || isHovering || goalRows.Count == 0 || !(frameTime > 0f)) return LandingForecast.None;
+        if (d == null || isGrounded || isHovering || goalRows.Count == 0) return LandingForecast.None;
         float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
         float y = Altitude;
         float z = (t ?? Transform).Position.Z;
         float speed = currentVerticalSpeed;
         float change = currentVerticalSpeedChange;
-        // The next frame flies with the distance the controller wrote this frame.
+        // The next step flies with the distance the controller wrote in the last one.
         float distance = landTargetDistance;
         bool strikes = false;
         int row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, 0f);
-        // A press is read after this aircraft has moved in its frame, so the next frame still flies as now.
+        // A press is read in the frame after the steps that moved this aircraft, so the next step still flies as now.
         bool descending = isDescending;
         for (int i = 0; i < maxFrames; i++)
         {
@@ -155,8 +161,8 @@ public sealed partial class Aircraft : Behaviour
         return LandingForecast.None;
     }
 
-    /// <summary>How far ahead the forecast flies (frames); a guided descent from the start height takes far fewer.</summary>
-    public const int ForecastMaxFrames = 1200;
+    /// <summary>How far ahead the forecast flies (physics steps); a guided descent from the start height takes far fewer.</summary>
+    public const int ForecastMaxFrames = 1000;
 
     // How far the model's solid colliders reach forward and back from the aircraft's origin.
     private float bodyFront = 1.5f;
@@ -208,6 +214,9 @@ public sealed partial class Aircraft : Behaviour
 
     private void OnObstacleContact(Vector3 point)
     {
+        // One crash a flight: later contacts of the wreck (obstacles the level still carries past) add no
+        // sound, smoke or flash.
+        if (isCrashed) return;
         isCrashed = true;
         Break(point);
         if (isObstacleCollisionSignalled) return;
@@ -220,7 +229,9 @@ public sealed partial class Aircraft : Behaviour
         if (isCrashed)
         {
             // A wreck comes to rest where it falls: no landing, so no park and no pay.
+            if (isGrounded) return;
             isGrounded = true;
+            OnWreckDown();
             return;
         }
         if (body != null)

@@ -48,6 +48,8 @@ public sealed partial class GameplayManager
     private IEnumerator TutorialSequence()
     {
         yield return Wait.RealSeconds(TutorialDelay);
+        // The picture asks for a hold: it comes when a hold parks, so that the press it asks for lands.
+        if (!IsLandingCueNow) yield return Wait.Until(cueSaysNow);
         // Paused meanwhile: the picture belongs to the flight, so it waits for the pause to end.
         if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
         canvasManager.OpenPanel<TutorialPanel>()?.ShowTutorial(0);

@@ -52,17 +52,28 @@ public sealed partial class GameplayManager : Behaviour
     // The current flight has ended (parked or crashed): later park or crash reports of it change nothing.
     private bool flightSettled;
 
+    // Physics steps since the cue's forecast was flown, and whether it was flown in this flight.
+    private int stepsSinceForecast;
+    private bool forecastValid;
+
+    // The cue the forecast last asked for and for how many frames in a row.
+    private bool pendingNow;
+    private LandingHint pendingHint;
+    private int pendingFrames;
+
     // The next-plane or the game-over flow, whichever runs: starting one ends the other.
     private Sequence? flowSequence;
 
     // Cached so that the waits on them allocate nothing.
     private readonly Func<bool> isFlightOver;
     private readonly Func<bool> noPanelOpen;
+    private readonly Func<bool> cueSaysNow;
 
     public GameplayManager()
     {
         isFlightOver = () => !IsFlightInProgress;
         noPanelOpen = () => !canvasManager.HasOpenPanel;
+        cueSaysNow = () => IsLandingCueNow || !IsFlightInProgress;
     }
 
     public int CurrentMoney => currentMoney;
@@ -85,6 +96,9 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>What the words under the aircraft say about the landing control now.</summary>
     public LandingHint LandingHint { get; private set; }
 
+    /// <summary>The goal row the cue's forecast aims at (null when it does not touch down).</summary>
+    internal InfiniteLevelRow? LandingForecastRow => LandingForecast.TouchesDown && LandingForecast.GoalRow < goalRows.Count ? goalRows[LandingForecast.GoalRow] : null;
+
     /// <summary>The forecast behind the cue as of the last frame that moved.</summary>
     internal LandingForecast LandingForecast { get; private set; } = LandingForecast.None;
 
@@ -94,6 +108,7 @@ public sealed partial class GameplayManager : Behaviour
         aircraft.OnObstacleCollision += HandleObstacleCollision;
         aircraft.OnLand += HandleLand;
         aircraft.OnSuccessfulPark += HandleSuccessfulPark;
+        aircraft.OnWreckDown += HandleWreckDown;
         canvasManager.OnStartGameRequest += HandleStartGameRequest;
         canvasManager.OnFreeAircraftRequest += HandleFreeAircraftRequest;
         canvasManager.OnHangarButtonPress += HandleHangarButtonPress;
@@ -152,6 +167,7 @@ public sealed partial class GameplayManager : Behaviour
             aircraft.OnObstacleCollision -= HandleObstacleCollision;
             aircraft.OnLand -= HandleLand;
             aircraft.OnSuccessfulPark -= HandleSuccessfulPark;
+            aircraft.OnWreckDown -= HandleWreckDown;
         }
         if (canvasManager.Exists())
         {
@@ -172,15 +188,37 @@ public sealed partial class GameplayManager : Behaviour
     /// <summary>Where the aircraft would stop if it touched down now.</summary>
     private Vector3 AimPoint(AircraftDefinition d) => aircraft.Transform.Position + new Vector3(0f, 0f, d.TotalAdvance);
 
+    // The aim is written on the physics step, the step the aircraft descends by (after the level moved in it).
+    protected override void FixedUpdate()
+    {
+        var d = aircraft.Definition;
+        if (d == null) return;
+        var row = infiniteLevel.FindClosestGoalRow(AimPoint(d));
+        if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
+        aircraft.LandTargetDistance = LandTargetDistance(row, aircraft.Transform.Position.Z, d);
+        stepsSinceForecast++;
+    }
+
     protected override void Update()
     {
         var d = aircraft.Definition;
         if (d == null) return;
-        var aim = AimPoint(d);
-        var row = infiniteLevel.FindClosestGoalRow(aim);
-        if (GameDataManager.UserData.CurrentLevel == 0) aircraft.IsTutorialLandingEnabled = true;
-        aircraft.LandTargetDistance = LandTargetDistance(row, aircraft.Transform.Position.Z, d);
         infiniteLevel.ArrowLength = d.TotalAdvance;
+        if (aircraft.IsCrashed)
+        {
+            // A wreck has nothing to be coached into, and the arrow must not hide it.
+            SetLandingCue(false, LandingHint.None, flying: false, at: true);
+            canvasManager.ShowLandingMarker(false, default, false);
+            infiniteLevel.IsArrowShown = false;
+            return;
+        }
+        infiniteLevel.IsArrowShown = true;
+        if (aircraft.IsHovering)
+        {
+            SetLandingCue(false, LandingHint.None, flying: true, at: true);
+            canvasManager.ShowLandingMarker(false, default, false);
+            return;
+        }
         if (aircraft.IsGrounded)
         {
             // Down after a hold the cue carried: it has done its work, so a player still holding is told it may end.
@@ -190,16 +228,24 @@ public sealed partial class GameplayManager : Behaviour
             canvasManager.ShowLandingMarker(false, default, false);
             return;
         }
-        float dt = Time.DeltaTime;
-        // A paused frame says nothing new: keep what the player sees.
-        if (dt <= 0f) return;
+        // No step since the last forecast (a paused frame, or a frame shorter than a step): nothing moved, so the
+        // forecast stands; the cue still counts the frame.
+        if (stepsSinceForecast == 0 && forecastValid)
+        {
+            ShowLandingCue(pendingNow, pendingHint, flying: true);
+            return;
+        }
+        stepsSinceForecast = 0;
+        forecastValid = true;
+        const float dt = Tarmac.Engine.Core.Clock.FixedStep;
+        var row = infiniteLevel.FindClosestGoalRow(AimPoint(d));
         var forecast = LandingForecast.None;
         if (row != null)
         {
             infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
             goalRowDepths.Clear();
             for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
-            forecast = aircraft.ForecastLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths);
+            forecast = aircraft.ForecastLanding(infiniteLevel.Speed, laneObstacles, goalRowDepths);
         }
         LandingForecast = forecast;
         bool now = StopsInBay(forecast);
@@ -262,22 +308,65 @@ public sealed partial class GameplayManager : Behaviour
         if (!held.TouchesDown || !(perFrame > 0f) || held.Travelled > infiniteLevel.Speed * LetGoHorizon) return false;
         // A glide only comes down later; past the tolerance it cannot count, so the forecast stops there.
         int frames = (int)MathF.Ceiling((held.Travelled + LetGoTolerance) / perFrame) + 1;
-        var released = aircraft.ForecastLanding(dt, infiniteLevel.Speed, laneObstacles, goalRowDepths, held: false,
+        var released = aircraft.ForecastLanding(infiniteLevel.Speed, laneObstacles, goalRowDepths, held: false,
             maxFrames: Math.Min(frames, Aircraft.ForecastMaxFrames));
         return released.TouchesDown && !released.Strikes && released.GoalRow == held.GoalRow
                && MathF.Abs(released.Left - held.Left) <= LetGoTolerance;
     }
 
+    /// <summary>Frames a new cue must be what the forecast says before it shows: no state is seen for one frame only.</summary>
+    public const int CueConfirmFrames = 2;
+
+    /// <summary>
+    /// The cue the forecast asks for; it shows once it has been asked for <see cref="CueConfirmFrames"/> frames
+    /// in a row, so a state the forecast passes through for a frame never flashes on screen.
+    /// </summary>
     private void ShowLandingCue(bool now, LandingHint hint, bool flying)
     {
+        if (now == pendingNow && hint == pendingHint) pendingFrames++;
+        else
+        {
+            pendingNow = now;
+            pendingHint = hint;
+            pendingFrames = 1;
+        }
+        bool shown = now == IsLandingCueNow && hint == LandingHint;
+        SetLandingCue(shown || pendingFrames >= CueConfirmFrames ? now : IsLandingCueNow,
+            shown || pendingFrames >= CueConfirmFrames ? hint : LandingHint, flying, at: false);
+    }
+
+    /// <summary>Shows the cue; <paramref name="at"/> shows it at once (a new flight, the start screen).</summary>
+    private void SetLandingCue(bool now, LandingHint hint, bool flying, bool at)
+    {
+        if (at)
+        {
+            pendingNow = now;
+            pendingHint = hint;
+            pendingFrames = CueConfirmFrames;
+        }
         IsLandingCueNow = now;
         LandingHint = hint;
         infiniteLevel.IsArrowNow = now;
         canvasManager.ShowLandingHint(flying, hint);
     }
 
+    /// <summary>
+    /// No bay lies within reach of the first second of a flight: every flight begins with time to read the cue.
+    /// Rows behind the aircraft stay as they are (the bay just parked in among them).
+    /// </summary>
+    private void LayFirstRows()
+    {
+        var d = aircraft.Definition;
+        if (d == null) return;
+        bool tutorial = GameDataManager.UserData.CurrentLevel == 0;
+        float z = aircraft.Transform.Position.Z;
+        float smooth = GuidedDescent.SmoothTime(aircraft.verticalSpeedSmoothTime, tutorial);
+        infiniteLevel.KeepGoalsFrom(z - d.TotalAdvance, LandingAim.FirstReadableRowZ(d, aircraft.Altitude, z, tutorial, smooth));
+    }
+
     private void HandleStartGameRequest()
     {
+        LayFirstRows();
         aircraft.IsHovering = false;
         PlayStatistics.Flights++;
         if (GameDataManager.UserData.CurrentLevel == 0) StartTutorial();
@@ -294,6 +383,9 @@ public sealed partial class GameplayManager : Behaviour
     }
 
     private void HandleGoalCollision() => profitMultiplier = 1;
+
+    // The wreck is down: the level stops as a landing stops it, so nothing more streams through the wreck.
+    private void HandleWreckDown() => infiniteLevel.Stop();
 
     private void HandleSuccessfulPark()
     {
@@ -356,10 +448,14 @@ public sealed partial class GameplayManager : Behaviour
         aircraft.Reset();
         aircraftCamera.Reset();
         flightSettled = false;
+        forecastValid = false;
+        // The last flight's words are not this one's.
+        SetLandingCue(false, LandingHint.None, flying: true, at: true);
         var type = DrawAircraftType();
         infiniteLevel.Run();
         infiniteLevel.Speed = type.FlyingSpeed;
         aircraft.SetDefinition(type);
+        LayFirstRows();
         PlayStatistics.Flights++;
     }
 }

@@ -31,4 +31,20 @@ public static class LandingAim
         }
         return best;
     }
+
+    /// <summary>Seconds of a flight before which no bay can be caught: time to see the cue and to react.</summary>
+    public const float CueLeadSeconds = 1f;
+
+    /// <summary>
+    /// World z before which a goal row's bay could be caught by a hold started within
+    /// <see cref="CueLeadSeconds"/> of a flight's start (<paramref name="altitude"/> above the ground at
+    /// <paramref name="aircraftZ"/>): the slowest guided descent from there, flown at the type's speed for the
+    /// lead and the fall, plus the roll, ends there.
+    /// </summary>
+    public static float FirstReadableRowZ(AircraftDefinition d, float altitude, float aircraftZ, bool tutorial, float smoothTime)
+    {
+        float slowest = d.DescentSpeed * GuidedDescent.LowFraction * (tutorial ? GuidedDescent.TutorialLowFactor : 1f);
+        float fall = altitude / MathF.Max(slowest, 0.01f) + 2f * smoothTime;
+        return aircraftZ + d.TotalAdvance + d.FlyingSpeed * (CueLeadSeconds + fall) - Overshoot + LevelGeometry.GoalBayDepth / 2f;
+    }
 }

@@ -89,6 +89,13 @@ public sealed class InfiniteLevel : Behaviour
         }
     }
 
+    /// <summary>Whether the landing arrow is drawn (not over a wreck).</summary>
+    public bool IsArrowShown
+    {
+        get => arrowSpriteRenderer?.SceneObject.ActiveSelf ?? false;
+        set => arrowSpriteRenderer?.SceneObject.SetActive(value);
+    }
+
     /// <summary>The arrow's "now" look: a hold of the landing control started now would park.</summary>
     public bool IsArrowNow
     {
@@ -165,7 +172,8 @@ public sealed class InfiniteLevel : Behaviour
         while (p > minimumPosition);
     }
 
-    protected override void Update()
+    // On the physics step, as the aircraft descends: the landing forecast flies both by the same steps.
+    protected override void FixedUpdate()
     {
         if (!isRunning) return;
         float currentSpeed = speed;
@@ -186,6 +194,36 @@ public sealed class InfiniteLevel : Behaviour
 
         ScrollTexture(dirtMaterial, currentSpeed * dt * dirtMaterialSpeedMultiplier);
         ScrollTexture(roadMaterial, currentSpeed * dt * roadMaterialSpeedMultiplier);
+    }
+
+    /// <summary>
+    /// Lays the rows so that no goal row lies ahead of <paramref name="fromZ"/> and short of <paramref name="toZ"/>
+    /// (world z): when the first goal row ahead lies short, every row moves forward together until it stands at
+    /// <paramref name="toZ"/> (the spacing and the loop stay as they were), and a goal row that came round from
+    /// behind into that stretch is filled with obstacles instead. Nothing else changes, so the bay still comes.
+    /// </summary>
+    public void KeepGoalsFrom(float fromZ, float toZ)
+    {
+        var world = worldDefinition;
+        if (world == null || !(toZ > fromZ)) return;
+        float first = float.PositiveInfinity;
+        for (int i = 0; i < currentRows.Count; i++)
+        {
+            var row = currentRows[i];
+            float z = row.Transform.Position.Z;
+            if (row.HasGoal && z > fromZ && z < first) first = z;
+        }
+        if (first < toZ)
+        {
+            var shift = new Vector3(0f, 0f, toZ - first);
+            for (int i = 0; i < currentRows.Count; i++) currentRows[i].Transform.Translate(shift);
+        }
+        for (int i = 0; i < currentRows.Count; i++)
+        {
+            var row = currentRows[i];
+            float z = row.Transform.Position.Z;
+            if (row.HasGoal && z > fromZ && z < toZ - 0.01f) row.GenerateObstacleRow(world);
+        }
     }
 
     private void Regenerate(InfiniteLevelRow row)

@@ -55,7 +55,12 @@ public static class CommandLine
           --time-check [HOST[:PORT]]        ask an NTP server (the settings' one by default) for the time, once
           --asset-check URI NAME            load one asset from the bundle at URI (http, https or file) through the cache
           --landing-study N[:LEVEL]         fly N flights per scripted player (on the cue, never, 0.5 s early, 0.5 s late),
-                                            headless at 1/60 s, and print one line `landing: …` (LEVEL default 1)
+                                            headless, and print one line `landing: …` (LEVEL default 1)
+          --study-player human|ideal        the study's cue player: ideal presses on the cue at 1/60 s a frame (default);
+                                            human reacts late in a window's varied frame times
+          --study-reaction S                the human player's reaction time in seconds (default 0.25)
+          --study-frames MIN:MAX            the human player's frame times in seconds (default 0.010:0.040)
+          --study-spikes MIN:MAX:EVERY      its long frames and the seconds between them (default 0.100:0.150:3)
         """;
 
     public static LaunchOptions Parse(IReadOnlyList<string> args)
@@ -130,6 +135,42 @@ public static class CommandLine
                     o = o with { LandingStudyFlights = flights, LandingStudyLevel = level };
                     break;
                 }
+                case "--study-player":
+                {
+                    var v = Next(args, ref i, a);
+                    bool human = v switch
+                    {
+                        "human" => true,
+                        "ideal" => false,
+                        _ => throw new ArgumentException($"{a} needs human or ideal, not '{v}'."),
+                    };
+                    o = o with { StudyPlayer = o.StudyPlayer with { IsHuman = human }, StudyOptionGiven = true };
+                    break;
+                }
+                case "--study-reaction":
+                {
+                    var r = ParseSeconds(a, Next(args, ref i, a), 1, 0f, 2f);
+                    o = o with { StudyPlayer = o.StudyPlayer with { ReactionSeconds = r[0] }, StudyOptionGiven = true };
+                    break;
+                }
+                case "--study-frames":
+                {
+                    var r = ParseSeconds(a, Next(args, ref i, a), 2, 0.001f, Tarmac.Engine.Core.Clock.MaximumDeltaTime);
+                    o = o with { StudyPlayer = o.StudyPlayer with { FrameMinimumSeconds = r[0], FrameMaximumSeconds = r[1] }, StudyOptionGiven = true };
+                    break;
+                }
+                case "--study-spikes":
+                {
+                    var r = ParseSeconds(a, Next(args, ref i, a), 3, 0.001f, 60f);
+                    if (r[1] > Tarmac.Engine.Core.Clock.MaximumDeltaTime)
+                        throw new ArgumentException($"{a}: a frame is at most {Tarmac.Engine.Core.Clock.MaximumDeltaTime} s.");
+                    o = o with
+                    {
+                        StudyPlayer = o.StudyPlayer with { SpikeMinimumSeconds = r[0], SpikeMaximumSeconds = r[1], SpikeEverySeconds = r[2] },
+                        StudyOptionGiven = true,
+                    };
+                    break;
+                }
                 case "--services-demo":
                     o = o with { ServicesDemo = Next(args, ref i, a) };
                     break;
@@ -179,6 +220,7 @@ public static class CommandLine
             }
         }
         if (o.AutopilotMisses > 0 && !o.Autopilot) throw new ArgumentException("--autopilot-misses needs --autopilot.");
+        if (o.StudyOptionGiven && o.LandingStudyFlights == null) throw new ArgumentException("the --study-… options need --landing-study.");
         if (o.Replay != null)
         {
             // A replay plays the recorded game: its seed, frame times and input come from the recording.
@@ -206,6 +248,26 @@ public static class CommandLine
         var value = args[++i];
         if (string.IsNullOrWhiteSpace(value)) throw new ArgumentException($"{option} needs a value, not an empty one.");
         return value;
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> numbers of seconds separated by ':', each from <paramref name="min"/> to
+    /// <paramref name="max"/>, and not falling (MIN:MAX); or an error naming the option.
+    /// </summary>
+    private static float[] ParseSeconds(string option, string value, int count, float min, float max)
+    {
+        var parts = value.Split(':');
+        var result = new float[parts.Length];
+        bool ok = parts.Length == count;
+        for (int k = 0; ok && k < parts.Length; k++)
+            ok = float.TryParse(parts[k], NumberStyles.Float, CultureInfo.InvariantCulture, out result[k]) && result[k] >= min && result[k] <= (k == 2 ? 60f : max);
+        if (ok && count >= 2) ok = result[1] >= result[0];
+        if (!ok)
+        {
+            string shape = count switch { 1 => "S", 2 => "MIN:MAX", _ => "MIN:MAX:EVERY" };
+            throw new ArgumentException($"{option} needs {shape} in seconds ({min}–{max}, MAX not below MIN), not '{value}'.");
+        }
+        return result;
     }
 
     /// <summary>A whole number of at least <paramref name="min"/>, or an error naming the option.</summary>

@@ -51,6 +51,12 @@ public sealed record LaunchOptions
     public int? LandingStudyFlights { get; init; }
     public int LandingStudyLevel { get; init; } = 1;
 
+    /// <summary>The landing study's cue player (--study-player and its figures); the ideal player by default.</summary>
+    public LandingStudyPlayer StudyPlayer { get; init; } = LandingStudyPlayer.Ideal;
+
+    /// <summary>A --study-… option was given (they need --landing-study).</summary>
+    public bool StudyOptionGiven { get; init; }
+
     /// <summary>Developer check: a rewarded video through the named ad sequencer, headless.</summary>
     public string? ServicesDemo { get; init; }
 

@@ -98,7 +98,7 @@ public class AircraftFlightTests
     }
 
     [Fact]
-    public void ObstacleContactsRaiseTheEventOncePerFlightAndRepeatTheCrashEffects()
+    public void ObstacleContactsRaiseTheEventAndTheCrashEffectsOncePerFlight()
     {
         using var w = new TestWorld();
         var aircraft = TestAircraft.Flying(new Vector3(0f, 3f, 0f));
@@ -121,10 +121,11 @@ public class AircraftFlightTests
         var second = CalibrationScene.LargestObstacle().Instantiate();
         second.Transform.Position = new Vector3(20f, 0f, 0f);
         w.Step(2);
+        // One crash, one sound, one smoke: the wreck's later contacts add nothing.
         Assert.Equal(1, signals);
-        Assert.True(aircraft.breakAudioSource.PlayCount > playsAfterFirst);
-        Assert.True(view.GetComponentsInChildren<Tarmac.Engine.Rendering.ParticleSystem>().Length > smokeAfterFirst);
-        Assert.Equal(20f, aircraft.breakParticleSystem!.Transform.Position.X, 0);
+        Assert.Equal(playsAfterFirst, aircraft.breakAudioSource.PlayCount);
+        Assert.Equal(smokeAfterFirst, view.GetComponentsInChildren<Tarmac.Engine.Rendering.ParticleSystem>().Length);
+        Assert.Equal(0f, aircraft.breakParticleSystem!.Transform.Position.X, 0);
 
         aircraft.Reset();
         aircraft.Transform.Position = new Vector3(40f, 3f, 0f);

@@ -143,3 +143,37 @@ public class CrashTests
         Assert.Equal(view.smokeFocusPositions.Length, smoke);
     }
 }
+
+/// <summary>After a crash: no cue over the wreck, the level stops once it is down, one crash's effects.</summary>
+public class WreckTests
+{
+    [Fact]
+    public void TheWreckGetsNoCueStopsTheLevelOnceDownAndCrashesOnce()
+    {
+        using var scene = new FlightScene(level: 5);
+        scene.StartGame();
+        scene.World.StepSeconds(0.5f);
+        var view = scene.Aircraft.View!;
+        int before = view.Transform.ChildCount;
+        scene.Crash();
+        int smoke = view.Transform.ChildCount;
+        Assert.True(smoke > before, "the crash made no smoke");
+
+        var hints = new HashSet<LandingHint>();
+        bool cue = false, arrow = false;
+        // Held as a player still holding does: a wreck is coached by nothing.
+        scene.Aircraft.EnableLand();
+        for (int i = 0; i < 500; i++)
+        {
+            scene.World.Step();
+            hints.Add(scene.Controller.LandingHint);
+            cue |= scene.Controller.IsLandingCueNow;
+            arrow |= scene.Level.IsArrowShown;
+        }
+        Assert.Equal([LandingHint.None], hints);
+        Assert.False(cue || arrow, "the wreck was coached or hidden under the arrow");
+        Assert.True(scene.Aircraft.IsGrounded);
+        Assert.False(scene.Level.IsRunning);
+        Assert.Equal(smoke, view.Transform.ChildCount);
+    }
+}

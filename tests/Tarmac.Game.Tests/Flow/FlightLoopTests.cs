@@ -230,17 +230,17 @@ public class FlightLoopTests
     }
 
     [Theory]
-    [InlineData(0, 1f, true)]
-    [InlineData(0, 0f, true)]
-    [InlineData(1, 1f, false)]
-    public void StartingLevel0OpensTheTutorialHalfASecondOfRealTimeLater(int level, float timeScale, bool opens)
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void StartingLevel0OpensTheTutorialOnTheFirstCueNoSoonerThanHalfASecond(int level, bool opens)
     {
         using var scene = new FlightScene(level, preferences: p => p.SetInt(HangarPanel.HangarTutorialKey, 1));
         scene.StartGame();
-        scene.World.Clock.TimeScale = timeScale;
         scene.World.StepSeconds(0.44f);
         Assert.Null(scene.Find<TutorialPanel>());
-        scene.World.StepSeconds(0.1f);
+        bool cueSeen = scene.World.StepUntil(() => scene.Controller.IsLandingCueNow, 600);
+        Assert.True(cueSeen);
+        scene.World.Step();
         Assert.Equal(opens, scene.Find<TutorialPanel>() != null);
     }
 

@@ -17,9 +17,10 @@ internal sealed class FlightScene : IDisposable
 
     public FlightScene(int level = 0, int aircraftLevel = 0, bool signedIn = true,
         Action<Tarmac.Engine.Files.PreferenceStore>? preferences = null, string owned = "", string selected = "",
-        string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null, string? panelPreview = null)
+        string? systemLocale = null, bool autopilot = false, Func<GameRuntime, TimeProvider>? wallClock = null, string? panelPreview = null,
+        int seed = 1)
     {
-        World = new TestWorld(seed: 1, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
+        World = new TestWorld(seed: seed, delta: 0.02f, environment: name => name == "LANG" ? systemLocale : null);
         if (wallClock != null) World.Runtime.WallClock = wallClock(World.Runtime);
         GameServicesPlatform.ClientFactory = (runtime, configuration) =>
         {

@@ -18,7 +18,7 @@ public class LandingCueTests
         var controller = scene.Controller;
         var aircraft = scene.Aircraft;
         var hud = scene.Hud;
-        scene.World.Step();
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         Assert.True(hud.holdHint!.ActiveSelf, "'Hold to land' is not shown in flight");
 
         Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000), "the cue never said now");
@@ -36,7 +36,7 @@ public class LandingCueTests
         Assert.True(scene.World.StepUntil(() => aircraft.IsGrounded, 2000), "no touchdown");
         // The distance written in the frame before the contact: within a frame's travel of the forecast.
         Assert.InRange(leftAtTouchdown - forecast.Left, -aircraft.Definition!.FlyingSpeed * 0.05f, aircraft.Definition.FlyingSpeed * 0.05f);
-        scene.World.Step();
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         Assert.False(hud.holdHint.ActiveSelf || hud.holdNowHint.ActiveSelf, "the hint stays up on the ground");
         Assert.False(hud.altitudeOdometer!.SceneObject.ActiveSelf || hud.verticalSpeedOdometer!.SceneObject.ActiveSelf,
             "the dials stay over the bays on the ground");
@@ -86,6 +86,10 @@ public class LandingCueTests
         Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000), "the cue never said now");
 
         scene.World.Input.SetKey(Key.Space, true);
+        // The first flight's picture opens on the cue and holds the game; the press closes it and goes on.
+        Assert.True(scene.World.StepUntil(() => !hud.HasOpenPanel, 300), "the first-flight picture stayed open");
+        // The cue confirms a change over its frames before it shows it.
+        scene.World.Step(GameplayManager.CueConfirmFrames - 1);
         int frames = 0;
         while (true)
         {
@@ -103,7 +107,7 @@ public class LandingCueTests
             Assert.True(hud.letGoHint!.ActiveSelf && !hud.keepHoldingHint!.ActiveSelf);
         }
         scene.World.Input.SetKey(Key.Space, false);
-        scene.World.Step();
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         Assert.NotEqual(LandingHint.LetGo, controller.LandingHint);
         Assert.False(hud.letGoHint!.ActiveSelf);
 
@@ -130,15 +134,15 @@ public class LandingCueTests
         if (!onTheCue) Assert.True(scene.World.StepUntil(() => !controller.IsLandingCueNow, 3000));
         if (!onTheCue) scene.World.Step(3);
         scene.World.Input.SetKey(Key.Space, true);
-        // The press reaches the aircraft within the frame it is read in; the words follow from the next.
-        scene.World.Step();
+        // The press reaches the aircraft within the frame it is read in; the words follow once confirmed.
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         bool quiet = true;
         Assert.True(scene.World.StepUntil(() =>
         {
             if (!onTheCue && !controller.IsLandingCueNow) quiet &= controller.LandingHint == LandingHint.None;
             return scene.Aircraft.IsGrounded;
         }, 2000));
-        scene.World.Step();
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         if (!onTheCue)
         {
             Assert.True(scene.Aircraft.IsGrounded);
@@ -149,7 +153,7 @@ public class LandingCueTests
         Assert.Equal(LandingHint.LetGo, controller.LandingHint);
         Assert.True(scene.Hud.letGoHint!.ActiveSelf);
         scene.World.Input.SetKey(Key.Space, false);
-        scene.World.Step();
+        scene.World.Step(GameplayManager.CueConfirmFrames);
         Assert.Equal(LandingHint.None, controller.LandingHint);
         Assert.False(scene.Hud.letGoHint.ActiveSelf || scene.Hud.altitudeOdometer!.SceneObject.ActiveSelf);
     }

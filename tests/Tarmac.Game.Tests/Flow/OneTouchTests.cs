@@ -20,8 +20,10 @@ public class OneTouchTests
     {
         using var scene = new FlightScene(level: 0);
         scene.StartGame();
-        Assert.True(scene.World.StepUntil(() => scene.Find<TutorialPanel>() != null, 100), "the picture did not open");
+        Assert.True(scene.World.StepUntil(() => scene.Find<TutorialPanel>() != null, 600), "the picture did not open");
         var picture = scene.Find<TutorialPanel>()!;
+        // It opens when a hold parks: the press it asks for lands.
+        Assert.True(scene.Controller.IsLandingCueNow);
         scene.World.StepSeconds(pressAfterPicture);
         scene.World.Input.TouchDown(0, OpenSky);
         Assert.True(scene.World.StepUntil(() => picture.IsHidden, 200), "the press did not close the picture");
@@ -76,7 +78,7 @@ public class OneTouchTests
 
         // Continue: the picture of the first flight comes now, and holds the game in its turn.
         scene.Find<PausePanel>()!.OnContinueButtonPressed();
-        Assert.True(scene.World.StepUntil(() => scene.Find<TutorialPanel>() is { IsHidden: false }, 100), "the picture did not open after the pause");
+        Assert.True(scene.World.StepUntil(() => scene.Find<TutorialPanel>() is { IsHidden: false }, 600), "the picture did not open after the pause");
         scene.World.Step(2);
         Assert.Equal(0f, scene.World.Clock.TimeScale);
     }

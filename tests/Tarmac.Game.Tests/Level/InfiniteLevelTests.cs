@@ -183,18 +183,25 @@ public class InfiniteLevelTests
         Assert.Equal(before[0] - 1f, LevelFixture.RowZ(level)[0], 3);
     }
 
-    [Fact]
-    public void ALongFrameRecyclesARowOnceAndAgainInTheNextFrame()
+    [Theory]
+    // A spike of a window's frame times against the steady frames of a fixed delta: the same travel either way.
+    [InlineData(new[] { 0.3f })]
+    [InlineData(new[] { 0.011f, 0.037f, 0.13f, 0.016f, 0.106f })]
+    public void TheLevelTravelsByTheStepWhateverTheFrameTimes(float[] frames)
     {
-        using var w = new TestWorld();
-        var level = LevelFixture.Level(LevelFixture.World());
-        level.Speed = 200f;
-        w.Step(1, delta: 0.3f); // 60 units: two loop lengths for the rows near the back
-        var z = LevelFixture.RowZ(level);
-        Assert.Equal(-8f - 60f + 30f, z[7], 3);
-        level.Speed = 0f;
-        w.Step();
-        Assert.Equal(-8f - 60f + 60f, LevelFixture.RowZ(level)[7], 3);
+        float total = frames.Sum();
+        float[] Travel(IEnumerable<float> deltas)
+        {
+            using var w = new TestWorld();
+            var level = LevelFixture.Level(LevelFixture.World());
+            level.Speed = 60f;
+            foreach (float d in deltas) w.Step(1, delta: d);
+            return LevelFixture.RowZ(level).ToArray();
+        }
+        int steps = (int)MathF.Round(total / 0.02f);
+        var steady = Travel(Enumerable.Repeat(0.02f, steps));
+        var jittered = Travel(frames);
+        Assert.Equal(steady, jittered, (a, b) => MathF.Abs(a - b) < 1e-3f);
     }
 
     [Theory]
