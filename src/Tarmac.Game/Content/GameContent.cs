@@ -7,7 +7,7 @@ using Tarmac.Engine.Core;
 public sealed class GameContent
 {
     private MetaData? catalogue;
-    private List<WorldTheme>? worlds;
+    private IReadOnlyList<WorldTheme>? worlds;
     private GameplaySounds? sounds;
     private PanelArt? panelArt;
 
@@ -15,7 +15,8 @@ public sealed class GameContent
 
     public MetaData Catalogue => catalogue ??= AircraftCatalogue.Load();
 
-    public IReadOnlyList<WorldTheme> Worlds => worlds ??= WorldCatalogue.Load();
+    /// <summary>The worlds; each is built when a level first asks for it.</summary>
+    public IReadOnlyList<WorldTheme> Worlds => worlds ??= WorldCatalogue.LoadLazily();
 
     public GameplaySounds Sounds => sounds ??= new GameplaySounds();
 

@@ -56,7 +56,7 @@ public static class GameScenes
         controller.canvasManager = hud;
         controller.groundVehicles = level3d.Vehicles;
         controller.infiniteLevel = level3d.Level;
-        controller.worldDefinitions = level3d.Worlds.ToArray();
+        controller.worldDefinitions = level3d.Worlds;
         controller.audioMixer = SoundMixer(GameRuntime.Current.Mixer);
 
         if (settings.PanelPreview != null)

@@ -13,7 +13,7 @@ public sealed class GameplayLevel
     public required Aircraft Aircraft { get; init; }
     public required AircraftCamera Camera { get; init; }
     public required GroundVehicle[] Vehicles { get; init; }
-    public required WorldDefinition[] Worlds { get; init; }
+    public required IReadOnlyList<WorldDefinition> Worlds { get; init; }
     public required IReadOnlyList<WorldTheme> Themes { get; init; }
     public required Light Sun { get; init; }
 }
@@ -82,8 +82,7 @@ public static partial class GameplayContent
             BuildVehicle("Ambulance", aircraft, 4.3f, false),
         };
 
-        var worlds = new WorldDefinition[themes.Count];
-        for (int i = 0; i < worlds.Length; i++) worlds[i] = themes[i].Definition;
+        var worlds = new WorldDefinitionList(themes);
         return new GameplayLevel
         {
             Level = level, Aircraft = aircraft, Camera = camera, Vehicles = vehicles, Worlds = worlds, Themes = themes, Sun = sun,

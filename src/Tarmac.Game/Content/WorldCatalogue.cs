@@ -11,13 +11,18 @@ public static class WorldCatalogue
 
     public static List<WorldTheme> Load(string resourceName = ResourceName) => Build(GameResources.LoadJson<WorldCatalogueData>(resourceName));
 
+    /// <summary>The worlds of the file, each built when first asked for.</summary>
+    public static LazyWorldThemes LoadLazily(string resourceName = ResourceName) => new(GameResources.LoadJson<WorldCatalogueData>(resourceName));
+
     public static List<WorldTheme> Build(WorldCatalogueData data)
     {
         var worlds = new List<WorldTheme>();
-        int seed = 1;
-        foreach (var entry in data.Worlds) worlds.Add(CreateWorld(entry, seed++));
+        for (int i = 0; i < data.Worlds.Count; i++) worlds.Add(CreateWorld(data.Worlds[i], SeedOf(i)));
         return worlds;
     }
+
+    /// <summary>The seed of world <paramref name="index"/>'s painted surfaces: its place in the file, from 1.</summary>
+    public static int SeedOf(int index) => index + 1;
 
     public static WorldTheme CreateWorld(WorldEntry entry, int seed)
     {

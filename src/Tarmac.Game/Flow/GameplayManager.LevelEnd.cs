@@ -76,7 +76,7 @@ public sealed partial class GameplayManager
     private void ReportLevelAchievement(int completedLevel)
     {
         if (!SocialService.LocalUserAuthenticated) return;
-        int index = completedLevel % worldDefinitions.Length;
+        int index = completedLevel % worldDefinitions.Count;
         if (index < 0 || index >= LevelAchievementIdentifiers.Length) return;
         KorvelUnit.Achievements?.Current?.UnlockAchievement(LevelAchievementIdentifiers[index]);
     }

@@ -34,7 +34,7 @@ public sealed partial class GameplayManager : Behaviour
     internal CanvasManager canvasManager = null!;
     internal GroundVehicle[] groundVehicles = Array.Empty<GroundVehicle>();
     internal InfiniteLevel infiniteLevel = null!;
-    internal WorldDefinition[] worldDefinitions = Array.Empty<WorldDefinition>();
+    internal IReadOnlyList<WorldDefinition> worldDefinitions = WorldDefinitionList.Empty;
     internal AudioMixer? audioMixer;
 
     private int currentMoney;
@@ -151,7 +151,7 @@ public sealed partial class GameplayManager : Behaviour
     private void SetUpLevel()
     {
         int level = GameDataManager.UserData.CurrentLevel;
-        int worlds = worldDefinitions.Length;
+        int worlds = worldDefinitions.Count;
         var world = worldDefinitions[level % worlds];
         string nameKey = world.GetNameKey(level / worlds);
         cityNameKey = nameKey;

@@ -12,7 +12,7 @@ public class FlightLoopTests
         using var scene = new FlightScene(level);
         var controller = scene.Controller;
 
-        Assert.Equal(10, controller.worldDefinitions.Length);
+        Assert.Equal(10, controller.worldDefinitions.Count);
         Assert.Same(controller.worldDefinitions[worldIndex], scene.Level.WorldDefinition);
         var header = scene.Hud.CityHeader!;
         Assert.Equal((shownLevel, nameKey, target), (header.CurrentLevelNumber, header.CurrentLevelName, header.CurrentRequiredMoney));

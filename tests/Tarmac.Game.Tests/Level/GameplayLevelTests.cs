@@ -1,10 +1,34 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.Testing;
 
 [Collection(AllocationCollection.Name)]
 public class GameplayLevelTests
 {
+    [Fact]
+    public void ALevelBuildsOnlyItsOwnWorldAndThatWorldIsTheOneAnEagerLoadMakes()
+    {
+        using var w = new TestWorld();
+        var lazy = WorldCatalogue.LoadLazily();
+        var scene = GameplayContent.BuildLevel(lazy, world: 13);
+        Assert.Equal(1, lazy.BuiltCount);
+        Assert.Equal(10, scene.Worlds.Count);
+        Assert.Equal(1, lazy.BuiltCount);
+
+        var eager = WorldCatalogue.Load();
+        for (int i = 0; i < eager.Count; i++)
+        {
+            var (a, b) = (eager[i].Definition, scene.Worlds[i]);
+            Assert.Equal(a.Name, b.Name);
+            Assert.Equal(a.nameKeys, b.nameKeys);
+            Assert.Equal(a.goals.Select(g => g.Weight), b.goals.Select(g => g.Weight));
+            Assert.Equal(a.obstacles.Select(o => o.Weight), b.obstacles.Select(o => o.Weight));
+            Assert.Equal(((Texture2D)a.DirtMaterial!.MainTexture!).Pixels, ((Texture2D)b.DirtMaterial!.MainTexture!).Pixels);
+        }
+        Assert.Equal(10, lazy.BuiltCount);
+    }
+
     [Fact]
     public void TheLevelPartOfTheSceneIsWiredAndStartsFromTheGivenWorld()
     {
@@ -13,7 +37,7 @@ public class GameplayLevelTests
         var scene = GameplayContent.BuildLevel(themes, world: 13);
         Assert.Same(themes[3].Definition, scene.Level.WorldDefinition);
         Assert.Same(themes[3].Definition.DirtMaterial, scene.Level.dirtMeshRenderer!.Material);
-        Assert.Equal(10, scene.Worlds.Length);
+        Assert.Equal(10, scene.Worlds.Count);
         Assert.Equal(LevelGeometry.RowCount, scene.Level.CurrentRows.Count);
         Assert.Equal(new Vector3(0f, 15f, 0f), scene.Aircraft.Transform.Position);
         Assert.True(scene.Aircraft.body!.IsKinematic);
