@@ -81,15 +81,12 @@ public class KeyboardAndGamepadJourneyTests
         Assert.True(hud.gameplayCanvasGroup!.Interactable, "Play was not pressed");
         Assert.False(scene.Aircraft.IsDescending, "the press on Play also started a landing");
 
-        // Level 0 shows its tutorial picture; it goes by itself.
-        Assert.True(scene.World.StepUntil(() => scene.Find<TutorialPanel>() is { IsHidden: false }, 200));
-        Assert.True(scene.World.StepUntil(() => hud.TopPanel == null, 400));
-
-        // Land on the cue until the level is far enough for a retry offer.
+        // Land on the cue until the level is far enough for a retry offer. On level 0 the first cue shows the
+        // tutorial picture, and the press that closes it is the landing.
         int parks = 0;
         while (controller.CurrentLevelCompletionRatio < GameplayManager.RetryCompletionRatio)
         {
-            Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow, 3000), "the cue never said now");
+            Assert.True(scene.World.StepUntil(() => controller.IsLandingCueNow || hud.TopPanel is TutorialPanel, 3000), "the cue never said now");
             int before = PlayStatistics.Parks;
             player.HoldLanding(true);
             scene.World.StepUntil(() => controller.LandingHint != LandingHint.KeepHolding && controller.LandingHint != LandingHint.HoldNow, 2000);
