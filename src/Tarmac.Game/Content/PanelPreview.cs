@@ -46,7 +46,11 @@ public sealed class PanelPreview : Behaviour
                 if (box != null) box.Message = OutcomeMessages.Localized(OutcomeMessages.SaveFail);
                 break;
             case "game-over":
-                canvasManager.OpenPanel<GameOverPanel>()?.SetReached(GameDataManager.UserData.CurrentLevel + 1, 2400, 3);
+                if (canvasManager.OpenPanel<GameOverPanel>() is { } gameOver)
+                {
+                    gameOver.SetReached(GameDataManager.UserData.CurrentLevel + 1, 2400, 3);
+                    gameOver.SetReason(crashed: true, WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel));
+                }
                 break;
             case "retry":
                 // Behind it the aircraft that crashed, charred; on it one of the fleet in its own colours.

@@ -24,6 +24,9 @@ public sealed partial class GameplayManager
     };
 
     private GameOverPanel? gameOverPanel;
+
+    // The attempt was lost by a crash (else by using up the aircraft): the game-over card says which.
+    private bool lostByCrash;
     private RetryPanel? retryPanel;
 
     protected override void OnEnable()
@@ -92,6 +95,7 @@ public sealed partial class GameplayManager
         // A crash after the flight was paid (or a second report of the same crash) is effects only.
         if (flightSettled) return;
         flightSettled = true;
+        lostByCrash = true;
         PlayStatistics.Crashes++;
         StartGameOverSequence();
     }
@@ -124,6 +128,7 @@ public sealed partial class GameplayManager
         gameOverPanel = canvasManager.OpenPanel<GameOverPanel>();
         if (gameOverPanel == null) return;
         gameOverPanel.SetReached(GameDataManager.UserData.CurrentLevel + 1, currentMoney, attemptParks);
+        gameOverPanel.SetReason(lostByCrash, CurrentLevelTargetProfit);
         gameOverPanel.OnMainMenuRequest += HandleMainMenu;
         gameOverPanel.OnRestartRequest += HandleRestart;
     }

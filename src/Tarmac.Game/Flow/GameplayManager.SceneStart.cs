@@ -19,8 +19,9 @@ public sealed partial class GameplayManager
         ApplyPreferences();
         var prefs = Runtime.Preferences;
         int level = GameDataManager.UserData.CurrentLevel;
-        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1)
-            canvasManager.OpenPanel<HangarPanel>();
+        // The pick the player makes in it flies, as with the hangar button's.
+        if (prefs.GetInt(HangarPanel.HangarTutorialKey, 0) <= 0 && level == 1 && canvasManager.OpenPanel<HangarPanel>() is { } hangar)
+            hangar.OnHide += ChooseAircraft;
         if (!RateMePanel.IsRateMeConsumed && level > 1 && StoreSettings.Current.HasStorePage)
             canvasManager.OpenPanel<RateMePanel>();
         // A cloud load reloaded the scene to install its record: tell the player once, now that the scene is there.

@@ -439,6 +439,7 @@ public sealed partial class GameplayManager : Behaviour
         profitMultiplier = 2;
         if (remainingAircrafts <= 0)
         {
+            lostByCrash = false;
             // Within this flow, so that no other flow can start in between.
             yield return GameOverSequence();
             yield break;

@@ -10,6 +10,9 @@ public sealed class BonusTextDisplay : Behaviour
     public const string RegularBonusTrigger = "RegularBonus";
     public const string MissTrigger = "Miss";
 
+    /// <summary>The line under "Missed the bay!" that says why nothing was earned.</summary>
+    public const string MissedWhyKey = "HUD.MissedWhy";
+
     internal Text? text;
 
     private AnimationController? animator;

@@ -18,6 +18,9 @@ public static partial class HudContent
         UiKit.LocalizedLabel(regular, "HUD.RegularBonus", 92f, UiPalette.TextLight).EffectDistance = new Vector2(8f, -8f);
         RectTransform miss = UiKit.Node(bonusContent.Transform, "Miss", UiKit.Top, Vector2.Zero, new Vector2(1000f, 120f), UiKit.Top);
         UiKit.LocalizedLabel(miss, "HUD.Missed", 92f, UiPalette.Danger).EffectDistance = new Vector2(8f, -8f);
+        // Why the flight earned nothing: a stop off the bay is not a park (and the aircraft is spent).
+        RectTransform why = UiKit.Node(miss.Transform, "Why", UiKit.Top, new Vector2(0f, -118f), new Vector2(1000f, 64f), UiKit.Top);
+        UiKit.LocalizedLabel(why, BonusTextDisplay.MissedWhyKey, 48f, UiPalette.TextLight).EffectDistance = new Vector2(5f, -5f);
         RectTransform amount = UiKit.Node(bonusContent.Transform, "Amount", UiKit.Bottom, Vector2.Zero, new Vector2(900f, 120f), UiKit.Bottom);
         Text amountText = UiKit.Label(amount, "", 110f, UiPalette.Gold);
         amountText.EffectDistance = new Vector2(9f, -9f);

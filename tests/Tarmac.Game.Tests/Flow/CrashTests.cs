@@ -177,3 +177,22 @@ public class WreckTests
         Assert.Equal(smoke, view.Transform.ChildCount);
     }
 }
+
+public class MissTests
+{
+    [Fact]
+    public void AStopOffTheBaySaysWhyItEarnedNothing()
+    {
+        using var scene = new FlightScene(level: 2);
+        scene.StartGame();
+        var aircraft = scene.Aircraft;
+        aircraft.Transform.Position = new System.Numerics.Vector3(0f, aircraft.Transform.Position.Y, scene.Level.CurrentRows[0].Transform.Position.Z + 15f);
+        aircraft.Park(8f);
+        scene.World.Step(2);
+
+        var why = scene.Hud.SceneObject.GetComponentsInChildren<Tarmac.Engine.UI.Text>()
+            .Where(t => t.SceneObject.ActiveInHierarchy).Select(t => t.Value).ToList();
+        Assert.Contains("Missed the bay!", why);
+        Assert.Contains("Only a stop inside the bay is paid", why);
+    }
+}

@@ -245,9 +245,10 @@ public class FlightLoopTests
     }
 
     [Theory]
-    [InlineData(true, "HighWing_0")]
-    [InlineData(false, UserData.StartingAircraftName)]
-    public void ClosingTheHangarOfTheButtonDrawsTheAircraftAnew(bool byButton, string flown)
+    // The hangar that opens by itself after level 1 reads the pick as the button's does.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ClosingAnyHangarDrawsTheAircraftAnewFromThePick(bool byButton)
     {
         using var scene = new FlightScene(level: 1, owned: "SimplePlane_0:0,HighWing_0:0", selected: UserData.StartingAircraftName);
         var atStart = scene.Find<HangarPanel>();
@@ -271,8 +272,8 @@ public class FlightLoopTests
         scene.World.Step();
 
         var definition = scene.Aircraft.Definition!;
-        Assert.Equal(flown, definition.Name);
+        Assert.Equal("HighWing_0", definition.Name);
         Assert.Equal(definition.FlyingSpeed, scene.Level.Speed);
-        Assert.Equal(byButton, scene.Aircraft.IsHovering);
+        Assert.True(scene.Aircraft.IsHovering);
     }
 }

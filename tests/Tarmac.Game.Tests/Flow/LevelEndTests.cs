@@ -78,6 +78,21 @@ public class LevelEndTests
         var card = scene.Find<GameOverPanel>()!;
         // What the attempt reached: the level as shown, the money and the parks.
         Assert.Equal(["Level 19", "Earned 4000 €", "Parks: 5"], new[] { card.levelText!.Value, card.moneyText!.Value, card.parksText!.Value });
+        Assert.Equal("The aircraft crashed", card.Reason);
+    }
+
+    [Fact]
+    public void TheGameOverCardSaysTheAircraftRanOutBeforeTheTarget()
+    {
+        using var scene = new FlightScene(level: 18);
+        scene.StartGame();
+        scene.Parks("PPPPPPPPPP");
+        // The last park: the no-aircraft notice, the retry offer, then its cancel.
+        scene.World.StepSeconds(2.1f);
+        scene.Find<RetryPanel>()!.OnCancelButtonPressed();
+        scene.World.Step();
+
+        Assert.Equal("All aircraft used before 20000 €", scene.Find<GameOverPanel>()!.Reason);
     }
 
     [Fact]

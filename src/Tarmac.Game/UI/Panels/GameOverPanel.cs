@@ -9,12 +9,15 @@ public sealed class GameOverPanel : Panel
     internal Text? levelText;
     internal Text? moneyText;
     internal Text? parksText;
+    internal Text? reasonText;
 
     public override Selectable? DefaultButton => restartButton;
 
     public const string LevelKey = CityHeader.LevelKey;
     public const string EarnedKey = "GameOver.Earned";
     public const string ParksKey = "GameOver.Parks";
+    public const string CrashReasonKey = "GameOver.ReasonCrash";
+    public const string NoAircraftReasonKey = "GameOver.ReasonNoAircraft";
 
     public event Action OnMainMenuRequest = () => { };
 
@@ -42,6 +45,20 @@ public sealed class GameOverPanel : Panel
         Set(moneyText, EarnedKey, money);
         Set(parksText, ParksKey, parks);
     }
+
+    /// <summary>
+    /// Why the level was lost: a crash, or every aircraft used before <paramref name="targetMoney"/> was reached.
+    /// </summary>
+    public void SetReason(bool crashed, long targetMoney)
+    {
+        if (reasonText == null) return;
+        reasonText.Value = crashed
+            ? PanelText.Translate(CrashReasonKey)
+            : string.Format(CultureInfo.InvariantCulture, PanelText.Translate(NoAircraftReasonKey), targetMoney);
+    }
+
+    /// <summary>The reason shown (empty before <see cref="SetReason"/>).</summary>
+    public string Reason => reasonText?.Value ?? "";
 
     private static void Set(Text? label, string key, int value)
     {

@@ -49,7 +49,7 @@ public static partial class PanelTemplates
     internal static Template<GameOverPanel> CreateGameOverTemplate() =>
         new("GameOverPanel", parent =>
         {
-            var (parts, panel) = Scaffold<GameOverPanel>(parent, new Vector2(880f, 1080f), PanelKeys.GameOverTitle);
+            var (parts, panel) = Scaffold<GameOverPanel>(parent, new Vector2(880f, 1160f), PanelKeys.GameOverTitle);
             var content = parts.Content.Transform;
             var emblem = UiKit.Node(content, "Emblem", Top, new Vector2(0f, -100f), new Vector2(200f, 200f), Top);
             UiKit.Image(emblem, KitSprites.Circle, UiPalette.Danger);
@@ -63,6 +63,9 @@ public static partial class PanelTemplates
                 "", 64f, UiPalette.Gold);
             panel.parksText = UiKit.Label(UiKit.Node(stats.Transform, "Parks", Top, new Vector2(0f, -180f), new Vector2(700f, 64f), Top),
                 "", 48f, UiPalette.TextDark, outline: false);
+            // Why it was lost, under what it reached.
+            panel.reasonText = UiKit.Label(UiKit.Node(content, "Reason", Top, new Vector2(0f, -610f), new Vector2(760f, 70f), Top),
+                "", 46f, UiPalette.Danger, outline: false);
             var restart = Primary(content, "RestartButton", Bottom, new Vector2(0f, 250f), new Vector2(600f, 140f),
                 PanelKeys.GameOverRestart, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Play);
             var menu = Primary(content, "MainMenuButton", Bottom, new Vector2(0f, 85f), new Vector2(600f, 130f),
