@@ -58,7 +58,7 @@ public sealed class SaveServerApp : IAsyncDisposable
             return 0;
         }
 
-        if (parsed.BackupFile != null) return await BackupAsync(parsed);
+        if (parsed.BackupFile != null || parsed.RestoreFile != null) return await CopyAsync(parsed);
 
         SaveServerApp server;
         try
@@ -173,6 +173,7 @@ public sealed class SaveServerApp : IAsyncDisposable
         builder.Services.AddSingleton(quota);
         builder.Services.AddSingleton(metrics);
         builder.Services.AddSingleton(new ConnectionLimit(connectionLimit));
+        builder.Services.AddSingleton<Microsoft.AspNetCore.Connections.IConnectionListenerFactory, BoundedListenerFactory>();
         builder.Services.AddRateLimiter(limiter => RequestRateLimit.Configure(limiter, options.RequestsPerSecond));
         builder.Services.AddHealthChecks().AddCheck<StoreHealthCheck>("store", tags: [StoreHealthCheck.ReadyTag]);
         if (proxies.Length > 0) builder.Services.Configure<ForwardedHeadersOptions>(forwarded => ClientAddress.Configure(forwarded, proxies));
@@ -229,32 +230,42 @@ public sealed class SaveServerApp : IAsyncDisposable
             app.Logger.LogWarning("save_records.data converted from text to bytes (records may now hold NUL characters)");
     }
 
-    private static async Task<int> BackupAsync(ParsedCommandLine parsed)
+    // --backup and --restore: the SQLite store copied out, or a copy put back, through SQLite's online backup.
+    private static async Task<int> CopyAsync(ParsedCommandLine parsed)
     {
         try
         {
             var options = ReadOptions(CreateBuilder(parsed));
             await using var store = SaveStoreFactory.Create(options.ConnectionString, options.ResolveDataDir());
             if (store is not SqliteSaveStore sqlite)
-                return Fail("--backup copies a SQLite store; back up PostgreSQL with pg_dump (see the README).", 2);
-            if (!File.Exists(sqlite.FilePath)) return Fail($"There is no database at {sqlite.FilePath} to back up.", 1);
-            await sqlite.BackupAsync(parsed.BackupFile!, CancellationToken.None);
-            Console.Out.WriteLine($"save server: backed up {sqlite.FilePath} to {Path.GetFullPath(parsed.BackupFile!)}");
+                return Fail("--backup and --restore copy a SQLite store; use pg_dump and pg_restore for PostgreSQL (see the README).", 2, "not copied.");
+            if (parsed.BackupFile is { } backup)
+            {
+                if (!File.Exists(sqlite.FilePath)) return Fail($"There is no database at {sqlite.FilePath} to back up.", 1, "not copied.");
+                await sqlite.BackupAsync(backup, CancellationToken.None);
+                Console.Out.WriteLine($"save server: backed up {sqlite.FilePath} to {Path.GetFullPath(backup)}");
+            }
+            else
+            {
+                await sqlite.RestoreAsync(parsed.RestoreFile!, CancellationToken.None);
+                Console.Out.WriteLine($"save server: restored {sqlite.FilePath} from {Path.GetFullPath(parsed.RestoreFile!)}");
+            }
+
             return 0;
         }
         catch (SaveStoreUnavailableException ex)
         {
-            return Fail(ex.Message, 1);
+            return Fail(ex.Message, 1, "not copied.");
         }
         catch (Exception ex) when (ex is ArgumentException or FormatException or InvalidOperationException or InvalidDataException)
         {
-            return Fail(ex.Message, 2);
+            return Fail(ex.Message, 2, "not copied.");
         }
     }
 
-    private static int Fail(string message, int code)
+    private static int Fail(string message, int code, string outcome = "not started.")
     {
-        Console.Error.WriteLine($"save server: not started. {OneLine(message)}");
+        Console.Error.WriteLine($"save server: {outcome} {OneLine(message)}");
         return code;
     }
 

@@ -67,9 +67,10 @@ public sealed class StartAndConnectionTests : IDisposable
         var flood = new List<Socket>();
         try
         {
-            // Bounded: 1000 connections at most, for at most 20 seconds.
+            // Bounded: 1000 connections at most, for at most 20 seconds, until the server's queue is full.
             var clock = Stopwatch.StartNew();
-            for (var i = 0; i < 1000 && clock.Elapsed < TimeSpan.FromSeconds(20); i++)
+            var refusedInARow = 0;
+            for (var i = 0; i < 1000 && clock.Elapsed < TimeSpan.FromSeconds(20) && refusedInARow < 5; i++)
             {
                 var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
                 flood.Add(socket);
@@ -77,9 +78,11 @@ public sealed class StartAndConnectionTests : IDisposable
                 try
                 {
                     await socket.ConnectAsync(IPAddress.Loopback, port, connectTimeout.Token);
+                    refusedInARow = 0;
                 }
                 catch (Exception ex) when (ex is SocketException or OperationCanceledException)
                 {
+                    refusedInARow++;
                 }
             }
 

@@ -65,6 +65,16 @@ public sealed class TestDatabase : IAsyncDisposable
         return new TestDatabase(kind, builder.ConnectionString, name);
     }
 
+    /// <summary>A client program of Debian's PostgreSQL (pg_dump, pg_restore) of the newest installed version.</summary>
+    public static string PostgresTool(string name)
+    {
+        var newest = Directory.Exists("/usr/lib/postgresql")
+            ? Directory.GetDirectories("/usr/lib/postgresql").Select(d => Path.Combine(d, "bin", name)).Where(File.Exists)
+                .OrderBy(p => int.TryParse(Path.GetFileName(Path.GetDirectoryName(Path.GetDirectoryName(p))), out var v) ? v : 0).LastOrDefault()
+            : null;
+        return newest ?? name;
+    }
+
     /// <summary>Runs the cluster's control script with start or stop.</summary>
     public static void Control(string action)
     {

@@ -54,6 +54,6 @@ public static class FileLimit
     {
         if (openFiles is not { } limit) return configured;
         var room = (limit - (openNow ?? 0) - databaseConnections) / 2;
-        return (int)Math.Clamp(room, 8, configured);
+        return (int)Math.Min(configured, Math.Max(8, room));
     }
 }

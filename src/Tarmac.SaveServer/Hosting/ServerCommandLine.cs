@@ -31,6 +31,7 @@ public static class ServerCommandLine
         new("--min-body-bytes-per-second", "N", nameof(SaveServerOptions.MinBodyBytesPerSecond), "a slower body is cut off after a 5 s grace; 0 is no minimum"),
         new("--trusted-proxies", "IPS", nameof(SaveServerOptions.TrustedProxies), "reverse proxies whose X-Forwarded-For names the client, separated by ','"),
         new("--backup", "FILE", null, "write a consistent copy of the SQLite store to FILE (0600) and exit; the server may be running"),
+        new("--restore", "FILE", null, "replace the SQLite store's contents with the backup FILE and exit; stop the server first"),
         new("--help", null, null, "print this and exit"),
     ];
 
@@ -38,7 +39,7 @@ public static class ServerCommandLine
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
         var settings = new Dictionary<string, string?>(StringComparer.OrdinalIgnoreCase);
-        string? config = null, backup = null;
+        string? config = null, backup = null, restore = null;
         var help = false;
         for (var i = 0; i < args.Count; i++)
         {
@@ -66,6 +67,7 @@ public static class ServerCommandLine
             {
                 case "--config": config = value; break;
                 case "--backup": backup = value; break;
+                case "--restore": restore = value; break;
                 default:
                     Check(option, value);
                     settings[Key(option)] = value;
@@ -73,7 +75,8 @@ public static class ServerCommandLine
             }
         }
 
-        return new ParsedCommandLine { Help = help, ConfigFile = config, BackupFile = backup, Settings = settings };
+        if (backup != null && restore != null) throw new CommandLineException("--backup and --restore cannot go together");
+        return new ParsedCommandLine { Help = help, ConfigFile = config, BackupFile = backup, RestoreFile = restore, Settings = settings };
     }
 
     /// <summary>Every option with its default and the environment variable that sets it.</summary>

@@ -170,6 +170,38 @@ public sealed class SqliteSaveStore : ISaveStore
         }
     }
 
+    /// <summary>
+    /// Replaces the database's contents with the backup at <paramref name="source"/> (checked first: a file that
+    /// is not a whole save database is refused and the live one kept), through SQLite's online backup.
+    /// </summary>
+    /// <exception cref="SaveStoreUnavailableException">The backup or the database cannot be used.</exception>
+    public async Task RestoreAsync(string source, CancellationToken cancel)
+    {
+        try
+        {
+            var full = Path.GetFullPath(source);
+            if (!File.Exists(full)) throw new IOException($"{full} does not exist");
+            await using var backup = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+            await backup.OpenAsync(cancel);
+            await using (var check = backup.CreateCommand())
+            {
+                check.CommandText = "PRAGMA integrity_check";
+                var verdict = (string?)await check.ExecuteScalarAsync(cancel);
+                if (verdict != "ok") throw new IOException($"it failed its integrity check: {verdict}");
+                check.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name IN ('save_records', 'save_players')";
+                if ((long)(await check.ExecuteScalarAsync(cancel) ?? 0L) != 2) throw new IOException("it holds no save records");
+            }
+
+            await InitializeAsync(cancel);
+            await using var target = await OpenAsync(cancel);
+            backup.BackupDatabase(target);
+        }
+        catch (Exception ex) when (ex is DbException or IOException or UnauthorizedAccessException)
+        {
+            throw new SaveStoreUnavailableException($"The restore of {path} from {source} failed: {ex.Message}", ex);
+        }
+    }
+
     public ValueTask DisposeAsync()
     {
         // Pooled connections keep the file open; let it go with the store.
