@@ -19,7 +19,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         if (!File.Exists(path))
             throw new FileNotFoundException("font not found", path);
         int[] codepoints = FontCodepoints.Build();
-        font = Raylib.LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
+        font = Load(path, bakeSize, codepoints);
         if (!Raylib.IsFontValid(font) || font.GlyphCount < codepoints.Length)
             throw new InvalidOperationException("font could not be loaded: " + path);
 
@@ -40,7 +40,42 @@ internal sealed unsafe class FontAtlas : IDisposable
         BakeSize = bakeSize;
     }
 
+    /// <summary>Empty texels kept around each glyph in the atlas: room for an outline drawn by the shader from
+    /// the glyph's own quad (the widest the game draws reaches 4.3 texels).</summary>
+    public const int Padding = 8;
+
     public int BakeSize { get; }
+
+    /// <summary>Width and height of the atlas texture in texels.</summary>
+    public Vector2 AtlasSize => new(font.Texture.Width, font.Texture.Height);
+
+    /// <summary>Screen pixels per atlas texel for text of <paramref name="size"/> pixels.</summary>
+    public float PixelsPerTexel(float size) => size / font.BaseSize;
+
+    /// <summary>As the library's own font loading does, with a wider padding than its default.</summary>
+    private static Font Load(string path, int bakeSize, int[] codepoints)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(bytes, data.Length, bakeSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return default;
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, bakeSize, Padding, 0);
+        var loaded = new Font
+        {
+            BaseSize = bakeSize,
+            GlyphCount = codepoints.Length,
+            GlyphPadding = Padding,
+            Glyphs = glyphs,
+            Recs = recs,
+            Texture = Raylib.LoadTextureFromImage(atlas),
+        };
+        Raylib.UnloadImage(atlas);
+        return loaded;
+    }
 
     private int IndexOf(int codepoint)
     {

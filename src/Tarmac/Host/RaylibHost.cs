@@ -54,7 +54,8 @@ public static class RaylibHost
         using var audio = new AudioPlayer(audioDevice);
         using var gpu = new GpuResources();
         using var scene = new SceneRenderer(gpu);
-        var ui = new UiRenderer(gpu, regular, bold, measurer);
+        using var outline = new OutlineShader();
+        var ui = new UiRenderer(gpu, regular, bold, measurer, outline);
         using var input = new InputReader();
         var timer = new HostFrameTimer();
         UIEventSystem events = UIEventSystem.Of(runtime);

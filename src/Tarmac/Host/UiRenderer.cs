@@ -14,21 +14,17 @@ namespace Tarmac.Host;
 /// clipped to scroll viewports.</summary>
 internal sealed class UiRenderer
 {
-    private static readonly Vector2[] OutlineDirections =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
-
     private readonly GpuResources gpu;
     private readonly FontAtlas regular;
     private readonly FontAtlas bold;
     private readonly HostTextMeasurer measurer;
+    private readonly OutlineShader outline;
     private bool scissor;
     private UIRect scissorRect;
 
-    public UiRenderer(GpuResources gpu, FontAtlas regular, FontAtlas bold, HostTextMeasurer measurer)
+    public UiRenderer(GpuResources gpu, FontAtlas regular, FontAtlas bold, HostTextMeasurer measurer, OutlineShader outline)
     {
+        this.outline = outline;
         this.gpu = gpu;
         this.regular = regular;
         this.bold = bold;
@@ -191,12 +187,40 @@ internal sealed class UiRenderer
             }
             else
             {
-                float d = MathF.Max(1f, MathF.Abs(text.EffectDistance.X) * pixelsPerUnit);
-                foreach (Vector2 direction in OutlineDirections)
-                    DrawGlyphs(layout, origin + direction * d, pixelsPerUnit, effect, useRunColors: false, color.A);
+                DrawOutlined(layout, origin, pixelsPerUnit, ToColor(color), effect, color.A,
+                    MathF.Max(1f, MathF.Abs(text.EffectDistance.X) * pixelsPerUnit));
+                return;
             }
         }
         DrawGlyphs(layout, origin, pixelsPerUnit, ToColor(color), useRunColors: true, color.A);
+    }
+
+    /// <summary>Each glyph once, its outline of <paramref name="reach"/> screen pixels drawn by the shader.</summary>
+    private void DrawOutlined(TextLayout layout, Vector2 origin, float pixelsPerUnit, Color color, Color effect, float alpha, float reach)
+    {
+        // The atlas is shared by every glyph of a face: one reach in texels per face and size. The glyphs of one
+        // text share a size unless rich text changes it, so the reach is taken from the first glyph's size.
+        FontAtlas? face = null;
+        float size = 0f;
+        foreach (ref readonly LaidOutGlyph g in layout.Glyphs)
+        {
+            FontAtlas glyphFace = g.Bold ? bold : regular;
+            float glyphSize = g.Size * pixelsPerUnit;
+            if (glyphFace != face || glyphSize != size)
+            {
+                if (face != null)
+                    OutlineShader.End();
+                face = glyphFace;
+                size = glyphSize;
+                float texels = MathF.Min(reach / face.PixelsPerTexel(size), FontAtlas.Padding);
+                outline.Begin(effect, new Vector2(texels, texels) / face.AtlasSize);
+            }
+            Color tint = g.HasColor ? ToColor(g.Color, alpha) : color;
+            var position = new Vector2(MathF.Round(origin.X + g.X * pixelsPerUnit), MathF.Round(origin.Y + g.Y * pixelsPerUnit));
+            face.Draw(g.Codepoint, position, glyphSize, tint);
+        }
+        if (face != null)
+            OutlineShader.End();
     }
 
     private void DrawGlyphs(TextLayout layout, Vector2 origin, float pixelsPerUnit, Color color, bool useRunColors, float alpha)
