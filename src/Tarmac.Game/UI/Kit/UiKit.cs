@@ -200,7 +200,7 @@ public static class UiKit
     public static Toggle Switch(RectTransform rect)
     {
         float height = rect.SizeDelta.Y;
-        Image track = Pill(rect, UiPalette.Common, height, catchesTouches: true);
+        Image track = Pill(rect, UiPalette.Muted, height, catchesTouches: true);
         float knobSize = height - 16f;
         RectTransform knob = Node(rect.Transform, "Knob", Center, Vector2.Zero, new Vector2(knobSize, knobSize));
         Image(knob, KitSprites.Circle, ColorRgba.White);
@@ -213,7 +213,7 @@ public static class UiKit
         visual.knob = knob;
         visual.travel = (rect.SizeDelta.X - knobSize) * 0.5f - 8f;
         visual.onColor = UiPalette.Success;
-        visual.offColor = UiPalette.Common;
+        visual.offColor = UiPalette.Muted;
         return toggle;
     }
 

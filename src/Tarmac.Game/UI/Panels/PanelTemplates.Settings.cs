@@ -76,7 +76,7 @@ public static partial class PanelTemplates
             if (developerControls)
             {
                 panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(212f, -1430f), new Vector2(396f, 110f),
-                    PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
+                    PanelKeys.SettingsUnlockAll, UiPalette.Muted, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
             }
 
             panel.quitButton = Primary(content, "QuitButton", Bottom, new Vector2(-225f, 95f), new Vector2(330f, 120f),
@@ -114,7 +114,7 @@ public static partial class PanelTemplates
             panel.saveButton = Primary(content, "SaveButton", Top, new Vector2(0f, -350f), new Vector2(720f, 130f),
                 PanelKeys.StorageSave, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 54f);
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 120f),
-                PanelKeys.Close, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+                PanelKeys.Close, UiPalette.Muted, ColorRgba.FromHex("#5E7190"));
             return panel;
         });
 
