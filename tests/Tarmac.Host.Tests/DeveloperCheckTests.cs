@@ -27,6 +27,7 @@ public class DeveloperCheckTests : IDisposable
             var request = await server.ReceiveAsync();
             var reply = new byte[48];
             reply[0] = 0x24; // version 4, server mode
+            reply[1] = 2; // stratum 2: synchronised (stratum 0 would be a kiss-o'-death)
             BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), 3_976_214_400u); // 2026-01-01T00:00:00Z
             await server.SendAsync(reply, request.RemoteEndPoint);
         });

@@ -17,9 +17,10 @@ public static class AtomicFile
     /// Writes <paramref name="bytes"/> to a temporary file next to <paramref name="path"/> (creating the folder),
     /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
     /// and the exception rethrown; the old file is untouched. <paramref name="durable"/> false skips the flush
-    /// to disk, for caches that check what they read and can make it again.
+    /// to disk, for caches that check what they read and can make it again. <paramref name="createMode"/> gives the
+    /// file its permissions from the start (0600 for a secret), where the platform has them.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true, UnixFileMode? createMode = null)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
@@ -28,7 +29,9 @@ public static class AtomicFile
         {
             // A name of its own, created new: two copies never share a temporary file, and a link planted
             // under that name is refused instead of followed.
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            var create = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+            if (createMode is { } mode && !OperatingSystem.IsWindows()) create.UnixCreateMode = mode;
+            using (var stream = new FileStream(temp, create))
             {
                 stream.Write(bytes);
                 // Durable before the rename, so a power cut leaves the old file or the new one, never an empty one.

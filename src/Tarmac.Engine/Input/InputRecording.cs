@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarmac.Engine.Files;
 
 namespace Tarmac.Engine.Input;
 
@@ -50,18 +51,33 @@ public sealed class InputRecording
 
     /// <summary>Reads and checks a whole recording.</summary>
     /// <exception cref="InvalidDataException">Missing, unreadable, truncated, another version or damaged; the message is one line.</exception>
+    /// <summary>The largest recording read: hours of frames, far from what could exhaust memory.</summary>
+    public const int MaxFileBytes = 256 << 20;
+
+    /// <summary>The largest local offset of a recording's clock, either way, in minutes.</summary>
+    public const int MaxClockOffsetMinutes = 14 * 60;
+
     public static InputRecording Load(string path)
     {
-        string[] lines;
+        StoreFileContent content;
         try
         {
-            lines = File.ReadAllLines(path);
+            // Only a regular file within the bound: a FIFO would wait forever, /dev/zero would never end.
+            content = StoreFile.Read(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ArgumentException ex)
         {
             throw new InvalidDataException($"recording {path} cannot be read: {ex.Message}");
         }
-        return Parse(lines, path);
+
+        if (content.State != StoreFileState.Read)
+        {
+            var why = content.State == StoreFileState.Missing ? "there is no such file" : content.Reason;
+            throw new InvalidDataException($"recording {path} cannot be read: {why}");
+        }
+
+        var text = new System.Text.UTF8Encoding(false).GetString(content.Bytes).TrimStart('\uFEFF');
+        return Parse(text.Split('\n').Select(l => l.TrimEnd('\r')).SkipLast(text.EndsWith('\n') ? 1 : 0).ToArray(), path);
     }
 
     public static InputRecording Parse(IReadOnlyList<string> lines, string name)
@@ -81,6 +97,9 @@ public sealed class InputRecording
             || !DateTime.TryParse(clock[1], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var start))
             throw reader.Error("expected \"clock UTC-TIME OFFSET-MINUTES\"");
         int offset = reader.Int(clock[2], "clock offset");
+        // Local offsets on Earth run from -12 h to +14 h; beyond that no clock can be built from it.
+        if (offset is < -MaxClockOffsetMinutes or > MaxClockOffsetMinutes)
+            throw reader.Error($"clock offset {offset} minutes is beyond ±{MaxClockOffsetMinutes} minutes (14 hours)");
         (int width, int height) = reader.Size(reader.Field("size"));
 
         var frames = new List<RecordedFrame>();
