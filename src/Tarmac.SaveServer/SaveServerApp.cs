@@ -146,7 +146,8 @@ public sealed class SaveServerApp : IAsyncDisposable
             var file = Path.GetFullPath(parsed.ConfigFile);
             if (!File.Exists(file)) throw new ArgumentException($"The settings file {file} does not exist.");
             builder.Configuration.AddJsonFile(file, optional: false, reloadOnChange: false);
-            // The environment still wins over a settings file.
+            // The environment still wins over a settings file (ASPNETCORE_URLS over its "urls" too).
+            builder.Configuration.AddEnvironmentVariables("ASPNETCORE_");
             builder.Configuration.AddEnvironmentVariables();
         }
 

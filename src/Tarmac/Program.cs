@@ -136,8 +136,9 @@ public static class Program
                 return reward == options.ServicesDemo ? 0 : 1;
             }
             runtime.Scenes.SceneLoaded += _ => stats.SceneBuilt();
+            LevelPreviewPilot? preview = null;
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
-            else if (options.LevelPreview != null) LevelPreview.Install(runtime, options.LevelPreview);
+            else if (options.LevelPreview != null) preview = LevelPreview.Install(runtime, options.LevelPreview, quitsWhenDone: options.Headless && options.Frames == null);
             else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview, Developer = options.Developer });
             if (options.Headless)
             {
@@ -152,6 +153,12 @@ public static class Program
             bool saved = runtime.FlushPreferences();
             // The play counters belong to the runtime, so the line is written while it is still current.
             if (options.Summary) Console.WriteLine(Summary(stats));
+            // A headless preview is a check that ends by itself: its line, and whether it showed what it should.
+            if (preview != null && options.Headless && options.Frames == null)
+            {
+                Console.WriteLine(preview.Result ?? "level-preview: no outcome");
+                if (!preview.Succeeded) return 1;
+            }
             if (!saved)
             {
                 Log.Error($"the last save failed: progress is not kept in {runtime.Preferences.FilePath}");

@@ -17,6 +17,19 @@ public class DeveloperCheckTests : IDisposable
     private (int Exit, string Output, string Errors) Run(params string[] args) =>
         ProgramRun.Run(folder, TimeSpan.FromMinutes(1), [.. args, "--data-dir", Path.Combine(folder, "data")]);
 
+    [Theory]
+    // Seeds whose first bay was once in reach at the start, or whose descent grazed a roof the forecast missed.
+    [InlineData("park:1", 11, "level-preview: parked at .* in the bay")]
+    [InlineData("park:3", 13, "level-preview: parked at .* in the bay")]
+    [InlineData("park:2", 42, "level-preview: parked at .* in the bay")]
+    [InlineData("hover:4", 1, "level-preview: hovered 5 s over world")]
+    public void AHeadlessLevelPreviewEndsByItselfWithItsLine(string mode, int seed, string line)
+    {
+        var (exit, output, errors) = Run("--headless", "--level-preview", mode, "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(exit == 0, errors);
+        Assert.Matches(new Regex("^" + line), output.Trim());
+    }
+
     [Fact]
     public async Task TimeCheckPrintsTheNetworkTimeOfALoopbackServerOrTheLocalTimeWithinTwoSeconds()
     {
@@ -27,6 +40,7 @@ public class DeveloperCheckTests : IDisposable
             var request = await server.ReceiveAsync();
             var reply = new byte[48];
             reply[0] = 0x24; // version 4, server mode
+            reply[1] = 2; // stratum 2: synchronised (stratum 0 would be a kiss-o'-death)
             BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), 3_976_214_400u); // 2026-01-01T00:00:00Z
             await server.SendAsync(reply, request.RemoteEndPoint);
         });

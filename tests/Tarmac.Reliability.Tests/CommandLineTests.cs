@@ -5,7 +5,9 @@ namespace Tarmac.Reliability.Tests;
 /// <summary>Bad command lines: each is one clear line on standard error and exit code 2, never a stack trace or a crash.</summary>
 public sealed class CommandLineTests(ITestOutputHelper output)
 {
-    // "{file}" stands for an existing regular file, "{data}" for a fresh data folder.
+    // "{file}" stands for an existing regular file, "{data}" for a fresh data folder, "{fifo}" for a named pipe
+    // (opening it waits for its other end, so a game that opens it unchecked hangs), "{far-clock}" for a recording
+    // whose clock offset is beyond any on Earth.
     public static TheoryData<string, string[], string> BadLines() => new()
     {
         { "unknown option", ["--bogus"], "--bogus" },
@@ -25,6 +27,16 @@ public sealed class CommandLineTests(ITestOutputHelper output)
         { "tiny window", ["--size", "10x10"], "--size" },
         { "no misses", ["--autopilot", "--autopilot-misses", "0"], "--autopilot-misses" },
         { "misses without the autopilot", ["--headless", "--autopilot-misses", "3"], "needs --autopilot" },
+        { "headless screenshot", ["--headless", "--screenshot", "{data}/shot.png"], "--screenshot" },
+        { "unknown ad sequencer", ["--services-demo", "Bogus"], "--services-demo" },
+        { "sequencer without a reward", ["--services-demo", "Losing"], "--services-demo" },
+        { "unknown study player", ["--landing-study", "1", "--study-player", "robot"], "--study-player" },
+        { "falling frame times", ["--landing-study", "1", "--study-frames", "0.04:0.01"], "--study-frames" },
+        { "study option without the study", ["--study-reaction", "0.3"], "need --landing-study" },
+        { "replay from a FIFO", ["--headless", "--replay", "{fifo}"], "not a regular file" },
+        { "replay from an endless device", ["--headless", "--replay", "/dev/zero"], "not a regular file" },
+        { "record into a FIFO", ["--headless", "--frames", "3", "--record", "{fifo}"], "--record" },
+        { "clock offset beyond 14 hours", ["--headless", "--replay", "{far-clock}"], "clock offset" },
     };
 
     [Theory]
@@ -34,12 +46,18 @@ public sealed class CommandLineTests(ITestOutputHelper output)
         var data = DataFolders.Fresh("cli");
         var file = Path.Combine(data, "a-file");
         File.WriteAllText(file, "x");
+        var fifo = Path.Combine(data, "a-fifo");
+        SpecialFiles.MakeFifo(fifo);
+        var farClock = Path.Combine(data, "far-clock.txt");
+        File.WriteAllText(farClock, "tarmac-input 1\nseed 1\ndelta 0.0166667\nclock 2026-12-24T13:00:00.0000000Z 100000\nsize 540x960\nf\nend 1\n");
         try
         {
-            var line = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{data}", data, StringComparison.Ordinal)).ToList();
+            var line = args.Select(a => a.Replace("{file}", file, StringComparison.Ordinal).Replace("{data}", data, StringComparison.Ordinal)
+                .Replace("{fifo}", fifo, StringComparison.Ordinal).Replace("{far-clock}", farClock, StringComparison.Ordinal)).ToList();
             if (!line.Contains("--data-dir")) line.AddRange(["--data-dir", Path.Combine(data, "d")]);
 
-            var run = GameProcess.Run(line, GameProcess.Patience);
+            // Far shorter than the suite's patience: a hang is the fault, not a slow machine.
+            var run = GameProcess.Run(line, TimeSpan.FromSeconds(60));
 
             Assert.True(run.ExitCode == 2, $"{what}: {run}");
             AssertOneLine(run, named);
@@ -63,6 +81,25 @@ public sealed class CommandLineTests(ITestOutputHelper output)
             Assert.True(run.ExitCode == 2, run.ToString());
             Assert.Contains("no X server", run.Stderr, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", run.Stderr, StringComparison.Ordinal);
+        }
+        finally
+        {
+            DataFolders.Delete(data);
+        }
+    }
+
+    [Fact]
+    public void ALockFileThatIsAFifoIsReplacedAndTheRunGoesOn()
+    {
+        var data = DataFolders.Fresh("lock-fifo");
+        try
+        {
+            SpecialFiles.MakeFifo(Path.Combine(data, "tarmac.lock"));
+
+            var run = GameProcess.Run(["--headless", "--frames", "30", "--data-dir", data], TimeSpan.FromSeconds(60));
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.True(File.Exists(Path.Combine(data, "tarmac.log")), "the log was never opened");
         }
         finally
         {

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using System.Text;
 using Xunit.Abstractions;
 
@@ -98,7 +97,7 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
                 File.WriteAllText(Path.Combine(path, "inside"), "kept");
                 return null;
             default:
-                if (mkfifo(path, 0x1B6) != 0) throw new IOException("mkfifo failed");
+                SpecialFiles.MakeFifo(path);
                 return null;
         }
 
@@ -118,9 +117,4 @@ public sealed class DamagedFileTests(ITestOutputHelper output)
             _ => candidates.Any(c => File.Exists(c) && File.ReadAllBytes(c).AsSpan().SequenceEqual(damaged)),
         };
     }
-
-    [DllImport("libc", SetLastError = true)]
-#pragma warning disable SYSLIB1054
-    private static extern int mkfifo([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode);
-#pragma warning restore SYSLIB1054
 }

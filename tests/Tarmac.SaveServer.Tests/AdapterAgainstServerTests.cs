@@ -78,6 +78,44 @@ public sealed class AdapterAgainstServerTests : IDisposable
         Assert.Equal(["OnLoadSuccess record 9", "OnLoad Success record 9"], g.Lines);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public async Task TheGameKeepsItsSecretPrivateAndAFolderWithOnlyTheDeviceIdentifierCannotReadOrOverwrite()
+    {
+        await using var server = await RunningServer.StartAsync(dataDir, null, null, "--require-secret");
+        using (var f = new ServerStorageFixture(server.BaseAddress))
+        {
+            f.Adapter.Save(new TestRecord(5, "mine"));
+            f.AwaitLines();
+            var file = Path.Combine(f.World.Runtime.DataPath, ServerSecretStore.FileName);
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(file));
+            var secret = f.Adapter.Secrets.Find(f.Adapter.SavingUrl, ServerStorageFixture.DefaultDevice);
+            Assert.NotNull(secret);
+            Assert.Equal(Protocol.PlayerSecret.Hash(secret), (await server.App.Store.ReadAsync(ServerStorageFixture.DefaultDevice, f.Adapter.GameBundle, CancellationToken.None)).SecretHash);
+
+            // The secret is sent: the server, which requires it, serves and takes this folder's loads and saves.
+            f.Adapter.Load<TestRecord>();
+            f.AwaitLines(4);
+            f.Adapter.Save(new TestRecord(6, "mine"));
+            f.AwaitLines(6);
+            f.Adapter.Load<TestRecord>();
+            f.AwaitLines(8);
+            Assert.Equal(["OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 5", "OnLoad Success record 5",
+                "OnSaveSuccess", "OnSave Success none", "OnLoadSuccess record 6", "OnLoad Success record 6"], f.Lines);
+        }
+
+        // Another folder with the same device identifier and no secret: both requests fail, the record stays.
+        using var forger = new ServerStorageFixture(server.BaseAddress);
+        forger.Adapter.Save(new TestRecord(99, "forged"));
+        forger.AwaitLines();
+        forger.Adapter.Load<TestRecord>();
+        forger.AwaitLines(4);
+        Assert.StartsWith("OnSaveFail The server answered HTTP 401", forger.Lines[0]);
+        Assert.StartsWith("OnLoadFail The server answered HTTP 401", forger.Lines[2]);
+        var held = (await server.App.Store.ReadAsync(ServerStorageFixture.DefaultDevice, forger.Adapter.GameBundle, CancellationToken.None)).Data;
+        Assert.Equal(ScriptedStorageAdapter.StoredForm(new TestRecord(6, "mine")), ServerRecordText.Decode(held!));
+    }
+
     private static ServerStorageFixture Fixture(RunningServer server, string device, string? bundle) =>
         new(server.BaseAddress, device, tune: s =>
         {

@@ -27,6 +27,21 @@ public static class StoreFile
     }
 
     /// <summary>
+    /// Why <paramref name="path"/> cannot be opened as a plain file without waiting (a folder, a FIFO, a device,
+    /// a socket), or null when it is a regular file or nothing is there. Opening a FIFO blocks until its other end
+    /// is opened, so whatever the game opens by a name from outside is checked here first.
+    /// </summary>
+    public static string? NotARegularFile(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        if (Directory.Exists(path)) return "a folder, not a file";
+        if (!NativeFile.IsAvailable) return null;
+        using SafeFileHandle? handle = NativeFile.OpenForReading(path, out _);
+        if (handle == null || !NativeFile.TryDescribe(handle, out var kind, out _)) return null;
+        return kind == FileKind.Regular ? null : "not a regular file";
+    }
+
+    /// <summary>
     /// Moves a damaged store aside (see <see cref="AtomicFile.MoveAside"/>) and logs a warning naming both paths.
     /// When it cannot be moved, logs an error and returns false: the caller then keeps its store in memory for
     /// the run and never writes over the file.

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Tarmac.Engine.Files;
 
 namespace Tarmac.Engine.Input;
 
@@ -12,12 +13,13 @@ namespace Tarmac.Engine.Input;
 /// delta 0.0166667            (or "variable": every frame line then carries d=)
 /// clock 2026-12-24T13:00:00.0000000Z 60   (UTC start of the wall clock, local offset in minutes)
 /// size 540x960
-/// f [d=SECONDS] [s=WxH] [p=X,Y] [w=WHEEL] [k=KEY,KEY…] [t=ID:PHASE:X,Y …]
+/// f [d=SECONDS] [s=WxH] [p=X,Y] [w=WHEEL] [k=KEY,KEY…] [g=BUTTON,BUTTON…] [a=LX,LY,RT] [t=ID:PHASE:X,Y …]
 /// …
 /// end FRAMES
 /// </code>
 /// s= and p= appear when the screen size or the pointer changed; PHASE is b (began), m (moved),
-/// s (stationary) or e (ended); keys are held keys by name. Loading checks the whole file first, so a bad
+/// s (stationary) or e (ended); keys are held keys by name, g= the gamepad buttons held by name, a= the
+/// gamepad's left stick and right trigger when any is off its rest. Loading checks the whole file first, so a bad
 /// recording never starts a half-played run.
 /// </summary>
 public sealed class InputRecording
@@ -50,18 +52,33 @@ public sealed class InputRecording
 
     /// <summary>Reads and checks a whole recording.</summary>
     /// <exception cref="InvalidDataException">Missing, unreadable, truncated, another version or damaged; the message is one line.</exception>
+    /// <summary>The largest recording read: hours of frames, far from what could exhaust memory.</summary>
+    public const int MaxFileBytes = 256 << 20;
+
+    /// <summary>The largest local offset of a recording's clock, either way, in minutes.</summary>
+    public const int MaxClockOffsetMinutes = 14 * 60;
+
     public static InputRecording Load(string path)
     {
-        string[] lines;
+        StoreFileContent content;
         try
         {
-            lines = File.ReadAllLines(path);
+            // Only a regular file within the bound: a FIFO would wait forever, /dev/zero would never end.
+            content = StoreFile.Read(path, MaxFileBytes);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        catch (ArgumentException ex)
         {
             throw new InvalidDataException($"recording {path} cannot be read: {ex.Message}");
         }
-        return Parse(lines, path);
+
+        if (content.State != StoreFileState.Read)
+        {
+            var why = content.State == StoreFileState.Missing ? "there is no such file" : content.Reason;
+            throw new InvalidDataException($"recording {path} cannot be read: {why}");
+        }
+
+        var text = new System.Text.UTF8Encoding(false).GetString(content.Bytes).TrimStart('\uFEFF');
+        return Parse(text.Split('\n').Select(l => l.TrimEnd('\r')).SkipLast(text.EndsWith('\n') ? 1 : 0).ToArray(), path);
     }
 
     public static InputRecording Parse(IReadOnlyList<string> lines, string name)
@@ -81,6 +98,9 @@ public sealed class InputRecording
             || !DateTime.TryParse(clock[1], CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var start))
             throw reader.Error("expected \"clock UTC-TIME OFFSET-MINUTES\"");
         int offset = reader.Int(clock[2], "clock offset");
+        // Local offsets on Earth run from -12 h to +14 h; beyond that no clock can be built from it.
+        if (offset is < -MaxClockOffsetMinutes or > MaxClockOffsetMinutes)
+            throw reader.Error($"clock offset {offset} minutes is beyond ±{MaxClockOffsetMinutes} minutes (14 hours)");
         (int width, int height) = reader.Size(reader.Field("size"));
 
         var frames = new List<RecordedFrame>();
@@ -138,6 +158,23 @@ public sealed class InputRecording
                         frame.Keys.Add(key);
                     }
                     break;
+                case 'g':
+                    foreach (string name in value.Split(','))
+                    {
+                        if (!Enum.TryParse(name, ignoreCase: false, out GamepadButton button) || !Enum.IsDefined(button) || char.IsDigit(name[0]))
+                            throw reader.Error($"unknown gamepad button \"{name}\"");
+                        frame.Buttons.Add(button);
+                    }
+                    break;
+                case 'a':
+                {
+                    string[] parts = value.Split(',');
+                    if (parts.Length != 3) throw reader.Error($"bad axes \"{value}\"");
+                    float lx = reader.Float(parts[0], "a"), ly = reader.Float(parts[1], "a"), rt = reader.Float(parts[2], "a");
+                    if (MathF.Abs(lx) > 1f || MathF.Abs(ly) > 1f || rt < 0f || rt > 1f) throw reader.Error($"bad axes \"{value}\"");
+                    frame.Axes = new Vector3(lx, ly, rt);
+                    break;
+                }
                 case 't':
                     frame.Touches.Add(reader.Touch(value));
                     break;

@@ -174,12 +174,19 @@ public sealed partial class Aircraft : Behaviour
     /// <summary>How far the model's solid colliders reach behind the aircraft's origin.</summary>
     public float BodyBack => bodyBack;
 
+    /// <summary>
+    /// Room the forecast keeps over and beside an obstacle: the physics reports a contact a little before the
+    /// shapes meet, so a descent that only grazes a roof still crashes.
+    /// </summary>
+    public const float StrikeClearance = 0.08f;
+
     private bool Strikes(IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
     {
         for (int k = 0; k < obstacles.Count; k++)
         {
             var band = obstacles[k];
-            if (y < band.Top && z + bodyFront > band.NearZ - travelled && z - bodyBack < band.FarZ - travelled) return true;
+            if (y < band.Top + StrikeClearance && z + bodyFront + StrikeClearance > band.NearZ - travelled
+                && z - bodyBack - StrikeClearance < band.FarZ - travelled) return true;
         }
         return false;
     }

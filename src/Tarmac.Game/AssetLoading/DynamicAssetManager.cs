@@ -39,6 +39,9 @@ public sealed class DynamicAssetManager : Behaviour
     /// <summary>Downloading a bundle failed: (request number, message).</summary>
     public event Action<int, string>? OnBundleCachingError;
 
+    /// <summary>The bounds of downloads, assets and the cache; read from the resource when the manager wakes.</summary>
+    public AssetBundleSettings Settings { get; set; } = new();
+
     /// <summary>The download cache: the data folder's "cache".</summary>
     public string CacheFolder => Path.Combine(Runtime.DataPath, CacheFolderName);
 
@@ -55,6 +58,8 @@ public sealed class DynamicAssetManager : Behaviour
 
     /// <summary>Whether the bundle's file is in the cache (nothing ever refreshes it).</summary>
     public bool IsBundleCached(string bundleUri) => Directory.Exists(CacheFolder) && File.Exists(CachePathOf(bundleUri));
+
+    protected override void Awake() => Settings = AssetBundleSettings.Load();
 
     /// <summary>Loads <paramref name="resource"/> as T from where it says; returns the request number.</summary>
     /// <exception cref="InvalidOperationException">The location is neither value (the number is used up all the same).</exception>
@@ -155,6 +160,7 @@ public sealed class DynamicAssetManager : Behaviour
     private IEnumerator BundleLoad<T>(int id, string uri, string assetName)
     {
         var cachePath = CachePathOf(uri);
+        ClearNonFile(uri, cachePath);
         string? failure = null;
         var download = IsBundleCached(uri) ? null : StartDownload(uri, cachePath, out failure);
         yield return null;
@@ -176,7 +182,8 @@ public sealed class DynamicAssetManager : Behaviour
         }
 
         var clock = Runtime.WallClock;
-        var open = Task.Run(() => ReadFromBundle<T>(cachePath, assetName, clock));
+        var maxAssetBytes = Settings.MaxAssetBytes;
+        var open = Task.Run(() => ReadFromBundle<T>(cachePath, assetName, maxAssetBytes, clock));
         while (!open.IsCompleted) yield return null;
         var outcome = open.Result;
         if (outcome.MovedTo != null)
@@ -193,6 +200,7 @@ public sealed class DynamicAssetManager : Behaviour
 
     private IEnumerator Caching(int id, string uri)
     {
+        ClearNonFile(uri, CachePathOf(uri));
         if (IsBundleCached(uri)) yield break;
         var download = StartDownload(uri, CachePathOf(uri), out var failure);
         yield return null;
@@ -233,7 +241,73 @@ public sealed class DynamicAssetManager : Behaviour
         }
 
         failure = null;
-        return BundleDownloader.DownloadAsync(address, cachePath);
+        var folder = CacheFolder;
+        var (maxDownload, maxCache) = (Settings.MaxDownloadBytes, Settings.MaxCacheBytes);
+        return Task.Run(async () =>
+        {
+            await BundleDownloader.DownloadAsync(address, cachePath, maxDownload).ConfigureAwait(false);
+            TrimCache(folder, cachePath, maxCache);
+        });
+    }
+
+    // A folder, FIFO or device in a cache file's place would fail (or stall) every request for ever.
+    private void ClearNonFile(string uri, string cachePath)
+    {
+        if (StoreFile.NotARegularFile(cachePath) is not { } what) return;
+        var movedTo = KeepAsideOnce(cachePath, Runtime.WallClock);
+        Log.Warning(movedTo != null
+            ? $"{Tag}The cached file of the bundle at uri '{uri}' is {what}; it was moved to '{movedTo}', so the bundle is downloaded again."
+            : $"{Tag}The cached file of the bundle at uri '{uri}' is {what} and could not be moved aside.");
+    }
+
+    /// <summary>
+    /// Moves a damaged cache file aside, first removing what earlier failures kept under its name, so each bundle
+    /// has at most one kept copy however often it fails. Null when it could not be moved.
+    /// </summary>
+    private static string? KeepAsideOnce(string cachePath, TimeProvider clock)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(cachePath)!;
+            foreach (var earlier in Directory.EnumerateFileSystemEntries(folder, Path.GetFileName(cachePath) + ".corrupt-*"))
+            {
+                if (Directory.Exists(earlier) && new DirectoryInfo(earlier).LinkTarget == null) Directory.Delete(earlier, recursive: true);
+                else File.Delete(earlier);
+            }
+
+            return AtomicFile.MoveAside(cachePath, clock.GetUtcNow().UtcDateTime);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // Moved or replaced by a request running beside this one.
+            return null;
+        }
+    }
+
+    /// <summary>Deletes the least recently written cache files, kept copies first, until the cache is within its bound.</summary>
+    private static void TrimCache(string folder, string keep, long maxBytes)
+    {
+        try
+        {
+            var files = new DirectoryInfo(folder).EnumerateFiles()
+                .Where(f => f.LinkTarget == null)
+                .OrderByDescending(f => f.Name.Contains(".corrupt-", StringComparison.Ordinal))
+                .ThenBy(f => f.LastWriteTimeUtc)
+                .ToList();
+            var total = files.Sum(f => f.Length);
+            foreach (var file in files)
+            {
+                if (total <= maxBytes) break;
+                if (string.Equals(file.FullName, Path.GetFullPath(keep), StringComparison.Ordinal)) continue;
+                total -= file.Length;
+                file.Delete();
+                Log.Info($"{Tag}Removed '{file.Name}' from the download cache, which is bounded at {maxBytes} bytes.");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{Tag}The download cache could not be trimmed: {ex.Message}");
+        }
     }
 
     private void ReportLoadError(int id, string uri, string assetName, string reason)
@@ -247,15 +321,18 @@ public sealed class DynamicAssetManager : Behaviour
         task.Exception?.GetBaseException().Message ?? "The download was cancelled.";
 
     /// <summary>Opens the cached bundle, reads one asset as T and closes it again; runs on the thread pool.</summary>
-    private static BundleOutcome ReadFromBundle<T>(string cachePath, string assetName, TimeProvider clock)
+    private static BundleOutcome ReadFromBundle<T>(string cachePath, string assetName, long maxAssetBytes, TimeProvider clock)
     {
         try
         {
             byte[]? bytes;
             using (var bundle = AssetBundle.Open(cachePath))
             {
-                bytes = bundle.ReadAsset(assetName);
+                bytes = bundle.ReadAsset(assetName, maxAssetBytes);
             }
+
+            // Recently used bundles are the last the cache bound removes.
+            File.SetLastWriteTimeUtc(cachePath, clock.GetUtcNow().UtcDateTime);
 
             if (bytes == null) return new BundleOutcome(null, "The asset was not found inside the bundle.", null);
             try
@@ -267,20 +344,14 @@ public sealed class DynamicAssetManager : Behaviour
                 return new BundleOutcome(null, $"The asset cannot be read as {AssetTypes.Describe(typeof(T))}: {ex.Message}", null);
             }
         }
+        catch (AssetTooLargeException ex)
+        {
+            return new BundleOutcome(null, ex.Message, null);
+        }
         catch (InvalidDataException)
         {
             // Kept for inspection, and out of the way: left in place, every later request would fail on it for ever.
-            string? movedTo = null;
-            try
-            {
-                movedTo = AtomicFile.MoveAside(cachePath, clock.GetUtcNow().UtcDateTime);
-            }
-            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-            {
-                // Moved or replaced by a request running beside this one.
-            }
-
-            return new BundleOutcome(null, "The asset bundle cannot be readed.", movedTo);
+            return new BundleOutcome(null, "The asset bundle cannot be readed.", KeepAsideOnce(cachePath, clock));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -22,5 +22,6 @@ using KorvelLanguage;
 [JsonSerializable(typeof(ServerStorageSettings))]
 [JsonSerializable(typeof(StoreSettings))]
 [JsonSerializable(typeof(NetworkTimeSettings))]
+[JsonSerializable(typeof(AssetBundleSettings))]
 [JsonSerializable(typeof(JsonElement))]
 internal sealed partial class GameResourceJson : JsonSerializerContext;

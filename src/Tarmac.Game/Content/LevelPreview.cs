@@ -22,18 +22,24 @@ public static class LevelPreview
         return null;
     }
 
-    public static void Install(GameRuntime runtime, string argument)
+    /// <summary>
+    /// Builds the preview; returns its pilot (its <see cref="LevelPreviewPilot.Result"/> is the check's line).
+    /// With <paramref name="quitsWhenDone"/> the run ends by itself once the preview has an outcome.
+    /// </summary>
+    public static LevelPreviewPilot Install(GameRuntime runtime, string argument, bool quitsWhenDone = false)
     {
         if (Problem(argument) is { } problem) throw new ArgumentException("Level preview: " + problem);
         var parts = argument.Split(':');
         bool park = parts[0] == "park";
         int world = parts.Length > 1 ? int.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture) : 0;
         string type = parts.Length > 2 ? parts[2] : "SimplePlane_0";
-        runtime.Scenes.Register(SceneName, () => Build(world, type, park));
+        LevelPreviewPilot? pilot = null;
+        runtime.Scenes.Register(SceneName, () => pilot = Build(world, type, park, quitsWhenDone));
         runtime.Scenes.LoadSceneImmediate(SceneName);
+        return pilot ?? throw new InvalidOperationException("The level preview did not build.");
     }
 
-    private static void Build(int world, string type, bool park)
+    private static LevelPreviewPilot Build(int world, string type, bool park, bool quitsWhenDone)
     {
         var themes = WorldCatalogue.Load();
         var catalogue = AircraftCatalogue.Load();
@@ -45,5 +51,7 @@ public static class LevelPreview
         var pilot = new SceneObject("PreviewPilot").AddComponent<LevelPreviewPilot>();
         pilot.Level = level;
         pilot.LandsInGoal = park;
+        pilot.QuitsWhenDone = quitsWhenDone;
+        return pilot;
     }
 }

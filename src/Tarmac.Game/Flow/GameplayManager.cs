@@ -20,7 +20,7 @@ public sealed partial class GameplayManager : Behaviour
     /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
     /// inside the bay: the measured roll may differ a little from the type's authored one.
     /// </summary>
-    public const float LandingCueMargin = 0.3f;
+    public const float LandingCueMargin = LandingAim.CueMargin;
 
     /// <summary>How far (units) a release may move the touchdown and still count as landing as the hold would.</summary>
     public const float LetGoTolerance = 0.5f;
@@ -275,12 +275,7 @@ public sealed partial class GameplayManager : Behaviour
     }
 
     /// <summary>The roll ends Left short of the bay's centre; the whole aircraft must stand between its kerbs.</summary>
-    private bool StopsInBay(LandingForecast forecast)
-    {
-        float room = LevelGeometry.GoalBayDepth / 2f - LandingCueMargin;
-        return forecast.TouchesDown && !forecast.Strikes
-               && forecast.Left <= room - aircraft.BodyBack && -forecast.Left <= room - aircraft.BodyFront;
-    }
+    private bool StopsInBay(LandingForecast forecast) => LandingAim.StopsInBay(forecast, aircraft.BodyBack, aircraft.BodyFront);
 
     /// <summary>
     /// The words for a flying aircraft. While the control is held the forecast is that of keeping it held:

@@ -47,4 +47,20 @@ public static class LandingAim
         float fall = altitude / MathF.Max(slowest, 0.01f) + 2f * smoothTime;
         return aircraftZ + d.TotalAdvance + d.FlyingSpeed * (CueLeadSeconds + fall) - Overshoot + LevelGeometry.GoalBayDepth / 2f;
     }
+
+    /// <summary>
+    /// Room kept between the aircraft's nose or tail and the bay's kerbs when deciding that a roll ends inside the
+    /// bay: the measured roll may differ a little from the type's authored one.
+    /// </summary>
+    public const float CueMargin = 0.3f;
+
+    /// <summary>
+    /// Whether <paramref name="forecast"/> stops the whole aircraft (reaching <paramref name="bodyBack"/> behind and
+    /// <paramref name="bodyFront"/> ahead of its origin) between the bay's kerbs, striking nothing on the way.
+    /// </summary>
+    public static bool StopsInBay(LandingForecast forecast, float bodyBack, float bodyFront)
+    {
+        float room = LevelGeometry.GoalBayDepth / 2f - CueMargin;
+        return forecast.TouchesDown && !forecast.Strikes && forecast.Left <= room - bodyBack && -forecast.Left <= room - bodyFront;
+    }
 }

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Tarmac.Engine.Core;
@@ -23,6 +24,15 @@ public sealed class TimeManager : Behaviour
     private const byte ClientRequestHeader = 0x1B; // leap indicator 0, version 3, mode 3 (client)
     private const int ServerMode = 4;
     private const int TransmitTimestampOffset = 40;
+    private const int ReferenceIdOffset = 12;
+    private const int MaxStratum = 15;
+    private const double SecondsPerYear = 365.2425 * 86_400;
+
+    /// <summary>
+    /// How far from the local clock an answer may be: a quarter of the 136-year era, so that the era nearest the
+    /// local clock is the right one with a wide margin.
+    /// </summary>
+    public const double MaxDifferenceFromLocalSeconds = 1u << 30;
 
     private Socket? socket;
     // Read by the socket layer's threads to end a request quietly once the behaviour is gone.
@@ -107,7 +117,7 @@ public sealed class TimeManager : Behaviour
 
         // Only the latest request's socket is held; earlier ones close themselves when they end.
         socket = requestSocket;
-        _ = RunAsync(requestSocket, request, host, port, ReceiveTimeout, callback, Runtime.Dispatcher);
+        _ = RunAsync(requestSocket, request, host, port, ReceiveTimeout, LocalTime().Seconds, callback, Runtime.Dispatcher);
     }
 
     /// <summary>The local clock's time in seconds since 1900-01-01 00:00:00 UTC, not from the network.</summary>
@@ -115,10 +125,13 @@ public sealed class TimeManager : Behaviour
         new(false, (Runtime.WallClock.GetUtcNow().UtcDateTime - TimeManagerResult.Epoch).TotalSeconds);
 
     /// <summary>
-    /// The time an NTP answer carries, or the reason it is not acceptable: at least 48 bytes, in server mode,
-    /// with a non-zero transmit timestamp.
+    /// The time an NTP answer carries, or the reason it is not acceptable: at least 48 bytes, in server mode, of a
+    /// known version (1 to 4), from a synchronised server (leap indicator not 3, stratum 1 to 15; stratum 0 is a
+    /// kiss-o'-death, whose code is named), with a non-zero transmit timestamp. The 32-bit seconds repeat every
+    /// 136 years, so the era nearest <paramref name="localSeconds"/> is taken, and a time more than
+    /// <see cref="MaxDifferenceFromLocalSeconds"/> from the local clock is dropped as one whose era cannot be told.
     /// </summary>
-    internal static bool TryReadAnswer(ReadOnlySpan<byte> answer, out TimeManagerResult result, out string reason)
+    internal static bool TryReadAnswer(ReadOnlySpan<byte> answer, double localSeconds, out TimeManagerResult result, out string reason)
     {
         result = default;
         if (answer.Length < PacketLength)
@@ -134,6 +147,33 @@ public sealed class TimeManager : Behaviour
             return false;
         }
 
+        var version = (answer[0] >> 3) & 0x07;
+        if (version is < 1 or > 4)
+        {
+            reason = $"version {version}, not an NTP version this client knows (1 to 4)";
+            return false;
+        }
+
+        var stratum = answer[1];
+        if (stratum == 0)
+        {
+            var code = KissCode(answer.Slice(ReferenceIdOffset, 4));
+            reason = $"a kiss-o'-death (stratum 0, code \"{code}\"): the server tells the client to stop or slow down";
+            return false;
+        }
+
+        if (stratum > MaxStratum)
+        {
+            reason = $"stratum {stratum}: the server is not synchronised";
+            return false;
+        }
+
+        if (answer[0] >> 6 == 3)
+        {
+            reason = "leap indicator 3: the server's clock is not synchronised";
+            return false;
+        }
+
         var seconds = BinaryPrimitives.ReadUInt32BigEndian(answer[TransmitTimestampOffset..]);
         var fraction = BinaryPrimitives.ReadUInt32BigEndian(answer[(TransmitTimestampOffset + 4)..]);
         if (seconds == 0 && fraction == 0)
@@ -142,15 +182,40 @@ public sealed class TimeManager : Behaviour
             return false;
         }
 
-        // The 32-bit seconds wrap in February 2036; a clear top bit means the next era.
-        double whole = (seconds & 0x8000_0000u) != 0 ? seconds : seconds + 4_294_967_296.0;
-        result = new TimeManagerResult(true, whole + fraction / 4_294_967_296.0);
+        const double Era = 4_294_967_296.0;
+        var inLocalEra = Math.Floor(localSeconds / Era) * Era + seconds + fraction / Era;
+        var nearest = inLocalEra;
+        foreach (var candidate in (ReadOnlySpan<double>)[inLocalEra - Era, inLocalEra + Era])
+        {
+            if (Math.Abs(candidate - localSeconds) < Math.Abs(nearest - localSeconds)) nearest = candidate;
+        }
+
+        var difference = nearest - localSeconds;
+        if (Math.Abs(difference) > MaxDifferenceFromLocalSeconds)
+        {
+            reason = string.Create(CultureInfo.InvariantCulture,
+                $"the transmit time {new TimeManagerResult(true, nearest).AsDateTime:yyyy-MM-ddTHH:mm:ssZ} is {Math.Abs(difference) / SecondsPerYear:0} years from the local clock, beyond the {MaxDifferenceFromLocalSeconds / SecondsPerYear:0} years within which its era can be told");
+            return false;
+        }
+
+        result = new TimeManagerResult(true, nearest);
         reason = "";
         return true;
     }
 
+    // Kiss codes are four ASCII letters; anything else is shown as hexadecimal.
+    private static string KissCode(ReadOnlySpan<byte> code)
+    {
+        foreach (var b in code)
+        {
+            if (b is < 0x20 or > 0x7e) return Convert.ToHexString(code);
+        }
+
+        return System.Text.Encoding.ASCII.GetString(code);
+    }
+
     private async Task RunAsync(Socket requestSocket, byte[] request, string askedHost, int askedPort, int receiveTimeout,
-        Action<TimeManagerResult> callback, MainThreadDispatcher dispatcher)
+        double localSeconds, Action<TimeManagerResult> callback, MainThreadDispatcher dispatcher)
     {
         // Runs on threads of the socket layer: touches only the socket, and hands every outcome to the main thread.
         try
@@ -211,7 +276,7 @@ public sealed class TimeManager : Behaviour
                 return;
             }
 
-            if (!TryReadAnswer(answer.AsSpan(0, received.ReceivedBytes), out var result, out var reason))
+            if (!TryReadAnswer(answer.AsSpan(0, received.ReceivedBytes), localSeconds, out var result, out var reason))
             {
                 dispatcher.Post(() => Fail("NTP answer dropped: " + reason));
                 return;

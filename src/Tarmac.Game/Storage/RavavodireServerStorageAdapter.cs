@@ -11,12 +11,17 @@ namespace KorvelEntity;
 /// request, naming what happened, so progress the server refused is never reported as saved. Without a signed-in
 /// player nothing is sent and the core's timeout ends the request; the request also carries its own real-time
 /// limit, so a stalled frame loop cannot hold a connection open. The record travels as <see cref="ServerRecordText"/>.
+/// A secret the server issues on the player's first save (<see cref="SecretHeaderName"/>) is kept in the data folder
+/// (<see cref="ServerSecretStore"/>) and sent with every later request to that server as "Authorization: Bearer".
 /// </summary>
 public sealed class RavavodireServerStorageAdapter : StorageAdapter
 {
     public const string UserIdFieldName = "UserId";
     public const string GameBundleFieldName = "GameBundle";
     public const string DataFieldName = "Data";
+
+    /// <summary>The reply header in which a save server issues a player's secret on the first save.</summary>
+    public const string SecretHeaderName = "Save-Secret";
 
     /// <summary>Default bound of a reply body: far above any record, far below what could hurt the game.</summary>
     public const int DefaultMaxReplyBytes = 1 << 20;
@@ -38,6 +43,7 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
     private bool isInitialized;
     private CancellationTokenSource? loadCancel;
     private CancellationTokenSource? saveCancel;
+    private ServerSecretStore? secrets;
 
     public string LoadingUrl { get; set; } = "";
 
@@ -62,6 +68,9 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
 
     /// <summary>The identifier sent as "GameBundle".</summary>
     public string GameBundle => UseCustomBundleIdentifier ? CustomBundleIdentifier : Runtime.Device.ApplicationIdentifier;
+
+    /// <summary>The secrets save servers issued to the players of this data folder.</summary>
+    public ServerSecretStore Secrets => secrets ??= new ServerSecretStore(Runtime.DataPath, Runtime.WallClock);
 
     public override void Initialize() => isInitialized = true;
 
@@ -101,7 +110,10 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         var form = BuildBasicForm();
         if (form == null) yield break;
 
-        var request = Download(LoadingUrl, form, Limits, cancel);
+        var request = Download(LoadingUrl, form, SecretFor(LoadingUrl, form), Limits, cancel);
+        // One frame first: a wait whose condition already holds goes on at once, and a reply that came while this
+        // thread was preempted must still not be reported inside the caller's Load or Save.
+        yield return null;
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 
@@ -131,7 +143,10 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         if (form == null) yield break;
         form.Add(new KeyValuePair<string, string>(DataFieldName, data));
 
-        var request = Post(SavingUrl, form, Limits, cancel);
+        var request = Post(SavingUrl, form, SecretFor(SavingUrl, form), Limits, cancel);
+        // One frame first: a wait whose condition already holds goes on at once, and a reply that came while this
+        // thread was preempted must still not be reported inside the caller's Load or Save.
+        yield return null;
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 
@@ -147,6 +162,7 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         }
         else
         {
+            if (reply.IssuedSecret != null) Secrets.Keep(SavingUrl, form[0].Value, reply.IssuedSecret);
             NotifySaveSuccess();
         }
     }
@@ -170,21 +186,24 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         ];
     }
 
+    // The player's secret for that server, sent so a server that requires it serves this player's records.
+    private string? SecretFor(string url, List<KeyValuePair<string, string>> form) => Secrets.Find(url, form[0].Value);
+
     private RequestLimits Limits =>
         new(TimeSpan.FromSeconds(Math.Clamp(TimeoutSeconds, 0.001f, 86_400f)), Math.Max(1, MaxReplyBytes));
 
     // The reply decoded into stored bytes here, off the main thread, so a frame only hands them on.
-    private static async Task<Reply> Download(string url, List<KeyValuePair<string, string>> form, RequestLimits limits,
-        CancellationToken cancel)
+    private static async Task<Reply> Download(string url, List<KeyValuePair<string, string>> form, string? secret,
+        RequestLimits limits, CancellationToken cancel)
     {
-        var reply = await Post(url, form, limits, cancel).ConfigureAwait(false);
+        var reply = await Post(url, form, secret, limits, cancel).ConfigureAwait(false);
         if (reply.Error != null || reply.TimedOut || reply.Body.Length == 0) return reply;
         return reply with { Body = ServerRecordText.Decode(System.Text.Encoding.UTF8.GetString(reply.Body)) };
     }
 
     // Runs off the main thread; the sequence reads the finished task on the main thread.
-    private static async Task<Reply> Post(string url, List<KeyValuePair<string, string>> form, RequestLimits limits,
-        CancellationToken cancel)
+    private static async Task<Reply> Post(string url, List<KeyValuePair<string, string>> form, string? secret,
+        RequestLimits limits, CancellationToken cancel)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         deadline.CancelAfter(limits.Timeout);
@@ -196,6 +215,8 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
             {
                 using var content = new FormUrlEncodedContent(form);
                 using var request = new HttpRequestMessage(HttpMethod.Post, target) { Content = content };
+                // Redirects stay on one origin, so the secret goes only to the server that issued it.
+                if (secret != null) request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", secret);
                 using var response = await Http.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token)
                     .ConfigureAwait(false);
                 var status = (int)response.StatusCode;
@@ -214,9 +235,10 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
                     return Reply.Failure($"The server answered HTTP {status} {response.ReasonPhrase}".TrimEnd() + ".");
 
                 var body = await ReadBounded(response.Content, limits.MaxReplyBytes, deadline.Token).ConfigureAwait(false);
+                var issued = response.Headers.TryGetValues(SecretHeaderName, out var values) ? values.FirstOrDefault() : null;
                 return body == null
                     ? Reply.Failure($"The server's reply is over {limits.MaxReplyBytes} bytes; no record is that long.")
-                    : new Reply(null, body, false);
+                    : new Reply(null, body, false, ServerSecretStore.IsPlausible(issued) ? issued : null);
             }
         }
         catch (OperationCanceledException) when (cancel.IsCancellationRequested)
@@ -276,8 +298,11 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
 
     private readonly record struct RequestLimits(TimeSpan Timeout, int MaxReplyBytes);
 
-    /// <summary>A finished request: an error text, or the body; <c>TimedOut</c> when its real-time limit ran out.</summary>
-    private readonly record struct Reply(string? Error, byte[] Body, bool TimedOut)
+    /// <summary>
+    /// A finished request: an error text, or the body; <c>TimedOut</c> when its real-time limit ran out;
+    /// <c>IssuedSecret</c> when the server issued the player's secret with it.
+    /// </summary>
+    private readonly record struct Reply(string? Error, byte[] Body, bool TimedOut, string? IssuedSecret = null)
     {
         public static Reply Failure(string error) => new(error, [], false);
     }

@@ -172,8 +172,13 @@ public static class CommandLine
                     break;
                 }
                 case "--services-demo":
-                    o = o with { ServicesDemo = Next(args, ref i, a) };
+                {
+                    var v = Next(args, ref i, a);
+                    // Checked before any frame runs: an unknown name would only wait for a reward that never comes.
+                    if (KorvelEntity.ServicesDemo.Problem(v) is { } problem) throw new ArgumentException($"{a} {problem}.");
+                    o = o with { ServicesDemo = v };
                     break;
+                }
                 case "--time-check":
                 {
                     // The server is optional: a following option is not taken for it.
@@ -220,6 +225,8 @@ public static class CommandLine
             }
         }
         if (o.AutopilotMisses > 0 && !o.Autopilot) throw new ArgumentException("--autopilot-misses needs --autopilot.");
+        // Nothing is drawn headless, so there would be no picture to write.
+        if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window: --headless draws nothing.");
         if (o.StudyOptionGiven && o.LandingStudyFlights == null) throw new ArgumentException("the --study-… options need --landing-study.");
         if (o.Replay != null)
         {

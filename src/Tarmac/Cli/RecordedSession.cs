@@ -36,6 +36,9 @@ public sealed class RecordedSession : IDisposable
         StreamWriter writer;
         try
         {
+            // Opening a FIFO to write waits for a reader; a recording goes to a plain file only.
+            if (Tarmac.Engine.Files.StoreFile.NotARegularFile(options.Record) is { } notAFile)
+                throw new IOException(notAFile);
             writer = new StreamWriter(options.Record, append: false) { NewLine = "\n" };
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

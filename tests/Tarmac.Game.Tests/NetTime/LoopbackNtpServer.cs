@@ -35,12 +35,18 @@ internal sealed class LoopbackNtpServer : IDisposable
         }
     }
 
-    /// <summary>A 48-byte answer in <paramref name="mode"/> with the given transmit timestamp.</summary>
-    public static byte[] Reply(uint seconds, uint fraction, int mode = 4, int length = 48)
+    /// <summary>A 48-byte answer in <paramref name="mode"/> with the given transmit timestamp and header fields.</summary>
+
+    /// <summary>The 32-bit seconds field an NTP server sends for <paramref name="utc"/> (any era).</summary>
+    public static uint SecondsField(DateTime utc) => (uint)((long)(utc - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds % (1L << 32));
+
+    public static byte[] Reply(uint seconds, uint fraction, int mode = 4, int length = 48, int version = 4, int stratum = 2,
+        int leap = 0, string referenceId = "")
     {
         var reply = new byte[Math.Max(length, 48)];
-        reply[0] = (byte)((4 << 3) | mode);
-        reply[1] = 2;
+        reply[0] = (byte)((leap << 6) | (version << 3) | mode);
+        reply[1] = (byte)stratum;
+        System.Text.Encoding.ASCII.GetBytes(referenceId).AsSpan(0, Math.Min(4, referenceId.Length)).CopyTo(reply.AsSpan(12));
         BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(40), seconds);
         BinaryPrimitives.WriteUInt32BigEndian(reply.AsSpan(44), fraction);
         return reply[..length];

@@ -58,7 +58,19 @@ public class TimeManagerTests
         { "mode 3, not server mode 4", LoopbackNtpServer.Reply(0xEB8F_0000u, 1, mode: 3) },
         { "mode 5, not server mode 4", LoopbackNtpServer.Reply(0xEB8F_0000u, 1, mode: 5) },
         { "the transmit time is zero", LoopbackNtpServer.Reply(0, 0) },
+        { "a kiss-o'-death (stratum 0, code \"RATE\"): the server tells the client to stop or slow down",
+            LoopbackNtpServer.Reply(Now, 1, stratum: 0, leap: 3, referenceId: "RATE") },
+        { "stratum 16: the server is not synchronised", LoopbackNtpServer.Reply(Now, 1, stratum: 16) },
+        { "leap indicator 3: the server's clock is not synchronised", LoopbackNtpServer.Reply(Now, 1, leap: 3) },
+        { "version 0, not an NTP version this client knows (1 to 4)", LoopbackNtpServer.Reply(Now, 1, version: 0) },
+        { "version 7, not an NTP version this client knows (1 to 4)", LoopbackNtpServer.Reply(Now, 1, version: 7) },
+        // 2104 and 1968 share their 32-bit seconds with each other, not with any time near the local clock.
+        { "the transmit time 1967-11-24T17:31:44Z is", LoopbackNtpServer.Reply(LoopbackNtpServer.SecondsField(new DateTime(2104, 1, 1, 0, 0, 0, DateTimeKind.Utc)), 1) },
+        { "the transmit time 1968-01-20T00:00:00Z is", LoopbackNtpServer.Reply(LoopbackNtpServer.SecondsField(new DateTime(1968, 1, 20, 0, 0, 0, DateTimeKind.Utc)), 1) },
     };
+
+    // The loopback answers carry the time of the test run's own clock.
+    private static uint Now => LoopbackNtpServer.SecondsField(DateTime.UtcNow);
 
     [Theory]
     [MemberData(nameof(DroppedAnswers))]
@@ -77,7 +89,7 @@ public class TimeManagerTests
         Assert.Equal(0, delivered);
         var line = Assert.Single(world.Log.Lines);
         Assert.Equal(LogLevel.Info, line.Level);
-        Assert.Equal("NTP answer dropped: " + reason, line.Message);
+        Assert.StartsWith("NTP answer dropped: " + reason, line.Message);
     }
 
     [Fact]

@@ -11,6 +11,21 @@ namespace KorvelEntity;
 /// </summary>
 public static class ServicesDemo
 {
+    /// <summary>The sequencers of the ads settings that grant a reward: the names the demo can run.</summary>
+    public static IReadOnlyList<string> RewardedSequencers() =>
+        AdsSettings.Load().Sequencers
+            .Where(q => q.Units.Any(u => u.AdsType == AdsType.RewardedVideo && !string.IsNullOrEmpty(u.RewardIdentifier)))
+            .Select(q => q.Name).ToList();
+
+    /// <summary>What is wrong with <paramref name="sequencerName"/> for the demo, or null when it can run.</summary>
+    public static string? Problem(string sequencerName)
+    {
+        var names = RewardedSequencers();
+        return names.Contains(sequencerName, StringComparer.Ordinal)
+            ? null
+            : $"needs a sequencer that grants a reward ({string.Join("|", names)}), not '{sequencerName}'";
+    }
+
     /// <summary>
     /// Runs frames of <paramref name="frameDelta"/> seconds on <paramref name="runtime"/> until the reward of
     /// the sequencer <paramref name="sequencerName"/> arrives; returns its identifier, or null when none
