@@ -18,12 +18,16 @@ public class LabelFitTests
     };
 
     /// <summary>
-    /// Every label of the heads-up display and of every panel, in every language of the table, measured with the
-    /// shipped font: at the size it shrinks to, each text must lie whole inside the label's box (no word split, no
-    /// line or height beyond it). A long translation that does not fit even at half size fails here.
+    /// Every label of the heads-up display and of every panel, in every language of the table, at the normal and
+    /// the larger text size, measured with the shipped font: at the size it shrinks to, each text must lie whole
+    /// inside the label's box (no word split, no line or height beyond it), and a label on a button or a title
+    /// ribbon must keep a margin inside it on both sides. A long translation that does not fit even at half size
+    /// fails here.
     /// </summary>
-    [Fact]
-    public void EveryTranslationOfEveryLabelFitsItsBoxInTheShippedFont()
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(ComfortSettings.LargerTextScale)]
+    public void EveryTranslationOfEveryLabelFitsItsBoxInTheShippedFont(float textScale)
     {
         var measurer = HostTextMeasurer.ForShippedFonts(RaylibHost.FontBakeSize);
         using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1 });
@@ -44,6 +48,7 @@ public class LabelFitTests
             var keys = KeysOf(label, entries.Select(e => e.Key));
             if (keys.Count == 0) continue;
             var size = label.GetComponent<RectTransform>()!.Rect;
+            var container = Container(label);
             foreach (var key in keys)
             {
                 var entry = LanguageManager.FindTranslationEntry(key);
@@ -51,12 +56,17 @@ public class LabelFitTests
                 {
                     string text = string.Format(CultureInfo.InvariantCulture, entry.GetText(language), 88, "8888");
                     var probe = Copy(label, text);
-                    var layout = probe.GetLayout(size.Width, size.Height, measurer);
+                    var layout = probe.GetLayout(size.Width, size.Height, measurer, textScale);
                     measured++;
                     if (!layout.FitsIn(size.Width, size.Height))
                     {
                         failures.Add($"{Path(label)} [{key}] {language} \"{text}\": {layout.Width:0}×{layout.Height:0} at {probe.FittedFontSize:0} " +
                                      $"in {size.Width:0}×{size.Height:0}");
+                    }
+                    else if (container is { } box && layout.Width + 2 * Margin(box) > box.Width)
+                    {
+                        failures.Add($"{Path(label)} [{key}] {language} \"{text}\": {layout.Width:0} wide leaves less than {Margin(box):0} " +
+                                     $"each side in its {box.Width:0}-wide button or ribbon");
                     }
                 }
             }
@@ -66,12 +76,29 @@ public class LabelFitTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    // Room a caption keeps from the ends of its button or ribbon: a fifth of the height, past the rounded end's
+    // steepest part.
+    private static float Margin(Tarmac.Engine.UI.UIRect box) => box.Height * 0.2f;
+
+    /// <summary>The button or title ribbon a label sits on, when it sits on one (a few levels up at most).</summary>
+    private static Tarmac.Engine.UI.UIRect? Container(Text label)
+    {
+        var t = label.Transform.Parent;
+        for (int depth = 0; t != null && depth < 3; depth++, t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Button>() != null || t.SceneObject.Name == "Ribbon")
+                return t.SceneObject.GetComponent<RectTransform>()?.Rect;
+        }
+        return null;
+    }
+
     private static List<string> KeysOf(Text label, IEnumerable<string?> allKeys)
     {
         var keys = new List<string>();
         var localized = label.GetComponent<LocalizedText>();
         if (localized != null && localized.Key.Length > 0) keys.Add(localized.Key);
         if (localized?.Key == SettingsPanel.SoundOnKey) keys.Add(SettingsPanel.SoundOffKey);
+        if (localized?.Key == "Unlock.Title") keys.Add(UnlockPanel.LevelUpTitleKey);
         if (label.SceneObject.Transform.Parent?.Parent?.SceneObject.Name == "FreePackageButton") keys.Add(ShopPanel.ClaimKey);
         if (CodeSetKeys.TryGetValue(label.SceneObject.Name, out var patterns) && localized == null)
         {

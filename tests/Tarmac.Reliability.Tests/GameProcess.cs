@@ -53,14 +53,39 @@ internal sealed class GameProcess : IDisposable
 
     public Outcome WaitForExit(TimeSpan timeout)
     {
-        if (!process.WaitForExit(timeout))
+        // Polled, so that the peak resident size is read while the process still has one.
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        long peak = 0;
+        while (!process.WaitForExit(TimeSpan.FromMilliseconds(50)))
         {
+            peak = Math.Max(peak, PeakResidentBytes());
+            if (clock.Elapsed < timeout) continue;
             Kill();
-            return new Outcome(-1, stdout.Result, stderr.Result + "\n(did not finish in time: killed)");
+            return new Outcome(-1, stdout.Result, stderr.Result + "\n(did not finish in time: killed)") { PeakResidentBytes = peak, Elapsed = clock.Elapsed };
         }
 
         process.WaitForExit();
-        return new Outcome(process.ExitCode, stdout.Result, stderr.Result);
+        return new Outcome(process.ExitCode, stdout.Result, stderr.Result) { PeakResidentBytes = peak, Elapsed = clock.Elapsed };
+    }
+
+    // VmHWM: the most memory the process has held resident so far; 0 once it is gone.
+    private long PeakResidentBytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+            {
+                if (!line.StartsWith("VmHWM:", StringComparison.Ordinal)) continue;
+                var kilobytes = line["VmHWM:".Length..].Trim().Split(' ')[0];
+                return long.Parse(kilobytes, System.Globalization.CultureInfo.InvariantCulture) * 1024;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
+        {
+            // Gone between the check and the read.
+        }
+
+        return 0;
     }
 
     /// <summary>SIGKILL: the process gets no chance to flush, close or clean up.</summary>
@@ -87,6 +112,12 @@ internal sealed class GameProcess : IDisposable
     /// <summary>How a run ended.</summary>
     public sealed record Outcome(int ExitCode, string Stdout, string Stderr)
     {
+        /// <summary>The largest resident size seen while the run went on (sampled every 50 ms).</summary>
+        public long PeakResidentBytes { get; init; }
+
+        /// <summary>How long the run took.</summary>
+        public TimeSpan Elapsed { get; init; }
+
         public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
     }
 }

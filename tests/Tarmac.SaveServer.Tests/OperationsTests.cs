@@ -42,9 +42,13 @@ public sealed class OperationsTests : IDisposable
         await SaveClient.SaveAsync(server.BaseAddress, "player-identifier-0042", "com.example", "RECORD-CONTENTS");
         await SaveClient.LoadAsync(server.BaseAddress, "player-identifier-0042", "com.example");
         await SaveClient.PostAsync(server.BaseAddress, "save", ("UserId", "player-identifier-0042"));
+        // A path that decodes to a line break cannot forge a second line.
+        using (await SaveClient.Http.GetAsync(server.BaseAddress + "x%0Afail: forged")) { }
 
         var requests = server.Log.Lines.Where(l => l.Contains("RequestLog", StringComparison.Ordinal)).ToArray();
-        Assert.Equal(3, requests.Length);
+        Assert.Equal(4, requests.Length);
+        Assert.Contains("GET /x?fail: forged 404", requests[3]);
+        Assert.All(server.Log.Lines, l => Assert.DoesNotContain('\n', l));
         Assert.Matches(@"POST /save 200 in=\d+ out=5 \d+\.\dms client=127\.0\.0\.1 player=[0-9a-f]{12}$", requests[0]);
         Assert.Contains("POST /load 200", requests[1]);
         Assert.Contains("POST /save 400", requests[2]);

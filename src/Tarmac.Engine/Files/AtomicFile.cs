@@ -6,6 +6,16 @@ namespace Tarmac.Engine.Files;
 /// <summary>File writes that never leave a half-written file, and keeping damaged files for inspection.</summary>
 public static class AtomicFile
 {
+    /// <summary>Read and write for this user only: what every file in the data folder is created with.</summary>
+    public const UnixFileMode PrivateFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    // A rename is only on disk once its folder is: without this a power cut can undo a reported save.
+    private static void SyncFolderOf(string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder) && NativeFile.IsAvailable) NativeFile.SyncFolder(folder);
+    }
+
     /// <summary>
     /// Writes <paramref name="text"/> (UTF-8, no byte-order mark) to a temporary file next to <paramref name="path"/>,
     /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
@@ -18,9 +28,11 @@ public static class AtomicFile
     /// flushes it to disk and renames it over <paramref name="path"/>. On failure the temporary file is removed
     /// and the exception rethrown; the old file is untouched. <paramref name="durable"/> false skips the flush
     /// to disk, for caches that check what they read and can make it again. <paramref name="createMode"/> gives the
-    /// file its permissions from the start (0600 for a secret), where the platform has them.
+    /// file its permissions from the start (readable by this user only unless told otherwise: the data folder holds
+    /// the player's progress and secrets), where the platform has them. A durable write also syncs the folder after
+    /// the rename, so a power cut cannot bring the old file back after the save was reported.
     /// </summary>
-    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true, UnixFileMode? createMode = null)
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool durable = true, UnixFileMode? createMode = PrivateFile)
     {
         var folder = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(folder)) CreatePrivateFolder(folder);
@@ -39,6 +51,7 @@ public static class AtomicFile
             }
 
             File.Move(temp, path, overwrite: true);
+            if (durable) SyncFolderOf(path);
         }
         catch
         {
@@ -124,7 +137,8 @@ public static class AtomicFile
     /// readers see one whole file or another, never a mix. On failure the temporary file is removed and the
     /// exception rethrown; the old file is untouched.
     /// </summary>
-    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken cancellationToken = default)
+    public static async Task WriteAsync(string path, Func<Stream, CancellationToken, Task> write, CancellationToken cancellationToken = default,
+        UnixFileMode createMode = PrivateFile)
     {
         ArgumentNullException.ThrowIfNull(write);
         var folder = Path.GetDirectoryName(path);
@@ -133,7 +147,12 @@ public static class AtomicFile
         try
         {
             // CreateNew: never follows or reuses a file that is already there.
-            var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 81920, useAsync: true);
+            var create = new FileStreamOptions
+            {
+                Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 81920, Options = FileOptions.Asynchronous,
+            };
+            if (!OperatingSystem.IsWindows()) create.UnixCreateMode = createMode;
+            var stream = new FileStream(temp, create);
             // Never back onto the caller's context: callers may wait on this from one (the pack tool, tests).
             await using (stream.ConfigureAwait(false))
             {
@@ -142,6 +161,7 @@ public static class AtomicFile
             }
 
             File.Move(temp, path, overwrite: true);
+            SyncFolderOf(path);
         }
         catch
         {

@@ -36,7 +36,9 @@ public sealed class DataFolderLock : IDisposable
             // The lock holds nothing: a FIFO, device or socket in its place (opening a FIFO would wait forever)
             // is removed and the lock made afresh.
             if (!Directory.Exists(path) && StoreFile.NotARegularFile(path) != null) File.Delete(path);
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None);
+            var options = new FileStreamOptions { Mode = FileMode.OpenOrCreate, Access = FileAccess.Read, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = AtomicFile.PrivateFile;
+            var stream = new FileStream(path, options);
             return new DataFolderLock(stream);
         }
         catch (IOException ex) when (IsHeldElsewhere(ex))

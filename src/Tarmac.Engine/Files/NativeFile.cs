@@ -16,6 +16,7 @@ internal static class NativeFile
     private const int Append = 0x400;
     private const int NonBlocking = 0x800;
     private const int CloseOnExec = 0x80000;
+    private const int InputOutputError = 5;
     private const int AtEmptyPath = 0x1000;
     private const uint StatxType = 0x1;
     private const uint StatxSize = 0x200;
@@ -39,6 +40,9 @@ internal static class NativeFile
         Architecture.Arm64 => 0x8000,
         _ => 0,
     };
+
+    // O_DIRECTORY differs between the two architectures as well.
+    private static int DirectoryOnly => RuntimeInformation.ProcessArchitecture == Architecture.Arm64 ? 0x4000 : 0x10000;
 
     /// <summary>Opens for reading without waiting for a writer when the path is a FIFO; follows links.</summary>
     public static SafeFileHandle? OpenForReading(string path, out int error) =>
@@ -89,6 +93,18 @@ internal static class NativeFile
         return true;
     }
 
+    /// <summary>
+    /// Flushes a folder's entries (a rename into it) to disk. A file system that cannot sync folders (EINVAL) is
+    /// left as it is; an input/output error means the rename may not survive and is an <see cref="IOException"/>.
+    /// </summary>
+    public static void SyncFolder(string folder)
+    {
+        using var handle = Wrap(open(folder, ReadOnly | DirectoryOnly | CloseOnExec, 0), out _);
+        if (handle == null) return;
+        if (fsync(handle.DangerousGetHandle().ToInt32()) != 0 && Marshal.GetLastPInvokeError() == InputOutputError)
+            throw new IOException($"{folder}: {Describe(InputOutputError)}");
+    }
+
     /// <summary>The C library's text for an error number.</summary>
     public static string Describe(int error) => Marshal.GetPInvokeErrorMessage(error);
 
@@ -107,6 +123,9 @@ internal static class NativeFile
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
 #pragma warning disable SYSLIB1054 // a plain import keeps the project free of unsafe code
     private static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, int mode);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int fsync(int fd);
 
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] buffer);

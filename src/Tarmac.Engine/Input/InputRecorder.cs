@@ -19,6 +19,8 @@ public sealed class InputRecorder
     private readonly int clockOffsetMinutes;
     private readonly string[] keyNames;
     private readonly List<Key> keys = new();
+    private readonly List<GamepadButton> buttons = new();
+    private readonly string[] buttonNames = Enum.GetNames<GamepadButton>();
     private readonly char[] buffer = new char[32];
     private readonly Action<InputState> onInput;
     private long frames;
@@ -103,6 +105,22 @@ public sealed class InputRecorder
         {
             writer.Write(i == 0 ? " k=" : ",");
             writer.Write(keyNames[(int)keys[i]]);
+        }
+        input.GetButtonsDown(buttons);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            writer.Write(i == 0 ? " g=" : ",");
+            writer.Write(buttonNames[(int)buttons[i]]);
+        }
+        float lx = input.GetAxis(GamepadAxis.LeftX), ly = input.GetAxis(GamepadAxis.LeftY), rt = input.GetAxis(GamepadAxis.RightTrigger);
+        if (lx != 0f || ly != 0f || rt != 0f)
+        {
+            writer.Write(" a=");
+            WriteNumber(lx);
+            writer.Write(',');
+            WriteNumber(ly);
+            writer.Write(',');
+            WriteNumber(rt);
         }
         var touches = input.Touches;
         for (int i = 0; i < touches.Count; i++)

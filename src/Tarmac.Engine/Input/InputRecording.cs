@@ -13,12 +13,13 @@ namespace Tarmac.Engine.Input;
 /// delta 0.0166667            (or "variable": every frame line then carries d=)
 /// clock 2026-12-24T13:00:00.0000000Z 60   (UTC start of the wall clock, local offset in minutes)
 /// size 540x960
-/// f [d=SECONDS] [s=WxH] [p=X,Y] [w=WHEEL] [k=KEY,KEY…] [t=ID:PHASE:X,Y …]
+/// f [d=SECONDS] [s=WxH] [p=X,Y] [w=WHEEL] [k=KEY,KEY…] [g=BUTTON,BUTTON…] [a=LX,LY,RT] [t=ID:PHASE:X,Y …]
 /// …
 /// end FRAMES
 /// </code>
 /// s= and p= appear when the screen size or the pointer changed; PHASE is b (began), m (moved),
-/// s (stationary) or e (ended); keys are held keys by name. Loading checks the whole file first, so a bad
+/// s (stationary) or e (ended); keys are held keys by name, g= the gamepad buttons held by name, a= the
+/// gamepad's left stick and right trigger when any is off its rest. Loading checks the whole file first, so a bad
 /// recording never starts a half-played run.
 /// </summary>
 public sealed class InputRecording
@@ -157,6 +158,23 @@ public sealed class InputRecording
                         frame.Keys.Add(key);
                     }
                     break;
+                case 'g':
+                    foreach (string name in value.Split(','))
+                    {
+                        if (!Enum.TryParse(name, ignoreCase: false, out GamepadButton button) || !Enum.IsDefined(button) || char.IsDigit(name[0]))
+                            throw reader.Error($"unknown gamepad button \"{name}\"");
+                        frame.Buttons.Add(button);
+                    }
+                    break;
+                case 'a':
+                {
+                    string[] parts = value.Split(',');
+                    if (parts.Length != 3) throw reader.Error($"bad axes \"{value}\"");
+                    float lx = reader.Float(parts[0], "a"), ly = reader.Float(parts[1], "a"), rt = reader.Float(parts[2], "a");
+                    if (MathF.Abs(lx) > 1f || MathF.Abs(ly) > 1f || rt < 0f || rt > 1f) throw reader.Error($"bad axes \"{value}\"");
+                    frame.Axes = new Vector3(lx, ly, rt);
+                    break;
+                }
                 case 't':
                     frame.Touches.Add(reader.Touch(value));
                     break;

@@ -36,6 +36,13 @@ public sealed class InputReplay
         var input = runtime.Input;
         input.Clear(InputSource.Script);
         foreach (var key in frame.Keys) input.SetKey(key, true);
+        foreach (var button in frame.Buttons) input.SetButton(button, true);
+        if (frame.Axes is Vector3 axes)
+        {
+            input.SetAxis(GamepadAxis.LeftX, axes.X);
+            input.SetAxis(GamepadAxis.LeftY, axes.Y);
+            input.SetAxis(GamepadAxis.RightTrigger, axes.Z);
+        }
         foreach (var touch in frame.Touches) input.SetTouch(touch);
         if (frame.Pointer is Vector2 p) pointer = p;
         input.PointerPosition = pointer;

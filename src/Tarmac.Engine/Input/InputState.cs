@@ -50,6 +50,14 @@ public sealed class InputState
     public void SetButton(GamepadButton button, bool isDown, InputSource source = InputSource.Script) =>
         (source == InputSource.Device ? deviceButtons : scriptButtons)[(int)button] = isDown;
 
+    /// <summary>Fills <paramref name="buttons"/> with every gamepad button down now (either source), in button order.</summary>
+    public void GetButtonsDown(List<GamepadButton> buttons)
+    {
+        buttons.Clear();
+        for (int b = 0; b < ButtonCount; b++)
+            if (ButtonDown(b)) buttons.Add((GamepadButton)b);
+    }
+
     /// <summary>A gamepad axis: the source that pushes it further wins.</summary>
     public float GetAxis(GamepadAxis axis)
     {

@@ -16,5 +16,11 @@ public sealed class RecordedFrame
 
     public float Scroll { get; set; }
     public List<Key> Keys { get; } = new();
+
+    /// <summary>Gamepad buttons held.</summary>
+    public List<GamepadButton> Buttons { get; } = new();
+
+    /// <summary>Gamepad axes (left x, left y, right trigger); none when all rest at 0.</summary>
+    public Vector3? Axes { get; set; }
     public List<Touch> Touches { get; } = new();
 }

@@ -8,6 +8,13 @@ public sealed class Texture2D : Texture
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A texture that takes <paramref name="pixels"/> (width × height × 4 bytes) as its own, without a copy.</summary>
+    internal Texture2D(string name, int width, int height, byte[] pixels) : base(name, width, height)
+    {
+        if (pixels.Length != width * height * 4) throw new ArgumentException("The pixels do not match the sides.", nameof(pixels));
+        Pixels = pixels;
+    }
+
     /// <summary>The pixels; empty once <see cref="ReleasePixels"/> has run.</summary>
     public byte[] Pixels { get; private set; }
 

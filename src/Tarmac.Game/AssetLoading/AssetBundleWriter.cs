@@ -4,6 +4,9 @@ using Tarmac.Engine.Files;
 /// <summary>Packs a folder into a bundle file: one zip entry per file, named by its path inside the folder.</summary>
 public static class AssetBundleWriter
 {
+    private const UnixFileMode PackedBundleMode =
+        UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+
     // A fixed entry time, so the same folder always packs into the same bytes.
     private static readonly DateTimeOffset EntryTime = new(1980, 1, 1, 0, 0, 0, TimeSpan.Zero);
 
@@ -26,7 +29,8 @@ public static class AssetBundleWriter
         // An existing output folder keeps its permissions; only the cache is private to the player.
         var outputFolder = Path.GetDirectoryName(target);
         if (!string.IsNullOrEmpty(outputFolder)) Directory.CreateDirectory(outputFolder);
-        // Renamed into place whole, so a failed pack never leaves half a bundle where the old one was.
+        // Renamed into place whole, so a failed pack never leaves half a bundle where the old one was. A packed
+        // bundle is made to be served, so others may read it.
         AtomicFile.WriteAsync(target, (stream, _) =>
         {
             using var archive = new ZipArchive(stream, ZipArchiveMode.Create, leaveOpen: true);
@@ -41,7 +45,7 @@ public static class AssetBundleWriter
             }
 
             return Task.CompletedTask;
-        }).GetAwaiter().GetResult();
+        }, createMode: PackedBundleMode).GetAwaiter().GetResult();
 
         return names;
     }

@@ -184,6 +184,23 @@ public static partial class GameplayContent
             }
             row.cells = cells;
 
+            // Beyond the far lanes, buildings of the same world, as many as the window's shape shows.
+            int perSide = LevelGeometry.SceneryCellsPerSide(GameRuntime.Current.Screen.Width, GameRuntime.Current.Screen.Height);
+            var scenery = new InfiniteLevelCell[perSide * 2];
+            for (int i = 0; i < perSide; i++)
+            {
+                for (int side = 0; side < 2; side++)
+                {
+                    int lane = (3 + i) * (side == 0 ? -1 : 1);
+                    var c = new SceneObject("SceneryCell" + lane, root.Transform);
+                    c.Transform.LocalPosition = new Vector3(lane * LevelGeometry.CellWidth, 0f, 0f);
+                    var cell = c.AddComponent<InfiniteLevelCell>();
+                    cell.position = (InfiniteLevelCellPosition)lane;
+                    scenery[i * 2 + side] = cell;
+                }
+            }
+            row.sceneryCells = scenery;
+
             var decalObject = new SceneObject("Decal", root.Transform);
             decalObject.Transform.LocalPosition = new Vector3(0f, 0.02f, LevelGeometry.ObstacleOffsetZ + LevelGeometry.ObstacleHalfDepth + 3.2f);
             var decalRenderer = decalObject.AddComponent<MeshRenderer>();

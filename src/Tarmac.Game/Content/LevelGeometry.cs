@@ -10,6 +10,17 @@ public static class LevelGeometry
 
     public const float CellWidth = 8f;
 
+    /// <summary>
+    /// Scenery lanes each side of the five for a window of this shape: none in portrait, where the five fill the
+    /// view, more the wider it gets (the camera keeps its vertical view, so a wide window sees further sideways).
+    /// </summary>
+    public static int SceneryCellsPerSide(int width, int height)
+    {
+        if (width <= 0 || height <= 0) return 0;
+        float aspect = width / (float)height;
+        return aspect < 0.75f ? 0 : aspect < 1.3f ? 2 : 5;
+    }
+
     /// <summary>Distance between rows: room for the descent over the previous row's obstacles and the whole roll.</summary>
     public const float RowSpacing = 30f;
 

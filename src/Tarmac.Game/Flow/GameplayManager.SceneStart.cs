@@ -41,7 +41,7 @@ public sealed partial class GameplayManager
         (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
         ComfortSettings.Apply(Runtime);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
-        LanguageManager.ActiveLanguage = prefs.HasKey(LanguageKey) ? (LanguageId)prefs.GetInt(LanguageKey) : SettingsPanel.GetDeviceOrValidLangauge();
+        LanguageManager.ActiveLanguage = SettingsPanel.StoredLanguage(prefs);
     }
 
     private void StartTutorial() => StartSequence(TutorialSequence());

@@ -143,6 +143,7 @@ public sealed class InfiniteLevel : Behaviour
             var row = infiniteLevelRowTemplate.Instantiate(holder);
             row.Transform.LocalPosition = new Vector3(0f, 0f, p);
             foreach (var cell in row.cells) cell.pool = contentPool;
+            foreach (var cell in row.sceneryCells) cell.pool = contentPool;
 
             if (random.Value < goalChance && !previousGoal)
             {

@@ -5,6 +5,9 @@ using Tarmac.Engine.Core;
 public sealed class InfiniteLevelRow : Behaviour
 {
     internal InfiniteLevelCell[] cells = Array.Empty<InfiniteLevelCell>();
+
+    /// <summary>Lanes beyond the five, only for show: a wide window sees the town go on to its sides.</summary>
+    internal InfiniteLevelCell[] sceneryCells = Array.Empty<InfiniteLevelCell>();
     internal InfiniteLevelDecal? decal;
     internal InfiniteLevelIndicator[] indicators = Array.Empty<InfiniteLevelIndicator>();
     internal bool hasGoal;
@@ -47,6 +50,8 @@ public sealed class InfiniteLevelRow : Behaviour
             else if (cell.Position == goalPosition) cell.SetTemplate(world.GetRandomGoalTemplate());
             else cell.SetTemplate(world.GetRandomObstacleTemplate());
         }
+
+        foreach (var cell in sceneryCells) cell.SetTemplate(world.GetRandomObstacleTemplate());
 
         foreach (var indicator in indicators)
             indicator.SceneObject.SetActive(hasGoal && indicator.Position == goalPosition);

@@ -111,6 +111,9 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         if (form == null) yield break;
 
         var request = Download(LoadingUrl, form, SecretFor(LoadingUrl, form), Limits, cancel);
+        // One frame first: a wait whose condition already holds goes on at once, and a reply that came while this
+        // thread was preempted must still not be reported inside the caller's Load or Save.
+        yield return null;
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 
@@ -141,6 +144,9 @@ public sealed class RavavodireServerStorageAdapter : StorageAdapter
         form.Add(new KeyValuePair<string, string>(DataFieldName, data));
 
         var request = Post(SavingUrl, form, SecretFor(SavingUrl, form), Limits, cancel);
+        // One frame first: a wait whose condition already holds goes on at once, and a reply that came while this
+        // thread was preempted must still not be reported inside the caller's Load or Save.
+        yield return null;
         yield return Wait.Until(() => request.IsCompleted);
         if (cancel.IsCancellationRequested) yield break;
 

@@ -31,9 +31,16 @@ public sealed class RequestLog(RequestDelegate next, ILogger<RequestLog> log, Se
             var status = context.RequestAborted.IsCancellationRequested && !context.Response.HasStarted ? 499 : context.Response.StatusCode;
             metrics.Request(EndpointName(request.Path), status, elapsed);
             log.LogInformation("{Method} {Path} {Status} in={BytesIn} out={BytesOut} {Milliseconds:0.0}ms client={Client} player={Player}",
-                request.Method, request.Path.Value, status, request.ContentLength ?? 0, counted.Written, elapsed.TotalMilliseconds,
+                OneLine(request.Method), OneLine(request.Path.Value ?? ""), status, request.ContentLength ?? 0, counted.Written, elapsed.TotalMilliseconds,
                 ClientAddress.Of(context), context.Items[PlayerKey] as string ?? "-");
         }
+    }
+
+    // The path arrives percent-decoded, so it may hold a line break: one request stays one line, and a short one.
+    private static string OneLine(string text)
+    {
+        var shown = text.Length > 200 ? text[..200] + "…" : text;
+        return shown.Any(char.IsControl) ? string.Concat(shown.Select(c => char.IsControl(c) ? '?' : c)) : shown;
     }
 
     // Label values come from a fixed set, so a scan of random paths cannot grow the metrics without bound.

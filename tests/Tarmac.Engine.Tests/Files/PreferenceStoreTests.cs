@@ -213,4 +213,22 @@ public class PreferenceStoreTests
         Assert.Equal("{ not json", File.ReadAllText(path));
         Assert.Equal(2, log.Lines.Count(l => l.Level == LogLevel.Error)); // the failed move, then the first failed flush
     }
+
+    [Fact]
+    public async Task FilesOfTheDataFolderAreCreatedForThisUserOnly()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var folder = new TempFolder();
+        var path = folder.File("prefs.json");
+        Filled(path).Flush();
+        var streamed = folder.File("cache/bundle");
+        await AtomicFile.WriteAsync(streamed, (stream, _) => stream.WriteAsync(new byte[] { 1, 2, 3 }).AsTask());
+        using (DataFolderLock.TryAcquire(folder.Path, out _))
+        {
+            Assert.Equal(AtomicFile.PrivateFile, File.GetUnixFileMode(folder.File(DataFolderLock.FileName)));
+        }
+
+        Assert.Equal(AtomicFile.PrivateFile, File.GetUnixFileMode(path));
+        Assert.Equal(AtomicFile.PrivateFile, File.GetUnixFileMode(streamed));
+    }
 }

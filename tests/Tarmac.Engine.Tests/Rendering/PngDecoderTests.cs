@@ -59,9 +59,78 @@ public class PngDecoderTests
             { "checksum", crc },
             { "runs past the end of the image", good[..(good.Length / 2)] },
             { "sides from 1 to 8192", huge },
-            { "past the end of the palette", TestPng.Encode(2, 1, 3, 8, (x, _) => [x * 7], palette: Palette) },
-            { "no palette", TestPng.Encode(2, 1, 3, 8, (_, _) => [0]) },
+            { "no PLTE", TestPng.Encode(2, 1, 3, 8, (_, _) => [0]) },
+            // Hostile files with sound framing and checksums, so that only the decoder itself can refuse them.
+            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, depth: 3, colorType: 0)), ("IDAT", Deflated(new byte[20])), ("IEND", [])) },
+            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", [0x78, 0x9c, 0xde, 0xad, 0xbe, 0xef, 0x13, 0x37]), ("IEND", [])) },
+            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
+            { "cannot be decoded", Chunked(("IHDR", Header(MaxSide, MaxSide, 8, 0)), ("IDAT", Deflated(new byte[MaxSide + 1])), ("IEND", [])) },
+            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated([9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4])), ("IEND", [])) },
+            { "does not start with its header", Chunked(("IDAT", Deflated(new byte[20])), ("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
+            { "ends inside a chunk", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated(new byte[20]))) },
+            { "sides from 1 to 8192", Chunked(("IHDR", Header(0, 4, 8, 0)), ("IEND", [])) },
         };
+    }
+
+    private const int MaxSide = PngDecoder.MaxSide;
+
+    [Fact]
+    public void APaletteIndexPastTheEndOfThePaletteReadsAsTransparentBlack()
+    {
+        var texture = PngDecoder.Decode(TestPng.Encode(2, 1, 3, 8, (x, _) => [x * 7], palette: Palette), "past the end");
+
+        Assert.Equal([255, 0, 0, 255, 0, 0, 0, 0], texture.Pixels);
+    }
+
+    private static byte[] Header(int width, int height, int depth, int colorType)
+    {
+        var body = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(body, width);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(body.AsSpan(4), height);
+        body[8] = (byte)depth;
+        body[9] = (byte)colorType;
+        return body;
+    }
+
+    private static byte[] Deflated(byte[] raw)
+    {
+        using var memory = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(memory, System.IO.Compression.CompressionLevel.Optimal)) z.Write(raw);
+        return memory.ToArray();
+    }
+
+    /// <summary>A PNG signature and the chunks as given, each with its right length and checksum.</summary>
+    private static byte[] Chunked(params (string Type, byte[] Body)[] chunks)
+    {
+        var png = new List<byte> { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
+        foreach (var (type, body) in chunks)
+        {
+            var typeAndBody = System.Text.Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
+            png.AddRange(BigEndian((uint)body.Length));
+            png.AddRange(typeAndBody);
+            png.AddRange(BigEndian(Crc(typeAndBody)));
+        }
+
+        return png.ToArray();
+    }
+
+    private static byte[] BigEndian(uint value)
+    {
+        var bytes = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes, value);
+        return bytes;
+    }
+
+    private static uint Crc(byte[] bytes)
+    {
+        var c = 0xFFFF_FFFFu;
+        foreach (var b in bytes)
+        {
+            c ^= b;
+            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB8_8320u ^ (c >> 1) : c >> 1;
+        }
+
+        return c ^ 0xFFFF_FFFFu;
     }
 
     [Theory]

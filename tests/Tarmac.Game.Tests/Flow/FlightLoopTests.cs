@@ -215,6 +215,17 @@ public class FlightLoopTests
         Assert.Equal(expected, LanguageManager.ActiveLanguage);
     }
 
+    [Fact]
+    public void AStoredLanguageOutOfRangeIsRepairedOnceWithOneWarning()
+    {
+        using var scene = new FlightScene(systemLocale: "fr_FR.UTF-8", preferences: p => p.SetInt(GameplayManager.LanguageKey, 999));
+
+        Assert.Equal(LanguageId.French, LanguageManager.ActiveLanguage);
+        Assert.Equal((int)LanguageId.French, scene.Preferences.GetInt(GameplayManager.LanguageKey));
+        Assert.Single(scene.World.Log.Lines, l => l.Level == Tarmac.Engine.Diagnostics.LogLevel.Warning && l.Message.Contains("stored language 999", StringComparison.Ordinal));
+        Assert.DoesNotContain(scene.World.Log.Lines, l => l.Level == Tarmac.Engine.Diagnostics.LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(1, null, true)]
     [InlineData(1, 1, false)]

@@ -35,6 +35,9 @@ public sealed class AircraftCard : Behaviour
     /// <summary>Optional: the hangar card shows the aircraft's level; hidden on empty and shop cards.</summary>
     internal Text? levelText;
 
+    /// <summary>The rarity's badge and name (optional): shown with every aircraft, hidden on an empty card.</summary>
+    internal RarityTag? rarityTag;
+
     private AircraftDefinition? aircraftDefinition;
     private Button? button;
     private RectTransform? rect;
@@ -117,13 +120,14 @@ public sealed class AircraftCard : Behaviour
 
         if (amountText != null) amountText.SceneObject.SetActive(false);
         if (nameText != null) nameText.SceneObject.SetActive(false);
+        rarityTag?.Hide();
         if (levelText != null) levelText.SceneObject.SetActive(false);
         if (profitText != null) profitText.Value = "";
     }
 
-    public const string CommonKey = "Rarity.Common";
-    public const string RareKey = "Rarity.Rare";
-    public const string EpicKey = "Rarity.Epic";
+    public const string CommonKey = RarityLook.CommonKey;
+    public const string RareKey = RarityLook.RareKey;
+    public const string EpicKey = RarityLook.EpicKey;
 
     /// <summary>
     /// An aircraft not owned yet: its rarity's frame and a dimmed background, the icon as a dark silhouette and
@@ -151,13 +155,8 @@ public sealed class AircraftCard : Behaviour
         }
         if (amountText != null) amountText.SceneObject.SetActive(false);
         if (levelText != null) levelText.SceneObject.SetActive(false);
-        if (profitText != null)
-            profitText.Value = PanelText.Translate(aircraftDefinition.Rarity switch
-            {
-                AircraftDefinition.AircraftRarity.Rare => RareKey,
-                AircraftDefinition.AircraftRarity.Epic => EpicKey,
-                _ => CommonKey,
-            });
+        rarityTag?.Show(aircraftDefinition.Rarity);
+        if (profitText != null) profitText.Value = PanelText.Translate(RarityLook.NameKey(aircraftDefinition.Rarity));
     }
 
     private static readonly ColorRgba LockedBorderColor = new(0.75f, 0.75f, 0.78f, 1f);
@@ -180,6 +179,8 @@ public sealed class AircraftCard : Behaviour
             // An aircraft without an icon shows no picture rather than a white block.
             aircraftIcon.Color = definition.Icon != null ? ColorRgba.White : TransparentColor;
         }
+
+        rarityTag?.Show(definition.Rarity);
 
         // The name's visibility is left as it is: only its text changes.
         if (nameText != null) nameText.Value = PanelText.Translate(definition.NameKey);

@@ -23,7 +23,7 @@ public static class KitSprites
     // Games side by side (tests) share the kit's sprites, so the cache must take concurrent callers.
     private static readonly ConcurrentDictionary<int, Sprite> Rounded = new();
     private static readonly ConcurrentDictionary<string, Sprite[]> Dials = new(StringComparer.Ordinal);
-    private static Sprite? landingMarker, circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, star, starLit, starUnlit, hub;
+    private static Sprite? landingMarker, circle, ring, hand, coin, aircraft, pause, gear, bag, hangar, play, close, check, diamond, star, starLit, starUnlit, hub;
     private static Sprite[]? needles;
 
     /// <summary>A white rounded rectangle nine-sliced at <paramref name="radius"/> pixels (panel frames, cards).</summary>
@@ -157,6 +157,10 @@ public static class KitSprites
         Sdf.Capsule(q, new Vector2(s * 0.22f, s * 0.52f), new Vector2(s * 0.42f, s * 0.72f), s * 0.08f),
         Sdf.Capsule(q, new Vector2(s * 0.42f, s * 0.72f), new Vector2(s * 0.78f, s * 0.3f), s * 0.08f)), ColorRgba.White));
 
+    /// <summary>A square standing on its point: the Rare badge.</summary>
+    public static Sprite Diamond => diamond ??= Icon("KitDiamond", IconSize, (p, s) =>
+        p.Fill(q => (MathF.Abs(q.X - s * 0.5f) + MathF.Abs(q.Y - s * 0.5f) - s * 0.46f) * 0.7071f, ColorRgba.White));
+
     public static Sprite Star => star ??= Icon("KitStar", IconSize, (p, s) => p.Fill(q => StarDistance(q, s, 0.02f), ColorRgba.White));
 
     /// <summary>A rating star that is lit: gold with a darker rim.</summary>
@@ -169,7 +173,7 @@ public static class KitSprites
     /// <summary>A rating star that is not lit: a pale star with the same rim shape.</summary>
     public static Sprite StarUnlit => starUnlit ??= Icon("KitStarUnlit", IconSize, (p, s) =>
     {
-        p.Fill(q => StarDistance(q, s, 0.02f), UiPalette.Common);
+        p.Fill(q => StarDistance(q, s, 0.02f), UiPalette.Muted);
         p.Fill(q => StarDistance(q, s, -0.03f), UiPalette.CardShade);
     });
 

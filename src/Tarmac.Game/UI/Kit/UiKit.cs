@@ -200,7 +200,7 @@ public static class UiKit
     public static Toggle Switch(RectTransform rect)
     {
         float height = rect.SizeDelta.Y;
-        Image track = Pill(rect, UiPalette.Common, height, catchesTouches: true);
+        Image track = Pill(rect, UiPalette.Muted, height, catchesTouches: true);
         float knobSize = height - 16f;
         RectTransform knob = Node(rect.Transform, "Knob", Center, Vector2.Zero, new Vector2(knobSize, knobSize));
         Image(knob, KitSprites.Circle, ColorRgba.White);
@@ -213,7 +213,7 @@ public static class UiKit
         visual.knob = knob;
         visual.travel = (rect.SizeDelta.X - knobSize) * 0.5f - 8f;
         visual.onColor = UiPalette.Success;
-        visual.offColor = UiPalette.Common;
+        visual.offColor = UiPalette.Muted;
         return toggle;
     }
 
@@ -258,6 +258,8 @@ public static class UiKit
             RectTransform ribbon = Node(window.Transform, "Ribbon", Top, new Vector2(0f, 10f), new Vector2(MathF.Min(windowSize.X - 80f, 720f), 128f), Center);
             Pill(ribbon, UiPalette.Secondary, 128f);
             title = Stretch(ribbon.Transform, "Title");
+            // Clear of the ribbon's rounded ends: a long title shrinks rather than run to its edges.
+            title.SizeDelta = new Vector2(-128f * 0.6f, 0f);
             Title(title, titleKey, 76f);
         }
 

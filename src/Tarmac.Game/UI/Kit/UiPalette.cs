@@ -26,9 +26,15 @@ public static class UiPalette
     /// <summary>The keyboard and gamepad focus ring: bright, and apart from every button colour.</summary>
     public static readonly ColorRgba FocusRing = ColorRgba.FromHex("#FFFFFF");
 
-    public static readonly ColorRgba Common = ColorRgba.FromHex("#8DA2BE");
-    public static readonly ColorRgba Rare = ColorRgba.FromHex("#3FA9F5");
-    public static readonly ColorRgba Epic = ColorRgba.FromHex("#B05CF5");
+    /// <summary>The face of quiet buttons (cancel, later) and of switches that are off.</summary>
+    public static readonly ColorRgba Muted = ColorRgba.FromHex("#8DA2BE");
+
+    // Rarity colours chosen to stay apart for every player: light grey, mid blue and amber differ in lightness
+    // (80, 45, 68) and keep at least 40 ΔE76 between any two, also as protanopes, deuteranopes and tritanopes see
+    // them. Each rarity has its own badge shape and name too, so colour is never the only sign.
+    public static readonly ColorRgba Common = ColorRgba.FromHex("#C2C8CF");
+    public static readonly ColorRgba Rare = ColorRgba.FromHex("#2567C9");
+    public static readonly ColorRgba Epic = ColorRgba.FromHex("#E0961A");
 
     /// <summary>The colour of a rarity (Common, Rare, Epic); grey for a value outside the three.</summary>
     public static ColorRgba ForRarity(AircraftDefinition.AircraftRarity rarity) => rarity switch

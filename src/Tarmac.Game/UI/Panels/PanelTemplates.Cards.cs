@@ -12,10 +12,12 @@ public static partial class PanelTemplates
             var card = CardBase(parent, art, "HangarAircraftCard", new Vector2(276f, 336f), iconY: 0.58f);
             card.SceneObject.AddComponent<PressScale>();
             // The star is a child of the level label, so an empty card hides both; the number stands right of it.
-            var level = UiKit.Label(UiKit.Node(card.Transform, "Level", UiKit.TopLeft, new Vector2(22f, -20f), new Vector2(116f, 60f), UiKit.TopLeft),
+            var level = UiKit.Label(UiKit.Node(card.Transform, "Level", UiKit.TopLeft, new Vector2(22f, -20f), new Vector2(100f, 60f), UiKit.TopLeft),
                 "", 44f, UiPalette.TextLight, TextAnchor.MiddleRight);
             UiKit.Image(UiKit.Node(level.Transform, "Star", new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(54f, 54f), Center), KitSprites.Star, UiPalette.Gold);
             card.levelText = level;
+            card.rarityTag = RarityTag.Create(UiKit.Node(card.Transform, "Rarity", UiKit.TopRight, new Vector2(-16f, -30f), new Vector2(136f, 40f), UiKit.TopRight),
+                28f, UiPalette.TextDark, outline: false);
             return card;
         });
 
@@ -28,6 +30,8 @@ public static partial class PanelTemplates
                 "", 34f, UiPalette.TextDark, outline: false);
             card.amountText = UiKit.Label(UiKit.Node(card.Transform, "Amount", UiKit.TopRight, new Vector2(-20f, -78f), new Vector2(130f, 72f), UiKit.TopRight),
                 "", 58f, UiPalette.Gold, TextAnchor.MiddleRight);
+            card.rarityTag = RarityTag.Create(UiKit.Node(card.Transform, "Rarity", UiKit.TopLeft, new Vector2(22f, -88f), new Vector2(130f, 48f), UiKit.TopLeft),
+                26f, UiPalette.TextDark, outline: false);
             return card;
         });
 

@@ -30,7 +30,7 @@ public static partial class PanelTemplates
             var retry = Primary(content, "RetryButton", Bottom, new Vector2(0f, 280f), new Vector2(680f, 150f),
                 PanelKeys.RetryRetry, UiPalette.Primary, UiPalette.PrimaryShadow, KitSprites.Play);
             var cancel = Primary(content, "CancelButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 120f),
-                PanelKeys.RetryCancel, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+                PanelKeys.RetryCancel, UiPalette.Muted, ColorRgba.FromHex("#5E7190"));
 
             panel.aircraftHolder = stage.ModelHolder;
             panel.modelStage = stage;

@@ -42,7 +42,8 @@ public static partial class PanelTemplates
             for (int i = 0; i < LanguageChoices.Length; i++)
             {
                 var (language, key) = LanguageChoices[i];
-                var position = new Vector2((i % 3 - 1) * 290f, -630f + y - i / 3 * 125f);
+                // The first row's selection ring stays clear of the heading above it.
+                var position = new Vector2((i % 3 - 1) * 290f, -660f + y - i / 3 * 128f);
                 var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), key,
                     UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
                 RecolourLabel(button, UiPalette.TextDark);
@@ -75,7 +76,7 @@ public static partial class PanelTemplates
             if (developerControls)
             {
                 panel.unlockAllButton = Primary(content, "UnlockAllButton", Top, new Vector2(212f, -1430f), new Vector2(396f, 110f),
-                    PanelKeys.SettingsUnlockAll, UiPalette.Common, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
+                    PanelKeys.SettingsUnlockAll, UiPalette.Muted, ColorRgba.FromHex("#5E7190"), fontSize: 40f);
             }
 
             panel.quitButton = Primary(content, "QuitButton", Bottom, new Vector2(-225f, 95f), new Vector2(330f, 120f),
@@ -113,7 +114,7 @@ public static partial class PanelTemplates
             panel.saveButton = Primary(content, "SaveButton", Top, new Vector2(0f, -350f), new Vector2(720f, 130f),
                 PanelKeys.StorageSave, UiPalette.Primary, UiPalette.PrimaryShadow, fontSize: 54f);
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 120f),
-                PanelKeys.Close, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+                PanelKeys.Close, UiPalette.Muted, ColorRgba.FromHex("#5E7190"));
             return panel;
         });
 

@@ -23,9 +23,14 @@ public static partial class PanelTemplates
             ColorRgba[] colours = [UiPalette.Common, UiPalette.Rare, UiPalette.Epic];
             for (int i = 0; i < 3; i++)
             {
-                var disc = UiKit.Node(offer.Transform, "Aircraft" + i, Center, new Vector2((i - 1) * 250f, -20f - (i == 1 ? 30f : 0f)), new Vector2(210f, 210f));
+                var disc = UiKit.Node(offer.Transform, "Aircraft" + i, Center, new Vector2((i - 1) * 250f, 10f), new Vector2(210f, 210f));
                 UiKit.Image(disc, KitSprites.Circle, colours[i]);
-                UiKit.Image(UiKit.Node(disc.Transform, "Icon", Center, Vector2.Zero, new Vector2(140f, 140f)), KitSprites.Aircraft, ColorRgba.White);
+                // The light Common disc carries a dark aircraft, the others a white one.
+                var iconColour = i == 0 ? UiPalette.Ink : ColorRgba.White;
+                UiKit.Image(UiKit.Node(disc.Transform, "Icon", Center, Vector2.Zero, new Vector2(140f, 140f)), KitSprites.Aircraft, iconColour);
+                var tag = RarityTag.Create(UiKit.Node(disc.Transform, "Rarity", Bottom, new Vector2(0f, -36f), new Vector2(230f, 52f), Center),
+                    34f, UiPalette.TextDark, outline: false);
+                tag.Show((AircraftDefinition.AircraftRarity)i);
             }
 
             var claimRect = UiKit.Node(offer.Transform, "FreePackageButton", Bottom, new Vector2(0f, 120f), new Vector2(620f, 150f), Center);
@@ -34,7 +39,7 @@ public static partial class PanelTemplates
             panel.remainingTimeForFreePackageText = claim.SceneObject.GetComponentInChildren<Text>();
 
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 100f), new Vector2(460f, 130f),
-                PanelKeys.Close, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+                PanelKeys.Close, UiPalette.Muted, ColorRgba.FromHex("#5E7190"));
             return panel;
         });
 
@@ -65,7 +70,7 @@ public static partial class PanelTemplates
             panel.rateButton = Primary(content, "RateButton", Bottom, new Vector2(0f, 260f), new Vector2(600f, 140f),
                 PanelKeys.RateMeRate, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Star);
             panel.laterButton = Primary(content, "LaterButton", Bottom, new Vector2(0f, 95f), new Vector2(460f, 120f),
-                PanelKeys.RateMeLater, UiPalette.Common, ColorRgba.FromHex("#5E7190"));
+                PanelKeys.RateMeLater, UiPalette.Muted, ColorRgba.FromHex("#5E7190"));
             return panel;
         });
 
@@ -87,11 +92,12 @@ public static partial class PanelTemplates
     internal static Template<PrivacyPolicyPanel> CreatePrivacyPolicyTemplate() =>
         new("PrivacyPolicyPanel", parent =>
         {
-            var (parts, panel) = Scaffold<PrivacyPolicyPanel>(parent, new Vector2(980f, 1560f), PanelKeys.PrivacyTitle);
+            var (parts, panel) = Scaffold<PrivacyPolicyPanel>(parent, new Vector2(980f, 1320f), PanelKeys.PrivacyTitle);
             var content = parts.Content.Transform;
-            var text = UiKit.LocalizedLabel(UiKit.Node(content, "PolicyText", Top, new Vector2(0f, -110f), new Vector2(860f, 1140f), Top),
+            var text = UiKit.LocalizedLabel(UiKit.Node(content, "PolicyText", Top, new Vector2(0f, -110f), new Vector2(860f, 900f), Top),
                 PanelKeys.PrivacyText, 40f, UiPalette.TextDark, TextAnchor.UpperLeft, outline: false);
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            panel.policyText = text.SceneObject.GetComponent<KorvelLanguage.LocalizedText>();
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;

@@ -27,6 +27,8 @@ public static partial class PanelTemplates
             var proceed = Primary(content, "ContinueButton", Bottom, new Vector2(0f, 110f), new Vector2(540f, 140f),
                 PanelKeys.UnlockContinue, UiPalette.Success, UiPalette.SuccessShadow);
 
+            panel.rarityTag = RarityTag.Create(UiKit.Node(content, "Rarity", Top, new Vector2(0f, -800f), new Vector2(300f, 64f), Top),
+                44f, UiPalette.TextLight, outline: true);
             panel.aircraftNameText = name;
             panel.aircraftLevelText = levelText;
             panel.titleText = parts.Title?.SceneObject.GetComponentInChildren<LocalizedText>();

@@ -108,6 +108,25 @@ public sealed class SettingsPanel : Panel
     }
 
     /// <summary>The device's language when the translation table includes it, else English.</summary>
+    /// <summary>
+    /// The stored language, or the device's (else English) when none is stored. A stored value that names no
+    /// included language (a hand-edited or damaged file) is replaced in the store, with one warning, so that it is
+    /// repaired once rather than refused on every start.
+    /// </summary>
+    public static LanguageId StoredLanguage(Tarmac.Engine.Files.PreferenceStore prefs)
+    {
+        ArgumentNullException.ThrowIfNull(prefs);
+        if (!prefs.HasKey(LangaugeKey)) return GetDeviceOrValidLangauge();
+        var stored = (LanguageId)prefs.GetInt(LangaugeKey);
+        var settings = LanguageManager.Settings;
+        if (settings == null || settings.includedLanguages.Contains(stored)) return stored;
+
+        var repaired = GetDeviceOrValidLangauge();
+        Log.Warning($"Settings: the stored language {(int)stored} is not one of the game's; it is now {repaired}.");
+        prefs.SetInt(LangaugeKey, (int)repaired);
+        return repaired;
+    }
+
     public static LanguageId GetDeviceOrValidLangauge()
     {
         var device = (LanguageId)GameRuntime.Current.Device.SystemLanguage;
@@ -293,7 +312,7 @@ public sealed class SettingsPanel : Panel
         var prefs = Runtime.Preferences;
         areShadowsEnabled = prefs.GetInt(ShadowsKey, 1) > 0;
         isSoundEnabled = prefs.GetInt(SoundKey, 1) > 0;
-        currentLanguage = prefs.HasKey(LangaugeKey) ? (LanguageId)prefs.GetInt(LangaugeKey) : GetDeviceOrValidLangauge();
+        currentLanguage = StoredLanguage(prefs);
         shadowsToggle?.SetIsOnWithoutNotify(areShadowsEnabled);
         easyWinToggle?.SetIsOnWithoutNotify(prefs.GetInt(EasyWinKey, 0) > 0);
         MarkLanguage();

@@ -17,6 +17,7 @@ public sealed class UnlockPanel : Panel
     public const string AnotherAircraftRewardIdentifier = "AnotherAircraft";
 
     internal Text? aircraftNameText;
+    internal RarityTag? rarityTag;
     internal Text? aircraftLevelText;
 
     public const string LevelUpKey = "Unlock.NowLevel";
@@ -100,6 +101,7 @@ public sealed class UnlockPanel : Panel
         GameDataManager.Save();
 
         if (aircraftNameText != null) aircraftNameText.Value = PanelText.Translate(definition.NameKey);
+        rarityTag?.Show(definition.Rarity);
         if (aircraftLevelText != null)
         {
             // A unit of a type already owned raises its level; levels are shown counting from 1.
