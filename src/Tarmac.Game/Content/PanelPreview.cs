@@ -9,7 +9,7 @@ public sealed class PanelPreview : Behaviour
 {
     /// <summary>The panels that can be previewed, by the name the command line takes.</summary>
     public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "display", "storage", "shop", "shop-countdown", "message",
-        "game-over", "retry", "level-up", "level-complete"];
+        "game-over", "retry", "level-up", "level-complete", "privacy", "achievements", "leaderboard", "bonus"];
 
     internal CanvasManager canvasManager = null!;
     internal string panelName = "";
@@ -66,6 +66,11 @@ public sealed class PanelPreview : Behaviour
                 if (canvasManager.CityHeader?.CurrentLevelName is { } city)
                     canvasManager.ShowLevelComplete(canvasManager.CityHeader.CurrentLevelNumber, city, 2400);
                 break;
+            case "privacy": canvasManager.OpenPanel<PrivacyPolicyPanel>(); break;
+            // The services' own screens and the bonus card lie above the panels, on the stand-ins' canvas.
+            case "achievements": KorvelEntity.GameServicesPlatform.Instance.ShowAchievementsScreen(); break;
+            case "leaderboard": KorvelEntity.GameServicesPlatform.Instance.ShowLeaderboardsScreen(); break;
+            case "bonus": KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(RetryPanel.RetryRewardIdentifier); break;
             default:
                 throw new ArgumentException($"No panel preview named '{panelName}'.");
         }

@@ -11,7 +11,7 @@ namespace KorvelEntity;
 /// readable by this user only (0600), written whole each time; a file that cannot be read is kept aside and the
 /// secrets start afresh. Used on the main thread.
 /// </summary>
-public sealed class ServerSecretStore
+public sealed partial class ServerSecretStore
 {
     public const string FileName = "save-server-secrets.json";
 
@@ -48,7 +48,7 @@ public sealed class ServerSecretStore
         if (memoryOnly) return;
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new SecretFile { Secrets = all }),
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new SecretFile { Secrets = all }, SecretFileJson.Default.SecretFile),
                 createMode: UnixFileMode.UserRead | UnixFileMode.UserWrite);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -81,7 +81,7 @@ public sealed class ServerSecretStore
     {
         try
         {
-            var file = JsonSerializer.Deserialize<SecretFile>(bytes);
+            var file = JsonSerializer.Deserialize(bytes, SecretFileJson.Default.SecretFile);
             if (file?.Secrets is { } found && found.Values.All(IsPlausible)) return new Dictionary<string, string>(found, StringComparer.Ordinal);
         }
         catch (JsonException)
@@ -97,8 +97,12 @@ public sealed class ServerSecretStore
         return [];
     }
 
-    private sealed class SecretFile
+    internal sealed class SecretFile
     {
         public Dictionary<string, string>? Secrets { get; set; }
     }
+
+    // Generated at build time, so a trimmed or ahead-of-time compiled game reads and writes the same file.
+    [System.Text.Json.Serialization.JsonSerializable(typeof(SecretFile))]
+    private sealed partial class SecretFileJson : System.Text.Json.Serialization.JsonSerializerContext;
 }

@@ -45,8 +45,8 @@ public static class CommandLine
         developer checks:
           --level-preview M                 the level alone for screenshots of the worlds, M = hover|park[:WORLD[:AIRCRAFT]]
           --panel-preview NAME              the start screen with one panel open for screenshots, NAME = policy|rate-me|
-                                            settings|storage|shop|shop-countdown|message|game-over|retry|
-                                            level-up|level-complete
+                                            settings|display|storage|shop|shop-countdown|message|game-over|retry|
+                                            level-up|level-complete|privacy|achievements|leaderboard|bonus
           --storage-check save:LEVEL|load   save a record to the local scrambled file, or read it back
           --storage-check server-save:LEVEL|server-load
                                             the same through the save server (with --save-server URL)

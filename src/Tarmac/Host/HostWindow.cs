@@ -11,6 +11,7 @@ namespace Tarmac.Host;
 internal static class HostWindow
 {
     public const string NoDisplayMessage = "no display: use --headless, or run under xvfb-run";
+    public const string NoXWaylandMessage = "this Wayland session has no X server (DISPLAY is not set): enable XWayland, or use --headless";
     public const string Title = "Tarmac";
 
     public static bool HasDisplay() => DisplayProblem() == null;
@@ -18,11 +19,17 @@ internal static class HostWindow
     /// <summary>
     /// Why no window can open, or null when an X server answers. The server is asked through the X library
     /// before raylib is: a DISPLAY that names no running server crashes the process inside the window set-up.
+    /// Only Linux is checked, where raylib draws through X11 (in a Wayland session, through its X server);
+    /// elsewhere the window library reports its own failure, which <see cref="TryOpen"/> turns into one line.
     /// </summary>
-    public static string? DisplayProblem()
+    public static string? DisplayProblem() => DisplayProblem(OperatingSystem.IsLinux(), Environment.GetEnvironmentVariable);
+
+    internal static string? DisplayProblem(bool isLinux, Func<string, string?> environment)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (string.IsNullOrEmpty(display)) return NoDisplayMessage;
+        if (!isLinux) return null;
+        var display = environment("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+            return string.IsNullOrEmpty(environment("WAYLAND_DISPLAY")) ? NoDisplayMessage : NoXWaylandMessage;
         try
         {
             if (probeConnection != IntPtr.Zero) return null;
@@ -72,6 +79,8 @@ internal static class HostWindow
             error = "the window could not be opened (no OpenGL 3.3 context)";
             return false;
         }
+
+        WindowIcon.Apply();
 
         int monitor = Raylib.GetCurrentMonitor();
         Vector2 origin = Raylib.GetMonitorPosition(monitor);

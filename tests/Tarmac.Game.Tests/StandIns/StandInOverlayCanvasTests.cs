@@ -28,13 +28,17 @@ public class StandInOverlayCanvasTests
         ads.ShowAdFromSequencer("Retry");
         Assert.True(view.IsCardShown);
         Assert.Contains("Reward in 2 s", view.CardText);
+        Assert.Contains("Skip", view.CardText);
         w.StepSeconds(1.1f);
         Assert.Contains("Reward in 1 s", view.CardText);
         w.StepSeconds(1.0f);
         Assert.Contains("Reward earned!", view.CardText);
 
-        // The player taps the close button in the middle of the bottom of the screen.
-        w.Input.TouchDown(0, new Vector2(540f, 1920f - 235f));
+        Assert.Contains("Close", view.CardText);
+
+        // The player taps the card's close button where it is drawn.
+        var place = view.GetComponent<Tarmac.Engine.UI.Canvas>()!.CanvasToScreen(view.CardCloseButton.GetComponent<Tarmac.Engine.UI.RectTransform>()!.Rect);
+        w.Input.TouchDown(0, new Vector2(place.X + place.Width / 2f, place.Y + place.Height / 2f));
         w.Step();
         w.Input.TouchUp(0);
         w.Step();
@@ -61,7 +65,9 @@ public class StandInOverlayCanvasTests
 
         Assert.True(view.IsScreenShown);
         Assert.Contains("Achievements", view.ScreenText);
-        Assert.Contains("Japan  (3)", view.ScreenText);
+        Assert.Contains("Signed in as Pilot", view.ScreenText);
+        Assert.Contains("☆ | Explorer: Japan | 3 %", view.ScreenText);
+        Assert.Contains("☆ | Explorer: Spain | Locked", view.ScreenText);
         view.ScreenCloseButton.Click();
         Assert.False(view.IsScreenShown);
     }

@@ -29,6 +29,7 @@ public class StandInOverlaysTests
         var admob = obj.AddComponent<AdmobAdsAdapter>();
         admob.BannerIdentifier = "banner";
         admob.BannerPosition = 1;
+        admob.InterstitialIdentifier = "interstitial";
         var overlays = w.Create<StandInOverlays>("Overlays");
         var view = new RecordingView();
         overlays.Attach(view, null, library);

@@ -76,7 +76,8 @@ public sealed class AdmobAdsAdapter : AdsAdapter, IBannerProvider, IInterstitial
     private void OnLibraryInitialized()
     {
         if (!string.IsNullOrEmpty(BannerIdentifier)) CreateBanner();
-        CreateInterstitial();
+        // As with banners, no identifier means no interstitials: a desktop build with no ad network shows none.
+        if (!string.IsNullOrEmpty(InterstitialIdentifier)) CreateInterstitial();
         CreateRewardedVideo();
         isInitialized = true;
     }

@@ -92,9 +92,9 @@ public static partial class PanelTemplates
     internal static Template<PrivacyPolicyPanel> CreatePrivacyPolicyTemplate() =>
         new("PrivacyPolicyPanel", parent =>
         {
-            var (parts, panel) = Scaffold<PrivacyPolicyPanel>(parent, new Vector2(980f, 1560f), PanelKeys.PrivacyTitle);
+            var (parts, panel) = Scaffold<PrivacyPolicyPanel>(parent, new Vector2(980f, 1320f), PanelKeys.PrivacyTitle);
             var content = parts.Content.Transform;
-            var text = UiKit.LocalizedLabel(UiKit.Node(content, "PolicyText", Top, new Vector2(0f, -110f), new Vector2(860f, 1140f), Top),
+            var text = UiKit.LocalizedLabel(UiKit.Node(content, "PolicyText", Top, new Vector2(0f, -110f), new Vector2(860f, 900f), Top),
                 PanelKeys.PrivacyText, 40f, UiPalette.TextDark, TextAnchor.UpperLeft, outline: false);
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),

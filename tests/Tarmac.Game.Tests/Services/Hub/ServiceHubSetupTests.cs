@@ -28,8 +28,14 @@ public class ServiceHubSetupTests
         Assert.NotNull(hub.GetComponent<StandInOverlays>());
     }
 
-    [Fact]
-    public void StartUpCallsWorkOnTheBuiltHubAndLosingShowsAnInterstitialEverySecondLoss()
+    /// <summary>
+    /// With an ad network's interstitial configured, losing shows one every second loss; as shipped for the desktop
+    /// (no network, no interstitial identifier) never, while the rewarded videos stay.
+    /// </summary>
+    [Theory]
+    [InlineData("ca-app-pub-0000000000000000/1000000001", "False,True,False,True")]
+    [InlineData(null, "False,False,False,False")]
+    public void StartUpCallsWorkOnTheBuiltHubAndLosingShowsAnInterstitialEverySecondLossOnlyWithANetwork(string? interstitial, string expected)
     {
         using var w = new TestWorld();
         var library = ServiceFixtures.InstallAdLibrary();
@@ -37,9 +43,10 @@ public class ServiceHubSetupTests
         var ads = KorvelUnit.Ads!;
         KorvelUnit.Achievements!.Initialize();
         KorvelUnit.Achievements.SetCurrentAdapter<GooglePlayAchievementsAdapter>();
-        ads.Initialize();
         var admob = ads.SceneObject.GetComponent<AdmobAdsAdapter>()!;
-        Assert.True(w.StepUntil(() => admob.IsInterstitialReady, 100));
+        if (interstitial != null) admob.InterstitialIdentifier = interstitial;
+        ads.Initialize();
+        Assert.True(w.StepUntil(() => admob.IsRewardedVideoReady && (interstitial == null || admob.IsInterstitialReady), 100));
 
         var shown = new List<bool>();
         for (int loss = 0; loss < 4; loss++)
@@ -47,10 +54,11 @@ public class ServiceHubSetupTests
             ads.ShowAdFromSequencer("Losing");
             shown.Add(library.IsShowingInterstitial);
             library.TryCloseFinishedAd();
-            w.StepUntil(() => admob.IsInterstitialReady, 100);
+            w.StepUntil(() => admob.IsInterstitialReady, interstitial == null ? 5 : 100);
         }
 
-        Assert.Equal(new[] { false, true, false, true }, shown);
+        Assert.Equal(expected, string.Join(",", shown));
+        Assert.True(admob.IsRewardedVideoReady);
     }
 
     [Theory]
