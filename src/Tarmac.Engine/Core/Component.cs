@@ -45,6 +45,9 @@ public abstract class Component
     /// <summary>For values the interface layout reads: the next layout pass must run.</summary>
     internal void MarkLayoutChanged() => sceneObject?.Runtime.LayoutChanged();
 
+    /// <summary>The runtime once attached; null while the component is still being made.</summary>
+    internal GameRuntime? RuntimeOrNull => sceneObject?.Runtime;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }

@@ -61,7 +61,11 @@ public sealed class Transform
         get => localScale;
         set
         {
-            if (SceneObject.IsInterfaceNode && value != localScale) SceneObject.Runtime.LayoutChanged();
+            if (SceneObject.IsInterfaceNode && value != localScale)
+            {
+                if (SceneObject.GetComponent<UI.RectTransform>() is { } rect) rect.MarkMoved();
+                else SceneObject.Runtime.LayoutChanged();
+            }
             localScale = value;
             MarkDirty();
         }

@@ -19,7 +19,7 @@ public sealed class CanvasGroup : Behaviour
             float clamped = Math.Clamp(value, 0f, 1f);
             if (clamped == alpha) return;
             alpha = clamped;
-            MarkLayoutChanged();
+            Moved();
         }
     }
 
@@ -30,7 +30,7 @@ public sealed class CanvasGroup : Behaviour
         {
             if (interactable == value) return;
             interactable = value;
-            MarkLayoutChanged();
+            Moved();
         }
     }
 
@@ -41,7 +41,14 @@ public sealed class CanvasGroup : Behaviour
         {
             if (blocksRaycasts == value) return;
             blocksRaycasts = value;
-            MarkLayoutChanged();
+            Moved();
         }
+    }
+
+    // Alpha and the flags reach only this subtree's draw items.
+    private void Moved()
+    {
+        if (RuntimeOrNull != null && GetComponent<RectTransform>() is { } rect) rect.MarkMoved();
+        else MarkLayoutChanged();
     }
 }

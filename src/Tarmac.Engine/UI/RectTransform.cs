@@ -87,8 +87,24 @@ public sealed class RectTransform : Component
     {
         if (field == value) return;
         field = value;
-        MarkLayoutChanged();
+        MarkMoved();
     }
+
+    /// <summary>Only this subtree's rects need laying out again.</summary>
+    internal void MarkMoved()
+    {
+        if (RuntimeOrNull is { } runtime) UIEventSystem.Of(runtime).RectMoved(this);
+    }
+
+    // What the last layout pass that reached this object gave it, so that a move lays out its subtree alone.
+    internal long LayoutPass { get; set; } = -1;
+    internal UIRect LayoutParentLocal { get; set; }
+    internal UIEventSystem.VisitState LayoutState { get; set; }
+    internal int ItemStart { get; set; }
+    internal int ItemEnd { get; set; }
+    internal int FocusStart { get; set; }
+    internal int FocusEnd { get; set; }
+    internal bool LayoutQueued { get; set; }
 
     /// <summary>Stretches over the whole parent rect.</summary>
     public RectTransform Fill()

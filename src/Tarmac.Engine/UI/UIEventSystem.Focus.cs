@@ -63,8 +63,19 @@ public sealed partial class UIEventSystem
 
     private void CollectFocusable(Selectable selectable, UIRect world, Canvas canvas)
     {
-        if (selectable.IsActiveAndEnabled && world.Width > 0 && world.Height > 0)
-            focusables.Add(new FocusTarget(selectable, world, canvas));
+        if (!selectable.IsActiveAndEnabled || world.Width <= 0 || world.Height <= 0)
+            return;
+        var target = new FocusTarget(selectable, world, canvas);
+        if (!partial)
+        {
+            focusables.Add(target);
+            return;
+        }
+        if (focusCursor < focusables.Count)
+            focusables[focusCursor] = target;
+        else
+            partialFailed = true;
+        focusCursor++;
     }
 
     // A control pressed with the mouse is where the keys go on from.

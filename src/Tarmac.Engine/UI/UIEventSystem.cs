@@ -28,6 +28,13 @@ public sealed partial class UIEventSystem : IFrameSystem
     private bool laidOut;
     private Vector2 laidOutScreen;
     private int laidOutVersion;
+    private long fullPass;
+    private readonly List<RectTransform> moved = new();
+    // While a moved subtree is laid out again: where its draw items and focus targets go, in place.
+    private bool partial;
+    private bool partialFailed;
+    private int itemCursor;
+    private int focusCursor;
     private Selectable? hovered;
 
     private sealed class PointerState
@@ -82,6 +89,20 @@ public sealed partial class UIEventSystem : IFrameSystem
     /// <summary>Layout passes that ran (for tests: a frame with nothing changed runs none).</summary>
     internal long LayoutPasses { get; private set; }
 
+    /// <summary>Passes that laid out again only subtrees that moved (their rects, scales or groups changed).</summary>
+    internal long PartialLayoutPasses { get; private set; }
+
+    /// <summary>
+    /// A rect, scale or group value of <paramref name="rect"/> changed and nothing else: the next pass may lay out
+    /// its subtree alone, in place, when nothing else changed since the last one.
+    /// </summary>
+    internal void RectMoved(RectTransform rect)
+    {
+        if (rect.LayoutQueued) return;
+        rect.LayoutQueued = true;
+        moved.Add(rect);
+    }
+
     /// <summary>The graphics of the last layout pass in draw order.</summary>
     public ReadOnlySpan<UIDrawItem> DrawItems => CollectionsMarshal.AsSpan(items);
 
@@ -114,7 +135,57 @@ public sealed partial class UIEventSystem : IFrameSystem
     {
         var screen = new Vector2(runtime.Screen.Width, runtime.Screen.Height);
         if (laidOut && screen == laidOutScreen && runtime.LayoutVersion == laidOutVersion)
+        {
+            if (moved.Count > 0 && !LayOutMoved())
+                FullLayout(screen);
+            ClearMoved();
             return;
+        }
+        FullLayout(screen);
+        ClearMoved();
+    }
+
+    private void ClearMoved()
+    {
+        for (int i = 0; i < moved.Count; i++)
+            moved[i].LayoutQueued = false;
+        moved.Clear();
+    }
+
+    /// <summary>Lays out each moved subtree again from the state its parent gave it in the last pass, writing its
+    /// draw items and focus targets over their old places; false when a subtree no longer fits them.</summary>
+    private bool LayOutMoved()
+    {
+        partial = true;
+        partialFailed = false;
+        try
+        {
+            for (int i = 0; i < moved.Count && !partialFailed; i++)
+            {
+                RectTransform rt = moved[i];
+                // Not laid out in the last pass (inactive, outside any canvas, a canvas root): nothing it draws moved.
+                if (rt.LayoutPass != fullPass || !rt.IsAlive)
+                    continue;
+                int itemEnd = rt.ItemEnd, focusEnd = rt.FocusEnd;
+                itemCursor = rt.ItemStart;
+                focusCursor = rt.FocusStart;
+                Visit(rt.Transform, rt.LayoutParentLocal, rt.LayoutState, isCanvasRoot: false);
+                partialFailed |= itemCursor != itemEnd || focusCursor != focusEnd;
+            }
+        }
+        finally
+        {
+            partial = false;
+        }
+        if (partialFailed)
+            return false;
+        PartialLayoutPasses++;
+        return true;
+    }
+
+    private void FullLayout(Vector2 screen)
+    {
+        fullPass++;
         items.Clear();
         sorted.Clear();
         focusables.Clear();
@@ -147,7 +218,7 @@ public sealed partial class UIEventSystem : IFrameSystem
     private static bool Before(Canvas a, Canvas b) =>
         a.SortOrder < b.SortOrder || (a.SortOrder == b.SortOrder && a.RegistrationOrder < b.RegistrationOrder);
 
-    private readonly record struct VisitState(Canvas Canvas, Vector2 Offset, float Scale, float Alpha,
+    internal readonly record struct VisitState(Canvas Canvas, Vector2 Offset, float Scale, float Alpha,
         bool Interactable, bool Blocks, bool Clipped, UIRect Clip);
 
     private void Visit(Transform transform, UIRect parentLocal, VisitState state, bool isCanvasRoot)
@@ -160,6 +231,11 @@ public sealed partial class UIEventSystem : IFrameSystem
         UIRect local = parentLocal;
         if (rt != null && !isCanvasRoot)
         {
+            rt.LayoutPass = fullPass;
+            rt.LayoutParentLocal = parentLocal;
+            rt.LayoutState = state;
+            rt.ItemStart = partial ? itemCursor : items.Count;
+            rt.FocusStart = partial ? focusCursor : focusables.Count;
             local = rt.ScrollOwner is { IsActiveAndEnabled: true } owner
                 ? owner.LayoutContent(rt, parentLocal)
                 : RectLayout.Compute(parentLocal, rt.AnchorMin, rt.AnchorMax, rt.Pivot, rt.AnchoredPosition, rt.SizeDelta);
@@ -200,7 +276,7 @@ public sealed partial class UIEventSystem : IFrameSystem
         }
 
         if (graphic != null && graphic.IsActiveAndEnabled)
-            items.Add(new UIDrawItem(graphic, state.Canvas, world, scale, alpha, state.Clipped, state.Clip, blocks));
+            Emit(new UIDrawItem(graphic, state.Canvas, world, scale, alpha, state.Clipped, state.Clip, blocks));
 
         bool clipped = state.Clipped;
         UIRect clip = state.Clip;
@@ -213,6 +289,25 @@ public sealed partial class UIEventSystem : IFrameSystem
         var childState = new VisitState(state.Canvas, offset, scale, alpha, interactable, blocks, clipped, clip);
         for (int i = 0; i < transform.ChildCount; i++)
             Visit(transform.GetChild(i), local, childState, isCanvasRoot: false);
+        if (rt != null && !isCanvasRoot)
+        {
+            rt.ItemEnd = partial ? itemCursor : items.Count;
+            rt.FocusEnd = partial ? focusCursor : focusables.Count;
+        }
+    }
+
+    private void Emit(in UIDrawItem item)
+    {
+        if (!partial)
+        {
+            items.Add(item);
+            return;
+        }
+        if (itemCursor < items.Count)
+            items[itemCursor] = item;
+        else
+            partialFailed = true;
+        itemCursor++;
     }
 
     /// <summary>Index in <see cref="DrawItems"/> of the topmost touch-catching graphic under a screen point, or −1.</summary>

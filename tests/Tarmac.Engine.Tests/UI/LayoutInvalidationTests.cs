@@ -64,6 +64,59 @@ public class LayoutInvalidationTests
         Assert.NotEqual(before, Describe(ui));
     }
 
+    public static TheoryData<string> Moves() => new()
+    {
+        "anchored position", "size", "pivot", "scale", "group alpha", "group not blocking", "parent and child moved",
+        "button shrunk to nothing",
+    };
+
+    /// <summary>A moved subtree is laid out alone, in place; what it makes must be what a whole pass makes.</summary>
+    [Theory]
+    [MemberData(nameof(Moves))]
+    public void AMovedSubtreeLaidOutAloneMatchesAWholePass(string change)
+    {
+        using var ui = new UiFixture();
+        var clicks = new List<string>();
+        ui.Rect("Back", ui.Canvas.Transform, 50, 50, 400, 400).AddComponent<Image>();
+        var panel = ui.Rect("Panel", ui.Canvas.Transform, 100, 100, 300, 300);
+        panel.AddComponent<Image>();
+        var group = panel.AddComponent<CanvasGroup>();
+        var button = ui.Button("Ok", panel.Transform, 10, 10, 80, 40, clicks);
+        ui.Rect("Label", button.Transform, 5, 5, 20, 20).AddComponent<Image>();
+        ui.Rect("Front", ui.Canvas.Transform, 0, 0, 30, 30).AddComponent<Image>();
+        ui.Events.Layout();
+        long full = ui.Events.LayoutPasses;
+
+        var rect = panel.GetComponent<RectTransform>()!;
+        switch (change)
+        {
+            case "anchored position": rect.AnchoredPosition += new Vector2(35, -20); break;
+            case "size": rect.SizeDelta = new Vector2(120, 260); break;
+            case "pivot": rect.Pivot = new Vector2(0.2f, 0.9f); break;
+            case "scale": panel.Transform.LocalScale = new Vector3(0.5f, 0.75f, 1f); break;
+            case "group alpha": group.Alpha = 0.25f; break;
+            case "group not blocking": group.BlocksRaycasts = false; break;
+            case "parent and child moved":
+                rect.AnchoredPosition += new Vector2(-15, 5);
+                button.GetComponent<RectTransform>()!.AnchoredPosition += new Vector2(7, 9);
+                break;
+            case "button shrunk to nothing": button.GetComponent<RectTransform>()!.SizeDelta = Vector2.Zero; break;
+        }
+        ui.Events.Layout();
+        string partial = Describe(ui) + " | " + FocusRing(ui);
+        if (change != "button shrunk to nothing") Assert.Equal(full, ui.Events.LayoutPasses);
+
+        ui.World.Runtime.LayoutChanged();
+        ui.Events.Layout();
+        Assert.Equal(Describe(ui) + " | " + FocusRing(ui), partial);
+    }
+
+    private static string FocusRing(UiFixture ui)
+    {
+        ui.Events.Focus(ui.Events.DrawItems.ToArray().Select(i => i.Graphic.GetComponent<Selectable>()).FirstOrDefault(s => s != null));
+        return ui.Events.TryGetFocusRing(out var ring) ? $"{ring.X},{ring.Y},{ring.Width},{ring.Height}" : "none";
+    }
+
     public static TheoryData<string> WorldChanges() => new()
     {
         "renderer disabled", "collider enabled", "deactivate", "reparent", "sibling order", "destroy", "new component",
