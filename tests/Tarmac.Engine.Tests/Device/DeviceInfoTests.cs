@@ -134,7 +134,19 @@ public class DeviceInfoTests
     {
         var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
-        Assert.Equal(expected, DataFolder.ResolvePath(explicitPath, name => environment.GetValueOrDefault(name)));
+        Assert.Equal(expected, DataFolder.ResolvePath(explicitPath, name => environment.GetValueOrDefault(name), DataFolder.DataHome.Xdg));
+    }
+
+    /// <summary>Windows and macOS keep application data where their players look for it; an explicit folder still wins.</summary>
+    [Theory]
+    [InlineData(DataFolder.DataHome.MacOS, null, "/Users/u/Library/Application Support/Tarmac")]
+    [InlineData(DataFolder.DataHome.MacOS, "/explicit/dir", "/explicit/dir")]
+    [InlineData(DataFolder.DataHome.Windows, null, "/appdata/local/Tarmac")]
+    public void DataFolderFollowsTheSystemsConvention(DataFolder.DataHome convention, string? explicitPath, string expected)
+    {
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = "/xdg", ["HOME"] = "/Users/u", ["LOCALAPPDATA"] = "/appdata/local" };
+
+        Assert.Equal(expected, DataFolder.ResolvePath(explicitPath, name => environment.GetValueOrDefault(name), convention));
     }
 
     [Fact]

@@ -97,6 +97,7 @@ public static partial class PanelTemplates
             var text = UiKit.LocalizedLabel(UiKit.Node(content, "PolicyText", Top, new Vector2(0f, -110f), new Vector2(860f, 900f), Top),
                 PanelKeys.PrivacyText, 40f, UiPalette.TextDark, TextAnchor.UpperLeft, outline: false);
             text.HorizontalOverflow = HorizontalWrapMode.Wrap;
+            panel.policyText = text.SceneObject.GetComponent<KorvelLanguage.LocalizedText>();
             panel.closeButton = Primary(content, "CloseButton", Bottom, new Vector2(0f, 95f), new Vector2(480f, 130f),
                 PanelKeys.Close, UiPalette.Success, UiPalette.SuccessShadow, KitSprites.Check);
             return panel;

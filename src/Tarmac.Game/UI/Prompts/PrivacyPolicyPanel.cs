@@ -1,3 +1,4 @@
+using KorvelLanguage;
 using Tarmac.Engine.UI;
 
 /// <summary>The privacy policy shipped with the game, in the active language: what it stores, where, and what leaves the machine.</summary>
@@ -11,9 +12,17 @@ public sealed class PrivacyPolicyPanel : Panel
 
     public override Button? EscapeButton => closeButton;
 
+    internal LocalizedText? policyText;
+
     protected override void Awake()
     {
         base.Awake();
         if (closeButton != null) closeButton.OnClick += Hide;
+        // The policy names the folder this copy of the game really uses.
+        if (policyText != null)
+        {
+            policyText.UseArguments(Runtime.DataPath);
+            policyText.ApplyTranslation();
+        }
     }
 }

@@ -142,7 +142,7 @@ internal sealed class PanelFixture : IDisposable
         Entry(SettingsPanel.SignInFailedKey, "Sign-in failed: {0}"),
         Entry(SettingsPanel.SigningInKey, "Signing in… Please try again in a moment."),
         Entry(SettingsPanel.PageNotOpenedKey, "The page could not be opened. Please visit {0} in your browser."),
-        Entry(PrivacyPolicyPanel.TextKey, "Nothing leaves this computer unless a save server is set up."),
+        Entry(PrivacyPolicyPanel.TextKey, "Kept in {0}. Nothing leaves this computer unless a save server is set up."),
     ];
 
     private static AircraftDefinition MakeDefinition(string name)

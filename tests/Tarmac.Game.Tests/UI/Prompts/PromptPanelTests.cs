@@ -62,7 +62,9 @@ public class PromptPanelTests
         Assert.False(PolicyPanel.IsAccepted);
         var policy = f.World.Runtime.FindObjectOfType<PrivacyPolicyPanel>()!;
         var text = policy.SceneObject.GetComponentsInChildren<KorvelLanguage.LocalizedText>().Single(t => t.Key == PrivacyPolicyPanel.TextKey);
-        Assert.Contains("save server", text.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!.Value);
+        var shown = text.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!.Value;
+        Assert.Contains("save server", shown);
+        Assert.Contains("Kept in " + f.World.Runtime.DataPath + ".", shown);
         Assert.Empty(((RecordingBrowserLauncher)f.World.Runtime.Browser.Launcher).Launched);
 
         f.Touch(policy.CloseButton!);
