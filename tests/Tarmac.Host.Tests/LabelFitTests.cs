@@ -49,6 +49,11 @@ public class LabelFitTests
             if (keys.Count == 0) continue;
             var size = label.GetComponent<RectTransform>()!.Rect;
             var container = Container(label);
+            // A caption beside a button's icon starts clear of it, whatever its length.
+            var icon = label.Transform.Parent?.SceneObject.Transform is { } face ? Sibling(face, "Icon") : null;
+            if (icon is { } iconRect && size.XMin < iconRect.XMax && size.XMax > iconRect.XMin
+                && size.YMin < iconRect.YMax && size.YMax > iconRect.YMin)
+                failures.Add($"{Path(label)}: its box starts {iconRect.XMax - size.XMin:0} inside the icon beside it");
             foreach (var key in keys)
             {
                 var entry = LanguageManager.FindTranslationEntry(key);
@@ -79,6 +84,16 @@ public class LabelFitTests
     // Room a caption keeps from the ends of its button or ribbon: a fifth of the height, past the rounded end's
     // steepest part.
     private static float Margin(Tarmac.Engine.UI.UIRect box) => box.Height * 0.2f;
+
+    private static Tarmac.Engine.UI.UIRect? Sibling(Tarmac.Engine.Core.Transform parent, string name)
+    {
+        for (int i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i).SceneObject;
+            if (child.Name == name && child.GetComponent<RectTransform>() is { } rect) return rect.Rect;
+        }
+        return null;
+    }
 
     /// <summary>The button or title ribbon a label sits on, when it sits on one (a few levels up at most).</summary>
     private static Tarmac.Engine.UI.UIRect? Container(Text label)

@@ -151,7 +151,8 @@ public static class UiKit
             float iconSize = height * 0.62f;
             RectTransform iconRect = Node(faceRect.Transform, "Icon", new Vector2(0f, 0.5f), new Vector2(height * 0.42f, 0f), new Vector2(iconSize, iconSize), Center);
             Image(iconRect, icon, ColorRgba.White);
-            labelRect.SizeDelta = new Vector2(-height * 0.7f, 0f);
+            // Starts clear of the icon's right edge (at 0.73 of the height), so a long caption never runs into it.
+            labelRect.SizeDelta = new Vector2(-height * 1.05f, 0f);
             labelRect.AnchoredPosition = new Vector2(height * 0.3f, 0f);
         }
 
