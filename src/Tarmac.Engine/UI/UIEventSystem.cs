@@ -163,8 +163,13 @@ public sealed partial class UIEventSystem : IFrameSystem
             for (int i = 0; i < moved.Count && !partialFailed; i++)
             {
                 RectTransform rt = moved[i];
-                // Not laid out in the last pass (inactive, outside any canvas, a canvas root): nothing it draws moved.
-                if (rt.LayoutPass != fullPass || !rt.IsAlive)
+                if (!rt.IsAlive)
+                    continue;
+                // A canvas is laid out from the screen, not from a parent: its group or scale takes a whole pass.
+                if (rt.SceneObject.HasComponent<Canvas>())
+                    return false;
+                // Not laid out in the last pass (inactive or outside any canvas): nothing it draws moved.
+                if (rt.LayoutPass != fullPass)
                     continue;
                 int itemEnd = rt.ItemEnd, focusEnd = rt.FocusEnd;
                 itemCursor = rt.ItemStart;

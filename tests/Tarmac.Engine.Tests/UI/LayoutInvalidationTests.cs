@@ -111,6 +111,20 @@ public class LayoutInvalidationTests
         Assert.Equal(Describe(ui) + " | " + FocusRing(ui), partial);
     }
 
+    [Fact]
+    public void AGroupOnTheCanvasItselfFadesEverythingOnIt()
+    {
+        using var ui = new UiFixture();
+        ui.Rect("Panel", ui.Canvas.Transform, 100, 100, 300, 300).AddComponent<Image>();
+        var group = ui.Canvas.SceneObject.AddComponent<CanvasGroup>();
+        ui.Events.Layout();
+
+        group.Alpha = 0.5f;
+        ui.Events.Layout();
+
+        Assert.Equal(0.5f, ui.Events.DrawItems[0].Alpha);
+    }
+
     private static string FocusRing(UiFixture ui)
     {
         ui.Events.Focus(ui.Events.DrawItems.ToArray().Select(i => i.Graphic.GetComponent<Selectable>()).FirstOrDefault(s => s != null));
