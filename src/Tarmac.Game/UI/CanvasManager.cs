@@ -309,6 +309,12 @@ public sealed class CanvasManager : Behaviour
         Panel? top = TopPanel;
         Transform? scope = top != null ? top.Transform
             : startingCanvasGroup is { Interactable: true } start ? start.Transform : null;
+        // A full-screen card of the platform (an advert) covers everything: no key may press a button beneath it.
+        if (KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.StandIns.StandInOverlays>() is { IsShowing: true })
+        {
+            scope = null;
+        }
+
         if (focusScopeSet && scope == focusScope)
         {
             return;

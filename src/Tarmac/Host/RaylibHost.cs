@@ -16,6 +16,9 @@ public static class RaylibHost
 {
     internal const int FontBakeSize = 48;
 
+    /// <summary>Frames the window's size and place must stay unchanged before they are stored.</summary>
+    private const int WindowSaveFrames = 30;
+
     /// <summary>Runs until the window closes, <paramref name="stopRequested"/> or <c>--frames</c>.
     /// Returns the process exit code (2 when no window can be opened).</summary>
     public static int Run(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
@@ -33,7 +36,7 @@ public static class RaylibHost
         try
         {
             runtime.Screen.Fullscreen = placement.Fullscreen;
-            placement = RunWindow(runtime, options, stats, stopRequested, replay, placement);
+            placement = RunWindow(runtime, options, stats, stopRequested, replay, placement, remember);
             if (remember) WindowPreferences.Save(runtime.Preferences, placement);
             return 0;
         }
@@ -45,8 +48,12 @@ public static class RaylibHost
 
     /// <summary>Runs the frames; returns the window's last windowed placement and fullscreen state.</summary>
     private static WindowPlacement RunWindow(GameRuntime runtime, LaunchOptions options, FrameStatistics stats, Func<bool> stopRequested,
-        InputReplay? replay, WindowPlacement windowed)
+        InputReplay? replay, WindowPlacement windowed, bool remember)
     {
+        // Kept as soon as the window has stood still a moment, not only at a clean exit: a run ended by a signal
+        // or a logout reopens where it was too.
+        WindowPlacement seen = default, saved = default;
+        int stillFrames = 0;
         using var regular = new FontAtlas(HostTextMeasurer.FontPath(false), FontBakeSize);
         using var bold = new FontAtlas(HostTextMeasurer.FontPath(true), FontBakeSize);
         var measurer = HostTextMeasurer.ForShippedFonts(FontBakeSize);
@@ -92,6 +99,17 @@ public static class RaylibHost
             if (fullscreenKey)
                 runtime.Screen.Fullscreen = !runtime.Screen.Fullscreen;
             windowed = FollowWindow(runtime, windowed);
+            var current = windowed with { Fullscreen = runtime.Screen.Fullscreen };
+            if (current != seen)
+            {
+                seen = current;
+                stillFrames = 0;
+            }
+            else if (remember && current != saved && ++stillFrames >= WindowSaveFrames)
+            {
+                WindowPreferences.Save(runtime.Preferences, current);
+                saved = current;
+            }
             // The recording stands in for the device: its input, frame time and screen size.
             float delta = replay != null ? replay.Next(runtime)
                 : options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());

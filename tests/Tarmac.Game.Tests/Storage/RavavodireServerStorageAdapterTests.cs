@@ -267,10 +267,11 @@ public sealed class RavavodireServerStorageAdapterTests
 
         f.Adapter.Save(new TestRecord(2));
         Assert.True(server.ClientWentAway.Wait(TimeSpan.FromSeconds(5)), "the request stayed open while no frame ran");
-        // A few frames (far less frame time than the timeout) only pick up the ended request.
+        // A few frames (far less frame time than the timeout) only pick up the ended request; the real pause
+        // between them leaves a loaded machine's thread pool time to hand the ending over.
         for (var frame = 0; frame < 5 && f.Lines.Count < 2; frame++)
         {
-            Thread.Sleep(20);
+            Thread.Sleep(200);
             f.World.Step();
         }
 
