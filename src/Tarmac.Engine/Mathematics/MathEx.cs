@@ -137,23 +137,6 @@ public static class MathEx
     /// caller's state in units per second, read and updated. When the step would overshoot the target, the
     /// result is the target and the velocity becomes (result − target) / deltaTime.
     /// </summary>
-    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime)
-    {
-        smoothTime = MathF.Max(MinSmoothTime, smoothTime);
-        var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
-        var change = current - target;
-        var temp = (velocity + omega * change) * deltaTime;
-        velocity = (velocity - omega * temp) * k;
-        var result = target + (change + temp) * k;
-
-        if ((target > current && result > target) || (target < current && result < target))
-        {
-            result = target;
-            velocity = (result - target) / deltaTime;
-        }
-
-        return result;
-    }
+    public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float deltaTime) =>
+        new SmoothDampStep(smoothTime, deltaTime).Apply(current, target, ref velocity);
 }

@@ -135,7 +135,7 @@ public sealed partial class Aircraft : Behaviour
         const float frameTime = Clock.FixedStep;
         var d = definition;
         if (d == null || isGrounded || isHovering || goalRows.Length == 0) return LandingForecast.None;
-        float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
+        var damp = new SmoothDampStep(GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled), frameTime);
         float y = Altitude;
         float z = (t ?? Transform).Position.Z;
         float speed = currentVerticalSpeed;
@@ -156,7 +156,7 @@ public sealed partial class Aircraft : Behaviour
         for (int i = 0; i < maxFrames; i++)
         {
             float target = GuidedDescent.TargetSpeed(d, y, distance, false, descending, isTutorialLandingEnabled);
-            speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
+            speed = damp.Apply(speed, target, ref change);
             y -= speed * frameTime;
             float travelled = perStep * (i + 1);
             row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, travelled);
