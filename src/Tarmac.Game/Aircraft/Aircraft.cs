@@ -129,12 +129,12 @@ public sealed partial class Aircraft : Behaviour
     /// <paramref name="goalRows"/> (world z of the goal rows now). Nothing when it cannot tell: grounded,
     /// hovering, no type, no goal to aim at, or no touchdown within <paramref name="maxFrames"/> steps.
     /// </summary>
-    public LandingForecast ForecastLanding(float levelSpeed, IReadOnlyList<ObstacleBand> obstacles,
-        IReadOnlyList<float> goalRows, bool held = true, int maxFrames = ForecastMaxFrames)
+    public LandingForecast ForecastLanding(float levelSpeed, ReadOnlySpan<ObstacleBand> obstacles,
+        ReadOnlySpan<float> goalRows, bool held = true, int maxFrames = ForecastMaxFrames)
     {
         const float frameTime = Clock.FixedStep;
         var d = definition;
-        if (d == null || isGrounded || isHovering || goalRows.Count == 0) return LandingForecast.None;
+        if (d == null || isGrounded || isHovering || goalRows.Length == 0) return LandingForecast.None;
         float smoothTime = GuidedDescent.SmoothTime(verticalSpeedSmoothTime, isTutorialLandingEnabled);
         float y = Altitude;
         float z = (t ?? Transform).Position.Z;
@@ -146,20 +146,35 @@ public sealed partial class Aircraft : Behaviour
         int row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, 0f);
         // A press is read in the frame after the steps that moved this aircraft, so the next step still flies as now.
         bool descending = isDescending;
+        // Obstacles not yet carried past the tail: while the level moves forward, one carried past is never struck.
+        bool tracked = obstacles.Length <= MaxTrackedObstacles;
+        Span<int> ahead = tracked ? stackalloc int[obstacles.Length] : default;
+        for (int k = 0; k < ahead.Length; k++) ahead[k] = k;
+        int aheadCount = ahead.Length;
+        float perStep = levelSpeed * frameTime;
+        bool forward = perStep >= 0f;
         for (int i = 0; i < maxFrames; i++)
         {
             float target = GuidedDescent.TargetSpeed(d, y, distance, false, descending, isTutorialLandingEnabled);
             speed = MathEx.SmoothDamp(speed, target, ref change, smoothTime, frameTime);
             y -= speed * frameTime;
-            float travelled = levelSpeed * frameTime * (i + 1);
+            float travelled = perStep * (i + 1);
             row = LandingAim.ClosestRow(goalRows, z, d.TotalAdvance, travelled);
             distance = LandingAim.Distance(goalRows[row] - travelled, z, d.TotalAdvance);
             if (y <= 0f) return new LandingForecast(distance, strikes, travelled, row);
-            if (!strikes) strikes = Strikes(obstacles, z, travelled, y);
+            if (!strikes)
+            {
+                strikes = tracked
+                    ? StrikesAhead(obstacles, ahead, ref aheadCount, z, travelled, y, forward)
+                    : Strikes(obstacles, z, travelled, y);
+            }
             descending = held;
         }
         return LandingForecast.None;
     }
+
+    // Beyond this many obstacle bands in the lane the forecast checks every band each step (no room kept on the stack).
+    private const int MaxTrackedObstacles = 64;
 
     /// <summary>How far ahead the forecast flies (physics steps); a guided descent from the start height takes far fewer.</summary>
     public const int ForecastMaxFrames = 1000;
@@ -180,15 +195,39 @@ public sealed partial class Aircraft : Behaviour
     /// </summary>
     public const float StrikeClearance = 0.08f;
 
-    private bool Strikes(IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
+    private bool Strikes(ReadOnlySpan<ObstacleBand> obstacles, float z, float travelled, float y)
     {
-        for (int k = 0; k < obstacles.Count; k++)
+        for (int k = 0; k < obstacles.Length; k++)
         {
-            var band = obstacles[k];
-            if (y < band.Top + StrikeClearance && z + bodyFront + StrikeClearance > band.NearZ - travelled
-                && z - bodyBack - StrikeClearance < band.FarZ - travelled) return true;
+            if (StrikesBand(obstacles[k], z, travelled, y)) return true;
         }
         return false;
+    }
+
+    private bool StrikesBand(in ObstacleBand band, float z, float travelled, float y) =>
+        y < band.Top + StrikeClearance && z + bodyFront + StrikeClearance > band.NearZ - travelled
+        && z - bodyBack - StrikeClearance < band.FarZ - travelled;
+
+    /// <summary>
+    /// <see cref="Strikes"/> over the first <paramref name="count"/> bands listed in <paramref name="ahead"/>,
+    /// dropping from the list the bands whose far end has passed the tail when the level only moves forward
+    /// (<paramref name="forward"/>): the travel only grows, so such a band stays behind.
+    /// </summary>
+    private bool StrikesAhead(ReadOnlySpan<ObstacleBand> obstacles, Span<int> ahead, ref int count, float z, float travelled,
+        float y, bool forward)
+    {
+        bool struck = false;
+        int kept = 0;
+        for (int j = 0; j < count; j++)
+        {
+            int k = ahead[j];
+            ref readonly var band = ref obstacles[k];
+            if (forward && !(z - bodyBack - StrikeClearance < band.FarZ - travelled)) continue;
+            ahead[kept++] = k;
+            if (!struck && StrikesBand(band, z, travelled, y)) struck = true;
+        }
+        count = kept;
+        return struck;
     }
 
     private void MeasureBody(AircraftView model)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarmac.Engine.Core;
 
 /// <summary>
@@ -90,7 +91,7 @@ public sealed class LevelPreviewPilot : Behaviour
         scene.Level.CollectLandingScene(obstacles, goalRows);
         goalRowDepths.Clear();
         for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
-        var forecast = aircraft.ForecastLanding(scene.Level.Speed, obstacles, goalRowDepths);
+        var forecast = aircraft.ForecastLanding(scene.Level.Speed, CollectionsMarshal.AsSpan(obstacles), CollectionsMarshal.AsSpan(goalRowDepths));
         return LandingAim.StopsInBay(forecast, aircraft.BodyBack, aircraft.BodyFront);
     }
 

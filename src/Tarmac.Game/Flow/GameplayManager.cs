@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
@@ -245,7 +246,7 @@ public sealed partial class GameplayManager : Behaviour
             infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
             goalRowDepths.Clear();
             for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
-            forecast = aircraft.ForecastLanding(infiniteLevel.Speed, laneObstacles, goalRowDepths);
+            forecast = aircraft.ForecastLanding(infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles), CollectionsMarshal.AsSpan(goalRowDepths));
         }
         LandingForecast = forecast;
         bool now = StopsInBay(forecast);
@@ -303,7 +304,7 @@ public sealed partial class GameplayManager : Behaviour
         if (!held.TouchesDown || !(perFrame > 0f) || held.Travelled > infiniteLevel.Speed * LetGoHorizon) return false;
         // A glide only comes down later; past the tolerance it cannot count, so the forecast stops there.
         int frames = (int)MathF.Ceiling((held.Travelled + LetGoTolerance) / perFrame) + 1;
-        var released = aircraft.ForecastLanding(infiniteLevel.Speed, laneObstacles, goalRowDepths, held: false,
+        var released = aircraft.ForecastLanding(infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles), CollectionsMarshal.AsSpan(goalRowDepths), held: false,
             maxFrames: Math.Min(frames, Aircraft.ForecastMaxFrames));
         return released.TouchesDown && !released.Strikes && released.GoalRow == held.GoalRow
                && MathF.Abs(released.Left - held.Left) <= LetGoTolerance;

@@ -15,12 +15,12 @@ public static class LandingAim
     /// Index of the goal row (world z now, the level having moved <paramref name="travelled"/> further) nearest
     /// to the stop of a touchdown now; the earlier one on a tie.
     /// </summary>
-    public static int ClosestRow(IReadOnlyList<float> goalRows, float aircraftZ, float totalAdvance, float travelled)
+    public static int ClosestRow(ReadOnlySpan<float> goalRows, float aircraftZ, float totalAdvance, float travelled)
     {
         float aim = aircraftZ + totalAdvance;
         int best = -1;
         float bestDistance = float.PositiveInfinity;
-        for (int i = 0; i < goalRows.Count; i++)
+        for (int i = 0; i < goalRows.Length; i++)
         {
             float dz = MathF.Abs(goalRows[i] - travelled - aim);
             if (dz < bestDistance)
