@@ -66,6 +66,11 @@ public sealed class CanvasManager : Behaviour
     private readonly Action onPause;
     private Transform? focusScope;
     private bool focusScopeSet;
+
+    // Where the keys were in each scope left for another (a panel under a panel, the start screen), so that
+    // coming back returns there instead of to the main button.
+    private readonly Dictionary<Transform, Selectable> focusLeft = new();
+    private readonly List<Transform> goneScopes = new();
     private int remainingAircrafts;
     private int currentMoney;
     private int targetMoney;
@@ -320,11 +325,26 @@ public sealed class CanvasManager : Behaviour
             return;
         }
 
+        UIEventSystem events = UIEventSystem.Of(Runtime);
+        if (focusScope is { SceneObject.IsAlive: true } left && events.Focused is { } was) focusLeft[left] = was;
+        ForgetGoneScopes();
         focusScope = scope;
         focusScopeSet = true;
-        UIEventSystem events = UIEventSystem.Of(Runtime);
         events.FocusScope = scope;
-        events.Focus(top != null ? top.DefaultButton : scope != null ? playButton : null);
+        Selectable? first = top != null ? top.DefaultButton : scope != null ? playButton : null;
+        if (scope != null && focusLeft.Remove(scope, out var back) && back.IsAlive && back.IsActiveAndEnabled) first = back;
+        events.Focus(first);
+    }
+
+    private void ForgetGoneScopes()
+    {
+        goneScopes.Clear();
+        foreach (var scope in focusLeft.Keys)
+        {
+            if (!scope.SceneObject.IsAlive) goneScopes.Add(scope);
+        }
+
+        foreach (var scope in goneScopes) focusLeft.Remove(scope);
     }
 
     // Gamepad Start: pauses a flight, and on the pause panel goes on.

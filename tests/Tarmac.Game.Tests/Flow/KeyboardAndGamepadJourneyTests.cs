@@ -120,12 +120,19 @@ public class KeyboardAndGamepadJourneyTests
         player.FocusOn(hud.SettingsButton!, NavigationDirection.Down, NavigationDirection.Right);
         player.Submit();
         var settings = Assert.IsType<SettingsPanel>(hud.TopPanel);
+        // Display and controls opens on its Close button; closing it comes back to the button that opened it.
+        player.FocusOn(settings.DisplayButton!, NavigationDirection.Up);
+        player.Submit();
+        var display = Assert.IsType<DisplaySettingsPanel>(hud.TopPanel);
+        Assert.Same(display.CloseButton, player.Events.Focused);
+        player.Cancel();
+        Assert.Same(settings.DisplayButton, player.Events.Focused);
         player.FocusOn(settings.VolumeSlider!, NavigationDirection.Up);
         player.Move(NavigationDirection.Left);
         player.Move(NavigationDirection.Left);
         Assert.Equal(90, settings.Volume);
         player.Cancel();
         Assert.True(settings.IsHidden);
-        Assert.Same(hud.PlayButton, player.Events.Focused);
+        Assert.Same(hud.SettingsButton, player.Events.Focused);
     }
 }
