@@ -61,14 +61,14 @@ public class PngDecoderTests
             { "sides from 1 to 8192", huge },
             { "no PLTE", TestPng.Encode(2, 1, 3, 8, (_, _) => [0]) },
             // Hostile files with sound framing and checksums, so that only the decoder itself can refuse them.
-            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, depth: 3, colorType: 0)), ("IDAT", Deflated(new byte[20])), ("IEND", [])) },
-            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", [0x78, 0x9c, 0xde, 0xad, 0xbe, 0xef, 0x13, 0x37]), ("IEND", [])) },
-            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
-            { "cannot be decoded", Chunked(("IHDR", Header(MaxSide, MaxSide, 8, 0)), ("IDAT", Deflated(new byte[MaxSide + 1])), ("IEND", [])) },
-            { "cannot be decoded", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated([9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4])), ("IEND", [])) },
-            { "does not start with its header", Chunked(("IDAT", Deflated(new byte[20])), ("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
-            { "ends inside a chunk", Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated(new byte[20]))) },
-            { "sides from 1 to 8192", Chunked(("IHDR", Header(0, 4, 8, 0)), ("IEND", [])) },
+            { "cannot be decoded", TestPng.Chunked(("IHDR", Header(4, 4, depth: 3, colorType: 0)), ("IDAT", Deflated(new byte[20])), ("IEND", [])) },
+            { "cannot be decoded", TestPng.Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", [0x78, 0x9c, 0xde, 0xad, 0xbe, 0xef, 0x13, 0x37]), ("IEND", [])) },
+            { "cannot be decoded", TestPng.Chunked(("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
+            { "cannot be decoded", TestPng.Chunked(("IHDR", Header(MaxSide, MaxSide, 8, 0)), ("IDAT", Deflated(new byte[MaxSide + 1])), ("IEND", [])) },
+            { "cannot be decoded", TestPng.Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated([9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4, 9, 1, 2, 3, 4])), ("IEND", [])) },
+            { "does not start with its header", TestPng.Chunked(("IDAT", Deflated(new byte[20])), ("IHDR", Header(4, 4, 8, 0)), ("IEND", [])) },
+            { "ends inside a chunk", TestPng.Chunked(("IHDR", Header(4, 4, 8, 0)), ("IDAT", Deflated(new byte[20]))) },
+            { "sides from 1 to 8192", TestPng.Chunked(("IHDR", Header(0, 4, 8, 0)), ("IEND", [])) },
         };
     }
 
@@ -99,40 +99,6 @@ public class PngDecoderTests
         return memory.ToArray();
     }
 
-    /// <summary>A PNG signature and the chunks as given, each with its right length and checksum.</summary>
-    private static byte[] Chunked(params (string Type, byte[] Body)[] chunks)
-    {
-        var png = new List<byte> { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A };
-        foreach (var (type, body) in chunks)
-        {
-            var typeAndBody = System.Text.Encoding.ASCII.GetBytes(type).Concat(body).ToArray();
-            png.AddRange(BigEndian((uint)body.Length));
-            png.AddRange(typeAndBody);
-            png.AddRange(BigEndian(Crc(typeAndBody)));
-        }
-
-        return png.ToArray();
-    }
-
-    private static byte[] BigEndian(uint value)
-    {
-        var bytes = new byte[4];
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes, value);
-        return bytes;
-    }
-
-    private static uint Crc(byte[] bytes)
-    {
-        var c = 0xFFFF_FFFFu;
-        foreach (var b in bytes)
-        {
-            c ^= b;
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB8_8320u ^ (c >> 1) : c >> 1;
-        }
-
-        return c ^ 0xFFFF_FFFFu;
-    }
-
     [Theory]
     [MemberData(nameof(Damaged))]
     public void ADamagedOrOversizedImageIsInvalidData(string fault, byte[] png)
@@ -149,13 +115,6 @@ public class PngDecoderTests
     private static void FixHeaderCrc(byte[] png)
     {
         // IHDR starts at 8: length (4), type and body (17), checksum (4).
-        var c = 0xFFFF_FFFFu;
-        for (var i = 12; i < 29; i++)
-        {
-            c ^= png[i];
-            for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB8_8320u ^ (c >> 1) : c >> 1;
-        }
-
-        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), c ^ 0xFFFF_FFFFu);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(29), TestPng.Crc(png.AsSpan(12, 17)));
     }
 }

@@ -93,6 +93,16 @@ public static class TestPng
     public static byte[] Gradient(int width, int height) =>
         Encode(width, height, 6, 8, (x, y) => [x * 40 % 256, y * 50 % 256, 7, 200]);
 
+    /// <summary>A PNG signature and the chunks as given, each with its right length and checksum, so that only a
+    /// decoder's own checks can refuse what they hold.</summary>
+    public static byte[] Chunked(params (string Type, byte[] Body)[] chunks)
+    {
+        using var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        foreach (var (type, body) in chunks) Chunk(png, type, body);
+        return png.ToArray();
+    }
+
     private static void Chunk(Stream png, string type, byte[] body)
     {
         var typeAndBody = new byte[4 + body.Length];
@@ -107,7 +117,8 @@ public static class TestPng
         png.Write(crc);
     }
 
-    private static uint Crc(byte[] bytes)
+    /// <summary>The PNG chunk checksum (CRC-32) of a chunk's type and body.</summary>
+    public static uint Crc(ReadOnlySpan<byte> bytes)
     {
         var c = 0xFFFF_FFFFu;
         foreach (var b in bytes)
