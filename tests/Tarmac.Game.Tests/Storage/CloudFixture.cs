@@ -1,4 +1,5 @@
 using KorvelEntity;
+using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
 
@@ -57,6 +58,27 @@ public sealed class CloudFixture : IDisposable
     public int GameplayBuilds { get; private set; }
 
     /// <summary>The saved game's text for a progress record.</summary>
+    /// <summary>A fixture over the real local client (delays off) keeping its saved games in <paramref name="dataFolder"/>, initialized.</summary>
+    public static CloudFixture OverLocalClient(string dataFolder)
+    {
+        LocalGameServicesClient? local = null;
+        var fixture = new CloudFixture(
+            (runtime, configuration) =>
+            {
+                local = new LocalGameServicesClient(runtime, new LocalGameServicesSettings(), configuration);
+                local.Switches.SetAllDelays(0);
+                return local;
+            },
+            dataFolder);
+        if (!fixture.World.StepUntil(() => local!.IsInitialized, 10))
+        {
+            fixture.Dispose();
+            throw new InvalidOperationException("The local game services client did not initialize.");
+        }
+
+        return fixture;
+    }
+
     public static string SavedText(UserData record) => "{\"Data\":" + record.Serialize() + "}";
 
     public void Dispose() => World.Dispose();

@@ -265,16 +265,7 @@ public class GooglePlayStorageAdapterTests
         var folder = Directory.CreateTempSubdirectory("tarmac-cloud-").FullName;
         try
         {
-            LocalGameServicesClient? local = null;
-            using var f = new CloudFixture(
-                (runtime, configuration) =>
-                {
-                    local = new LocalGameServicesClient(runtime, new LocalGameServicesSettings(), configuration);
-                    local.Switches.SetAllDelays(0);
-                    return local;
-                },
-                folder);
-            Assert.True(f.World.StepUntil(() => local!.IsInitialized, 10));
+            using var f = CloudFixture.OverLocalClient(folder);
 
             GameDataManager.UserData = Record(11);
             f.Cloud.SaveWithOwnGUI(GameDataManager.UserData);
@@ -327,16 +318,7 @@ public class GooglePlayStorageAdapterTests
                 File.CreateSymbolicLink(path, Path.Combine(folder, "elsewhere"));
             }
 
-            LocalGameServicesClient? local = null;
-            using var f = new CloudFixture(
-                (runtime, configuration) =>
-                {
-                    local = new LocalGameServicesClient(runtime, new LocalGameServicesSettings(), configuration);
-                    local.Switches.SetAllDelays(0);
-                    return local;
-                },
-                folder);
-            Assert.True(f.World.StepUntil(() => local!.IsInitialized, 10));
+            using var f = CloudFixture.OverLocalClient(folder);
 
             if (loadFirst)
             {
