@@ -29,7 +29,7 @@ public sealed class DeployTests : IDisposable
         using var reply = await SaveClient.Http.SendAsync(request);
 
         Assert.True(reply.IsSuccessStatusCode);
-        Assert.Contains(server.Log.Lines, l => l.Contains("client=198.51.100.7", StringComparison.Ordinal));
+        Assert.NotEmpty(server.Log.AwaitLines(l => l.Contains("client=198.51.100.7", StringComparison.Ordinal)));
     }
 
     [Fact]

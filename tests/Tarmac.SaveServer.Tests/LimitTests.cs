@@ -72,6 +72,6 @@ public sealed class LimitTests : IDisposable
         Assert.Equal(HttpStatusCode.OK, (await Save(proxied.BaseAddress, "c", "1", "203.0.113.1")).status);
         Assert.Equal(HttpStatusCode.OK, (await Save(proxied.BaseAddress, "d", "1", "203.0.113.2")).status);
         Assert.Equal(HttpStatusCode.TooManyRequests, (await Save(proxied.BaseAddress, "e", "1", "203.0.113.2")).status);
-        Assert.Contains(proxied.Log.Lines, l => l.Contains("client=203.0.113.2", StringComparison.Ordinal));
+        Assert.NotEmpty(proxied.Log.AwaitLines(l => l.Contains("client=203.0.113.2", StringComparison.Ordinal)));
     }
 }

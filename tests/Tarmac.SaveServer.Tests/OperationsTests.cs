@@ -45,7 +45,7 @@ public sealed class OperationsTests : IDisposable
         // A path that decodes to a line break cannot forge a second line.
         using (await SaveClient.Http.GetAsync(server.BaseAddress + "x%0Afail: forged")) { }
 
-        var requests = server.Log.Lines.Where(l => l.Contains("RequestLog", StringComparison.Ordinal)).ToArray();
+        var requests = server.Log.AwaitLines(l => l.Contains("RequestLog", StringComparison.Ordinal), count: 4);
         Assert.Equal(4, requests.Length);
         Assert.Contains("GET /x?fail: forged 404", requests[3]);
         Assert.All(server.Log.Lines, l => Assert.DoesNotContain('\n', l));
