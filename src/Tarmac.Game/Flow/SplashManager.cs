@@ -15,6 +15,7 @@ public sealed class SplashManager : Behaviour
     internal float secondsBeforeSceneChange = 2f;
     internal AnimationController? splashAnimator;
     internal GameDataManager? gameDataManager;
+    internal bool developerControls;
 
     private SceneLoadOperation? asyncOperation;
 
@@ -43,6 +44,9 @@ public sealed class SplashManager : Behaviour
 
         asyncOperation = Runtime.Scenes.LoadSceneAsync(GameplaySceneName);
         asyncOperation.AllowSceneActivation = false;
+        // While the splash plays, the content the first level needs is loaded a piece a frame, so that its
+        // build does not stall on it. The splash lasts as long either way.
+        StartSequence(GameContent.Current.Prepare(GameDataManager.UserData.CurrentLevel, developerControls));
         splashAnimator?.SetTrigger(StartTrigger);
         yield return Wait.Seconds(secondsBeforeSceneChange);
         asyncOperation.AllowSceneActivation = true;
