@@ -48,6 +48,8 @@ public sealed class GameContent
     /// </summary>
     public IEnumerator Prepare(int level, bool developerControls)
     {
+        // Not in the frame that asked: that one has its own work.
+        yield return null;
         _ = Worlds;
         yield return null;
         if (Worlds.Count > 0) _ = Worlds[((level % Worlds.Count) + Worlds.Count) % Worlds.Count];

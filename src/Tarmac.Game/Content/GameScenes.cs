@@ -33,7 +33,7 @@ public static class GameScenes
         var splash = new SceneObject("Splash").AddComponent<SplashManager>();
         splash.secondsBeforeSceneChange = seconds;
         splash.gameDataManager = dataManager;
-        splash.developerControls = settings.Developer;
+        splash.prepareGameplay = level => GameContent.Current.Prepare(level, settings.Developer);
         splash.splashAnimator = SplashContent.Build(seconds);
     }
 

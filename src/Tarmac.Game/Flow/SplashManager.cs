@@ -15,7 +15,9 @@ public sealed class SplashManager : Behaviour
     internal float secondsBeforeSceneChange = 2f;
     internal AnimationController? splashAnimator;
     internal GameDataManager? gameDataManager;
-    internal bool developerControls;
+
+    /// <summary>Loads, a piece a frame, what the first build of the given level needs; set by the scene builder.</summary>
+    internal Func<int, IEnumerator>? prepareGameplay;
 
     private SceneLoadOperation? asyncOperation;
 
@@ -46,7 +48,7 @@ public sealed class SplashManager : Behaviour
         asyncOperation.AllowSceneActivation = false;
         // While the splash plays, the content the first level needs is loaded a piece a frame, so that its
         // build does not stall on it. The splash lasts as long either way.
-        StartSequence(GameContent.Current.Prepare(GameDataManager.UserData.CurrentLevel, developerControls));
+        if (prepareGameplay != null) StartSequence(prepareGameplay(GameDataManager.UserData.CurrentLevel));
         splashAnimator?.SetTrigger(StartTrigger);
         yield return Wait.Seconds(secondsBeforeSceneChange);
         asyncOperation.AllowSceneActivation = true;
