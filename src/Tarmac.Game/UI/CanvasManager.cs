@@ -10,23 +10,17 @@ using Tarmac.Engine.UI;
 /// <summary>
 /// The gameplay scene's heads-up display and panel host: money, aircraft left, dials, city header, bonus text,
 /// fades, the free-aircraft button and the shop badge; it turns the player's presses into events for the
-/// level controller and opens every modal panel under one holder.
+/// level controller and opens every modal panel under one holder (CanvasManager.Panels.cs: the panels, the
+/// keys that work them and the pause when the window is left).
 /// </summary>
-public sealed class CanvasManager : Behaviour
+public sealed partial class CanvasManager : Behaviour
 {
-    public const string ThrobTrigger = "Throb";
     private static readonly NumberTextCache CountTexts = new("0", 100);
-    public const string FadeWhiteParameter = "White";
-    public const string FadeActiveParameter = "Active";
-    public const string PlayTrigger = "Play";
-    public const string HideTrigger = "Hide";
 
     /// <summary>Real seconds after the application start during which the free-aircraft button stays hidden.</summary>
     public const float FreeAircraftButtonDelay = 20f;
 
     internal Aircraft? aircraft;
-    internal Transform? panelHolder;
-    internal List<Template> panelTemplates = [];
     internal CanvasGroup? startingCanvasGroup;
     internal CanvasGroup? gameplayCanvasGroup;
     internal BonusTextDisplay? bonusTextDisplay;
@@ -58,30 +52,11 @@ public sealed class CanvasManager : Behaviour
     internal Button? shopButton;
     internal Button? settingsButton;
 
-    // The pause and shop panels' classes, for their buttons; set by the scene that provides their templates.
-    internal Type? pausePanelType;
-    internal Type? shopPanelType;
-
-    private readonly Action onEscape;
-    private readonly Action onPause;
-    private Transform? focusScope;
-    private bool focusScopeSet;
-
-    // Where the keys were in each scope left for another (a panel under a panel, the start screen), so that
-    // coming back returns there instead of to the main button.
-    private readonly Dictionary<Transform, Selectable> focusLeft = new();
-    private readonly List<Transform> goneScopes = new();
     private int remainingAircrafts;
     private int currentMoney;
     private int targetMoney;
     private Sequence? moneySequence;
     private int shownMoney = int.MinValue;
-
-    public CanvasManager()
-    {
-        onEscape = OnEscapePressed;
-        onPause = OnPausePressed;
-    }
 
     public event Action OnFreeAircraftRequest = () => { };
     public event Action OnHangarButtonPress = () => { };
@@ -101,9 +76,6 @@ public sealed class CanvasManager : Behaviour
 
     /// <summary>The start screen's settings button.</summary>
     public Button? SettingsButton => settingsButton;
-
-    /// <summary>The parent of every open panel (later children lie above earlier ones).</summary>
-    public Transform? PanelHolder => panelHolder;
 
     /// <summary>The amount the money display is heading for. A write (below 0 stores 0) animates the display to it.</summary>
     public int CurrentMoney
@@ -179,6 +151,9 @@ public sealed class CanvasManager : Behaviour
 
     public const string LevelCompleteKey = "HUD.LevelComplete";
 
+    /// <summary>Seconds the level-complete banner stands; the level end waits as long before its ad and the unlock.</summary>
+    public const float LevelCompleteBannerSeconds = 2.2f;
+
     /// <summary>The level-complete banner: "Level N complete!", the city and the money the level earned.</summary>
     /// <param name="cityNameKey">Translation key of the city's name.</param>
     public void ShowLevelComplete(int levelNumber, string cityNameKey, int money)
@@ -187,52 +162,32 @@ public sealed class CanvasManager : Behaviour
             levelCompleteTitle.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetTranslatedText(LevelCompleteKey), levelNumber);
         if (levelCompleteCity != null) levelCompleteCity.Value = LanguageManager.GetTranslatedText(cityNameKey);
         if (levelCompleteMoney != null) levelCompleteMoney.Value = MoneyFormat.Amount(money);
-        levelCompleteAnimator?.SetTrigger(PlayTrigger);
+        levelCompleteAnimator?.SetTrigger(UiAnimation.PlayTrigger);
     }
 
     /// <summary>The flight stopped outside the bay: no money.</summary>
     public void ShowMiss() => bonusTextDisplay?.ShowMiss();
 
-    public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(PlayTrigger);
+    public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(UiAnimation.PlayTrigger);
 
     public void FadeToBlack()
     {
-        fadeAnimator?.SetBool(FadeWhiteParameter, false);
-        fadeAnimator?.SetBool(FadeActiveParameter, true);
+        fadeAnimator?.SetBool(UiAnimation.FadeWhiteParameter, false);
+        fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, true);
     }
 
     /// <summary>The white fade between flights; with reduced motion it dims to dark instead of flashing white.</summary>
     public void FadeToWhite()
     {
-        fadeAnimator?.SetBool(FadeWhiteParameter, !Runtime.Quality.ReducedMotion);
-        fadeAnimator?.SetBool(FadeActiveParameter, true);
+        fadeAnimator?.SetBool(UiAnimation.FadeWhiteParameter, !Runtime.Quality.ReducedMotion);
+        fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, true);
     }
 
-    public void FadeIn() => fadeAnimator?.SetBool(FadeActiveParameter, false);
-
-    /// <summary>
-    /// Opens a new panel of type T from the first template whose class is T or derives from it, as the last
-    /// child of the panel holder (above the panels already open). Null when no template matches.
-    /// </summary>
-    public T? OpenPanel<T>() where T : Panel => OpenPanel(typeof(T)) as T;
-
-    /// <summary>The untyped form of <see cref="OpenPanel{T}"/>.</summary>
-    public Panel? OpenPanel(Type panelType)
-    {
-        Template? template = panelTemplates.FirstOfRootType(panelType);
-        if (template == null)
-        {
-            return null;
-        }
-
-        var panel = (Panel)template.InstantiateUntyped(panelHolder);
-        panel.Transform.SetAsLastSibling();
-        return panel;
-    }
+    public void FadeIn() => fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, false);
 
     public void RequestGameStart()
     {
-        startGroupAnimator?.SetTrigger(HideTrigger);
+        startGroupAnimator?.SetTrigger(UiAnimation.HideTrigger);
         if (startingCanvasGroup != null)
         {
             startingCanvasGroup.Interactable = false;
@@ -259,10 +214,6 @@ public sealed class CanvasManager : Behaviour
 
     public void OnSettingsButtonPressed() => OnSettingsButtonPress();
 
-    public void OnPauseButtonPressed() => OpenConfigured(pausePanelType, "pause");
-
-    public void OnShopButtonPressed() => OpenConfigured(shopPanelType, "shop");
-
     /// <summary>Developer control; nothing is saved here.</summary>
     public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
 
@@ -278,86 +229,6 @@ public sealed class CanvasManager : Behaviour
             }
 
             freeAircraftButtonObject.SetActive(shown);
-        }
-    }
-
-    protected override void OnEnable()
-    {
-        UIEventSystem events = UIEventSystem.Of(Runtime);
-        events.EscapePressed += onEscape;
-        events.PausePressed += onPause;
-        events.FocusRingColor = UiPalette.FocusRing;
-    }
-
-    protected override void OnDisable()
-    {
-        UIEventSystem events = UIEventSystem.Of(Runtime);
-        events.EscapePressed -= onEscape;
-        events.PausePressed -= onPause;
-        if (focusScopeSet && events.FocusScope == focusScope)
-        {
-            events.FocusScope = null;
-            events.Focus(null);
-        }
-        focusScopeSet = false;
-    }
-
-    // After every Update, so that a panel opened this frame takes the next frame's keys.
-    protected override void LateUpdate() => UpdateFocusScope();
-
-    /// <summary>
-    /// The keys work the top panel, or the start screen when no panel is open; in flight they are the landing
-    /// control and move no focus. A new scope starts on its main button (the policy panel's Accept, Play).
-    /// </summary>
-    private void UpdateFocusScope()
-    {
-        Panel? top = TopPanel;
-        Transform? scope = top != null ? top.Transform
-            : startingCanvasGroup is { Interactable: true } start ? start.Transform : null;
-        // A full-screen card of the platform (an advert) covers everything: no key may press a button beneath it.
-        if (KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.StandIns.StandInOverlays>() is { IsShowing: true })
-        {
-            scope = null;
-        }
-
-        if (focusScopeSet && scope == focusScope)
-        {
-            return;
-        }
-
-        UIEventSystem events = UIEventSystem.Of(Runtime);
-        if (focusScope is { SceneObject.IsAlive: true } left && events.Focused is { } was) focusLeft[left] = was;
-        ForgetGoneScopes();
-        focusScope = scope;
-        focusScopeSet = true;
-        events.FocusScope = scope;
-        Selectable? first = top != null ? top.DefaultButton : scope != null ? playButton : null;
-        if (scope != null && focusLeft.Remove(scope, out var back) && back.IsAlive && back.IsActiveAndEnabled) first = back;
-        events.Focus(first);
-    }
-
-    private void ForgetGoneScopes()
-    {
-        goneScopes.Clear();
-        foreach (var scope in focusLeft.Keys)
-        {
-            if (!scope.SceneObject.IsAlive) goneScopes.Add(scope);
-        }
-
-        foreach (var scope in goneScopes) focusLeft.Remove(scope);
-    }
-
-    // Gamepad Start: pauses a flight, and on the pause panel goes on.
-    private void OnPausePressed()
-    {
-        Panel? top = TopPanel;
-        if (top is PausePanel pause)
-        {
-            pause.ContinueButton?.Click();
-        }
-        else if (top == null && gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
-        {
-            OnPauseButtonPressed();
         }
     }
 
@@ -386,72 +257,6 @@ public sealed class CanvasManager : Behaviour
         PauseWhenLeft();
     }
 
-    /// <summary>
-    /// The player moved to another window or minimised this one during a flight: the pause panel opens (on top of
-    /// any other panel, so a retry offer's countdown waits too) and stays until the player continues. The start
-    /// screen has nothing running to lose.
-    /// </summary>
-    private void PauseWhenLeft()
-    {
-        if (Runtime.Screen.HasFocus || pausePanelType == null || gameplayCanvasGroup is not { Interactable: true })
-        {
-            return;
-        }
-
-        if (TopPanel is not PausePanel)
-        {
-            Tarmac.Engine.Diagnostics.Log.Info("CanvasManager: the window lost focus during a flight; pausing");
-            OnPauseButtonPressed();
-        }
-    }
-
-    /// <summary>True while a panel that has not started to hide is open.</summary>
-    public bool HasOpenPanel => TopPanel != null;
-
-    /// <summary>The uppermost open panel that has not started to hide, or null.</summary>
-    public Panel? TopPanel
-    {
-        get
-        {
-            if (panelHolder == null)
-            {
-                return null;
-            }
-
-            for (int i = panelHolder.ChildCount - 1; i >= 0; i--)
-            {
-                if (panelHolder.GetChild(i).SceneObject.GetComponent<Panel>() is { IsAlive: true, IsHidden: false } panel)
-                {
-                    return panel;
-                }
-            }
-
-            return null;
-        }
-    }
-
-    // Escape closes the top panel as its close or cancel button does; with none open it pauses a flight in progress.
-    private void OnEscapePressed()
-    {
-        // A full-screen card or screen of the platform lies above every panel: Escape closes that first.
-        var overlays = KorvelEntity.KorvelUnit.Instance?.GetComponent<KorvelEntity.StandIns.StandInOverlays>();
-        if (overlays != null && overlays.IsShowing)
-        {
-            overlays.Close();
-            return;
-        }
-
-        var top = TopPanel;
-        if (top != null)
-        {
-            top.EscapeButton?.Click();
-        }
-        else if (gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
-        {
-            OnPauseButtonPressed();
-        }
-    }
-
     private IEnumerator AnimateMoney()
     {
         int startingMoney = currentMoney;
@@ -460,7 +265,7 @@ public sealed class CanvasManager : Behaviour
         {
             currentMoney = (int)MathEx.Lerp(startingMoney, targetMoney, t);
             ShowMoney(currentMoney);
-            moneyTextAnimator?.SetTrigger(ThrobTrigger);
+            moneyTextAnimator?.SetTrigger(UiAnimation.ThrobTrigger);
             t += moneyUpdateFraction;
             yield return Wait.Seconds(moneyUpdatePeriod);
         }
@@ -480,13 +285,5 @@ public sealed class CanvasManager : Behaviour
 
         shownMoney = amount;
         moneyText.Value = MoneyFormat.Amount(amount);
-    }
-
-    private void OpenConfigured(Type? panelType, string what)
-    {
-        if (panelType == null || OpenPanel(panelType) == null)
-        {
-            Tarmac.Engine.Diagnostics.Log.Error($"CanvasManager: no {what} panel template is configured");
-        }
     }
 }
