@@ -37,6 +37,7 @@ public static class CommandLine
         if (o.AutopilotMisses > 0 && !o.Autopilot) throw new ArgumentException("--autopilot-misses needs --autopilot.");
         // Nothing is drawn headless, so there would be no picture to write.
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window: --headless draws nothing.");
+        if (o.Headless && o.RecordDraws != null) throw new ArgumentException("--record-draws needs a window: --headless draws nothing.");
         if (o.StudyOptionGiven && o.LandingStudyFlights == null) throw new ArgumentException("the --study-… options need --landing-study.");
         if (o.Replay != null)
         {

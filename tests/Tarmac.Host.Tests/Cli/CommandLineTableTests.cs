@@ -21,6 +21,7 @@ public sealed class CommandLineTableTests
         ["--summary"] = ["--summary"],
         ["--record"] = ["--record", "{tmp}/input.txt"],
         ["--replay"] = ["--replay", "{tmp}/input.txt"],
+        ["--record-draws"] = ["--record-draws", "{tmp}/draws.bin"],
         ["--help"] = ["-h"],
         ["--version"] = ["--version"],
         ["--developer"] = ["--developer"],
