@@ -70,7 +70,7 @@ public sealed class PanelPreview : Behaviour
             // The services' own screens and the bonus card lie above the panels, on the stand-ins' canvas.
             case "achievements": KorvelEntity.GameServicesPlatform.Instance.ShowAchievementsScreen(); break;
             case "leaderboard": KorvelEntity.GameServicesPlatform.Instance.ShowLeaderboardsScreen(); break;
-            case "bonus": KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(RetryPanel.RetryRewardIdentifier); break;
+            case "bonus": KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(KorvelEntity.AdPlacements.Retry); break;
             default:
                 throw new ArgumentException($"No panel preview named '{panelName}'.");
         }

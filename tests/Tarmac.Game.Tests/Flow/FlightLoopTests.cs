@@ -131,7 +131,7 @@ public class FlightLoopTests
         scene.World.StepSeconds(3f);
         Assert.Equal(10, PlayStatistics.Flights);
 
-        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        retry.OnRewardObtained(KorvelEntity.AdPlacements.Retry);
         scene.World.Step();
         Assert.Equal(3, scene.Hud.RemainingAircrafts);
         scene.World.StepSeconds(FlightScene.NextPlaneSeconds);

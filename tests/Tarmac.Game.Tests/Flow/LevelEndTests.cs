@@ -16,7 +16,7 @@ public class LevelEndTests
         scene.StartGame();
         scene.Parks(parks);
         Assert.Equal(left, scene.Hud.RemainingAircrafts);
-        var losing = scene.Sequencer(GameplayManager.LosingSequencer);
+        var losing = scene.Sequencer(KorvelEntity.AdPlacements.Losing);
         int losingBefore = losing.CurrentIndex;
 
         scene.Crash();
@@ -47,7 +47,7 @@ public class LevelEndTests
         scene.World.StepSeconds(2.1f);
         var retry = scene.Find<RetryPanel>()!;
 
-        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        retry.OnRewardObtained(KorvelEntity.AdPlacements.Retry);
         scene.World.Step();
 
         Assert.Equal(7, scene.Hud.RemainingAircrafts);
