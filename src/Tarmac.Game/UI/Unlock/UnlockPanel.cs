@@ -30,7 +30,7 @@ public sealed class UnlockPanel : Panel
     internal Button? obtainAnotherButton;
     internal Button? continueButton;
     internal PanelModelStage? modelStage;
-    internal HangarAchievementIdentifiers achievementIdentifiers = HangarAchievementIdentifiers.ServiceIdentifiers;
+    internal HangarAchievementIdentifiers achievementIdentifiers = HangarAchievementIdentifiers.Names;
 
     public override Selectable? DefaultButton => continueButton;
 
