@@ -139,7 +139,7 @@ public static class Program
             LevelPreviewPilot? preview = null;
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) preview = LevelPreview.Install(runtime, options.LevelPreview, quitsWhenDone: options.Headless && options.Frames == null);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview, Developer = options.Developer });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Developer = options.Developer, OnGameplayBuilt = ScriptedPlayers.For(options.Autopilot, options.AutopilotMisses, options.PanelPreview) });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop, session.Replay);

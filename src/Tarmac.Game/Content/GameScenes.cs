@@ -59,28 +59,14 @@ public static class GameScenes
         controller.worldDefinitions = level3d.Worlds;
         controller.audioMixer = SoundMixer(GameRuntime.Current.Mixer);
 
-        if (settings.PanelPreview != null)
-        {
-            var preview = new SceneObject("PanelPreview").AddComponent<PanelPreview>();
-            preview.canvasManager = hud;
-            preview.panelName = settings.PanelPreview;
-        }
-
-        if (settings.Autopilot)
-        {
-            var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();
-            pilot.canvasManager = hud;
-            pilot.aircraft = aircraft;
-            pilot.level = level3d.Level;
-            pilot.missEvery = settings.AutopilotMissEvery;
-        }
+        settings.OnGameplayBuilt?.Invoke(level3d, hud);
     }
 
     // Without the exposed level and its group the sound preference would reach no sound.
     private static AudioMixer SoundMixer(AudioMixer mixer)
     {
-        if (!mixer.GetFloat(GameplayManager.SoundVolumeParameter, out _)) mixer.ExposeParameter(GameplayManager.SoundVolumeParameter);
-        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, GameplayManager.SoundVolumeParameter);
+        if (!mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out _)) mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
+        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, ComfortSettings.SoundVolumeParameter);
         return mixer;
     }
 }
