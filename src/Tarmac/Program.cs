@@ -173,5 +173,7 @@ public static class Program
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
         $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
-        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0} retries={PlayStatistics.Retries}");
+        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0} retries={PlayStatistics.Retries} " +
+        $"level_start_bytes={stats.LevelTransitions.WorstStartBytes} level_end_bytes={stats.LevelTransitions.WorstEndBytes} " +
+        $"scene_build_bytes={stats.LevelTransitions.WorstBuildBytes}");
 }

@@ -33,6 +33,7 @@ public static class GameScenes
         var splash = new SceneObject("Splash").AddComponent<SplashManager>();
         splash.secondsBeforeSceneChange = seconds;
         splash.gameDataManager = dataManager;
+        splash.prepareGameplay = level => GameContent.Current.Prepare(level, settings.Developer);
         splash.splashAnimator = SplashContent.Build(seconds);
     }
 
@@ -42,7 +43,7 @@ public static class GameScenes
         int level = GameDataManager.UserData.CurrentLevel;
         var level3d = GameplayContent.BuildLevel(themes, level % themes.Count);
         var aircraft = level3d.Aircraft;
-        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(settings.Developer), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
+        var hud = HudContent.Build(null, aircraft, GameContent.Current.PanelTemplates(settings.Developer), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
         if (hud.LandingArea != null)
         {
             hud.LandingArea.OnPress += aircraft.EnableLand;
