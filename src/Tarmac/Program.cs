@@ -139,7 +139,7 @@ public static class Program
             LevelPreviewPilot? preview = null;
             if (options.VisualCheck) VisualCheckScene.Install(runtime);
             else if (options.LevelPreview != null) preview = LevelPreview.Install(runtime, options.LevelPreview, quitsWhenDone: options.Headless && options.Frames == null);
-            else GameBootstrap.Install(runtime, new GameLaunchSettings { Autopilot = options.Autopilot, AutopilotMissEvery = options.AutopilotMisses, PanelPreview = options.PanelPreview, Developer = options.Developer });
+            else GameBootstrap.Install(runtime, new GameLaunchSettings { Developer = options.Developer, OnGameplayBuilt = ScriptedPlayers.For(options.Autopilot, options.AutopilotMisses, options.PanelPreview) });
             if (options.Headless)
             {
                 HeadlessHost.Run(runtime, options, stats, () => stop, session.Replay);
@@ -173,5 +173,7 @@ public static class Program
         $"summary: frames={stats.Frames} level={PlayStatistics.Level + 1} flights={PlayStatistics.Flights} parks={PlayStatistics.Parks} " +
         $"perfect={PlayStatistics.PerfectParks} crashes={PlayStatistics.Crashes} levels_completed={PlayStatistics.LevelsCompleted} " +
         $"money={PlayStatistics.Money} ms_per_frame={stats.MillisecondsPerFrame:0.0000} alloc_bytes_per_frame={stats.AllocatedBytesPerFrame:0.0} " +
-        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0} retries={PlayStatistics.Retries}");
+        $"scene_loads={stats.SceneLoadFrames} worst_frame_ms={stats.WorstFrameMilliseconds:0.000} scene_load_ms={stats.SlowestSceneLoadMilliseconds:0.0} retries={PlayStatistics.Retries} " +
+        $"level_start_bytes={stats.LevelTransitions.WorstStartBytes} level_end_bytes={stats.LevelTransitions.WorstEndBytes} " +
+        $"scene_build_bytes={stats.LevelTransitions.WorstBuildBytes}");
 }

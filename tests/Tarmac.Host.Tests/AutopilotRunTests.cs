@@ -23,7 +23,8 @@ public class AutopilotRunTests
             Assert.True(Figure(summary.Value, "flights") >= 2, summary.Value);
             Assert.True(Figure(summary.Value, "parks") >= 1, summary.Value);
             // Benchmark scripts read the figures by position too: new keys go at the end.
-            Assert.Matches(@" scene_loads=\d+ worst_frame_ms=\d+\.\d+ scene_load_ms=\d+\.\d+ retries=\d+$", summary.Value);
+            Assert.Matches(@" scene_loads=\d+ worst_frame_ms=\d+\.\d+ scene_load_ms=\d+\.\d+ retries=\d+ " +
+                @"level_start_bytes=\d+ level_end_bytes=\d+ scene_build_bytes=\d+$", summary.Value);
             Assert.True(Decimal(summary.Value, "scene_load_ms") > 0, "the level start built a scene: " + summary.Value);
 
             // On its way it answered the start screen as a player: accepted the policy, looked at the settings

@@ -28,7 +28,7 @@ public sealed class AssetBundleSettings
         var settings = new AssetBundleSettings();
         try
         {
-            if (GameResources.Exists(ResourceName)) settings = GameResources.LoadJson<AssetBundleSettings>(ResourceName);
+            if (GameResources.Exists(ResourceName)) settings = GameResources.LoadJson<AssetBundleSettings>(ResourceName, GameResourceJson.Default);
         }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or InvalidDataException)
         {

@@ -1,27 +1,12 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using KorvelEntity;
-using KorvelEntity.StandIns;
-using KorvelLanguage;
 
 /// <summary>
-/// The JSON shapes of the built-in data files, generated at build time so that a trimmed or ahead-of-time
-/// compiled game reads them as the development build does. A new data file adds its type here.
+/// The JSON shapes asset loading reads itself (its bundle settings, JSON assets as elements), generated at build time
+/// so that a trimmed or ahead-of-time compiled game reads them as the development build does. Every other data file's
+/// owner declares its own context beside its type and passes it to <see cref="GameResources.LoadJson{T}"/>.
 /// </summary>
-[JsonSourceGenerationOptions(
-    PropertyNameCaseInsensitive = true,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true,
-    UseStringEnumConverter = true)]
-[JsonSerializable(typeof(AircraftCatalogueData))]
-[JsonSerializable(typeof(WorldCatalogueData))]
-[JsonSerializable(typeof(LanguageSettings))]
-[JsonSerializable(typeof(AdsSettings))]
-[JsonSerializable(typeof(LocalAdLibrarySettings.AdsSettingsFile))]
-[JsonSerializable(typeof(LocalGameServicesSettings))]
-[JsonSerializable(typeof(ServerStorageSettings))]
-[JsonSerializable(typeof(StoreSettings))]
-[JsonSerializable(typeof(NetworkTimeSettings))]
+[JsonSourceGenerationOptions(UseStringEnumConverter = true)]
 [JsonSerializable(typeof(AssetBundleSettings))]
 [JsonSerializable(typeof(JsonElement))]
 internal sealed partial class GameResourceJson : JsonSerializerContext;

@@ -1,4 +1,6 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 /// <summary>
 /// The one loader of the game's built-in data files: "Resources/&lt;name&gt;.json" next to the program.
@@ -6,8 +8,10 @@ using System.Text.Json;
 /// </summary>
 public static class GameResources
 {
-    /// <summary>How data files are read: names in any case, comments and trailing commas allowed, enums by name.</summary>
-    public static readonly JsonSerializerOptions JsonOptions = GeneratedJson.Options(GameResourceJson.Default);
+    private static readonly ConditionalWeakTable<JsonSerializerContext, JsonSerializerOptions> Reading = new();
+
+    /// <summary>How asset loading's own JSON (bundle settings, JSON assets) is read; see <see cref="ReadingOptions"/>.</summary>
+    public static readonly JsonSerializerOptions JsonOptions = ReadingOptions(GameResourceJson.Default);
 
     /// <summary>Folder holding the data files (next to the program by default; tests may point elsewhere).</summary>
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -30,13 +34,33 @@ public static class GameResources
 
     public static bool Exists(string name) => File.Exists(PathOf(name));
 
-    /// <summary>A data file read as JSON into T.</summary>
-    public static T LoadJson<T>(string name)
+    /// <summary>
+    /// A data file read as JSON into T, with the contract <paramref name="context"/> generated for T: each owner
+    /// names its own types in a context beside them, so that this loader names none of them.
+    /// </summary>
+    public static T LoadJson<T>(string name, JsonSerializerContext context)
     {
         var text = LoadText(name);
-        return JsonSerializer.Deserialize(text, GeneratedJson.For<T>(JsonOptions))
+        return JsonSerializer.Deserialize(text, GeneratedJson.For<T>(ReadingOptions(context)))
                ?? throw new InvalidDataException($"Resource '{name}' is empty.");
     }
+
+    /// <summary>
+    /// How data files are read through <paramref name="context"/>: names in any case, comments and trailing commas
+    /// allowed, enums by name (each context asks for that itself). One set of options per context, made once.
+    /// </summary>
+    public static JsonSerializerOptions ReadingOptions(JsonSerializerContext context) =>
+        Reading.GetValue(context, static c =>
+        {
+            var options = new JsonSerializerOptions(GeneratedJson.Options(c))
+            {
+                PropertyNameCaseInsensitive = true,
+                ReadCommentHandling = JsonCommentHandling.Skip,
+                AllowTrailingCommas = true,
+            };
+            options.MakeReadOnly();
+            return options;
+        });
 
     private static string PathOf(string name)
     {

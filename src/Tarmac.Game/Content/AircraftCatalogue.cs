@@ -8,7 +8,7 @@ public static class AircraftCatalogue
 {
     public const string ResourceName = "Aircraft";
 
-    public static MetaData Load(string resourceName = ResourceName) => Build(GameResources.LoadJson<AircraftCatalogueData>(resourceName));
+    public static MetaData Load(string resourceName = ResourceName) => Build(GameResources.LoadJson<AircraftCatalogueData>(resourceName, CatalogueJson.Default));
 
     public static MetaData Build(AircraftCatalogueData data)
     {

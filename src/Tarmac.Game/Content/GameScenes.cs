@@ -33,6 +33,7 @@ public static class GameScenes
         var splash = new SceneObject("Splash").AddComponent<SplashManager>();
         splash.secondsBeforeSceneChange = seconds;
         splash.gameDataManager = dataManager;
+        splash.prepareGameplay = level => GameContent.Current.Prepare(level, settings.Developer);
         splash.splashAnimator = SplashContent.Build(seconds);
     }
 
@@ -42,7 +43,7 @@ public static class GameScenes
         int level = GameDataManager.UserData.CurrentLevel;
         var level3d = GameplayContent.BuildLevel(themes, level % themes.Count);
         var aircraft = level3d.Aircraft;
-        var hud = HudContent.Build(null, aircraft, PanelTemplates.CreateAll(settings.Developer), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
+        var hud = HudContent.Build(null, aircraft, GameContent.Current.PanelTemplates(settings.Developer), new HudOptions { PausePanelType = typeof(PausePanel), ShopPanelType = typeof(ShopPanel) });
         if (hud.LandingArea != null)
         {
             hud.LandingArea.OnPress += aircraft.EnableLand;
@@ -59,28 +60,14 @@ public static class GameScenes
         controller.worldDefinitions = level3d.Worlds;
         controller.audioMixer = SoundMixer(GameRuntime.Current.Mixer);
 
-        if (settings.PanelPreview != null)
-        {
-            var preview = new SceneObject("PanelPreview").AddComponent<PanelPreview>();
-            preview.canvasManager = hud;
-            preview.panelName = settings.PanelPreview;
-        }
-
-        if (settings.Autopilot)
-        {
-            var pilot = new SceneObject("Autopilot").AddComponent<Autopilot>();
-            pilot.canvasManager = hud;
-            pilot.aircraft = aircraft;
-            pilot.level = level3d.Level;
-            pilot.missEvery = settings.AutopilotMissEvery;
-        }
+        settings.OnGameplayBuilt?.Invoke(level3d, hud);
     }
 
     // Without the exposed level and its group the sound preference would reach no sound.
     private static AudioMixer SoundMixer(AudioMixer mixer)
     {
-        if (!mixer.GetFloat(GameplayManager.SoundVolumeParameter, out _)) mixer.ExposeParameter(GameplayManager.SoundVolumeParameter);
-        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, GameplayManager.SoundVolumeParameter);
+        if (!mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out _)) mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
+        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, ComfortSettings.SoundVolumeParameter);
         return mixer;
     }
 }

@@ -62,7 +62,7 @@ public static partial class GameplayContent
         var level = levelObject.AddComponent<InfiniteLevel>();
         level.worldDefinition = theme.Definition;
         level.infiniteLevelRowHolder = holder.Transform;
-        level.infiniteLevelRowTemplate = CreateRowTemplate();
+        level.infiniteLevelRowTemplate = GameContent.Current.RowTemplate;
         level.minimumPosition = LevelGeometry.MinimumPosition;
         level.maximumPosition = LevelGeometry.MaximumPosition;
         level.spacing = LevelGeometry.RowSpacing;

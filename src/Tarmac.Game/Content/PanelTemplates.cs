@@ -109,7 +109,7 @@ public static partial class PanelTemplates
             var root = UiKit.Stretch(parent, "TutorialPanel");
             var group = root.SceneObject.AddComponent<CanvasGroup>();
             var animator = root.SceneObject.AddComponent<Tarmac.Engine.Animation.AnimationController>();
-            animator.SetBool(Panel.ShownParameter, true);
+            animator.SetBool(UiAnimation.ShownParameter, true);
             UiKit.Image(UiKit.Stretch(root.Transform, "Backdrop"), null, UiPalette.Backdrop, catchesTouches: true);
             var fade = root.SceneObject.AddComponent<ShownDriver>();
             fade.animator = animator;

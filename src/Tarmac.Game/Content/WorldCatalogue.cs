@@ -9,10 +9,10 @@ public static class WorldCatalogue
 {
     public const string ResourceName = "Worlds";
 
-    public static List<WorldTheme> Load(string resourceName = ResourceName) => Build(GameResources.LoadJson<WorldCatalogueData>(resourceName));
+    public static List<WorldTheme> Load(string resourceName = ResourceName) => Build(GameResources.LoadJson<WorldCatalogueData>(resourceName, CatalogueJson.Default));
 
     /// <summary>The worlds of the file, each built when first asked for.</summary>
-    public static LazyWorldThemes LoadLazily(string resourceName = ResourceName) => new(GameResources.LoadJson<WorldCatalogueData>(resourceName));
+    public static LazyWorldThemes LoadLazily(string resourceName = ResourceName) => new(GameResources.LoadJson<WorldCatalogueData>(resourceName, CatalogueJson.Default));
 
     public static List<WorldTheme> Build(WorldCatalogueData data)
     {

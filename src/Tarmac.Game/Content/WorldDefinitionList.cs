@@ -3,8 +3,6 @@ using System.Collections;
 /// <summary>The definitions of a list of worlds, read through as asked for, so a lazily built world stays unbuilt.</summary>
 public sealed class WorldDefinitionList(IReadOnlyList<WorldTheme> themes) : IReadOnlyList<WorldDefinition>
 {
-    public static readonly WorldDefinitionList Empty = new([]);
-
     public int Count => themes.Count;
 
     public WorldDefinition this[int index] => themes[index].Definition;

@@ -40,14 +40,11 @@ public sealed partial class GameplayManager
         if (KorvelUnit.Instance != null && KorvelUnit.Ads is { } ads) ads.OnRewardObtain -= HandleRewardObtain;
     }
 
-    /// <summary>Seconds the level-complete banner stands before the level-end ad and the unlock.</summary>
-    public const float LevelCompleteBannerSeconds = 2.2f;
-
     private IEnumerator LevelCompleteSequence()
     {
         PlayStatistics.LevelsCompleted++;
         if (cityNameKey != null) canvasManager.ShowLevelComplete(GameDataManager.UserData.CurrentLevel + 1, cityNameKey, currentMoney);
-        yield return Wait.Seconds(LevelCompleteBannerSeconds);
+        yield return Wait.Seconds(CanvasManager.LevelCompleteBannerSeconds);
         CompleteLevel();
     }
 

@@ -11,7 +11,6 @@ public sealed partial class GameplayManager
     public const string SoundEnabledKey = SettingsPanel.SoundKey;
     public const string ShadowsEnabledKey = SettingsPanel.ShadowsKey;
     public const string LanguageKey = SettingsPanel.LangaugeKey;
-    public const string SoundVolumeParameter = "SoundVolume";
     public const float TutorialDelay = 0.5f;
 
     protected override void Start()
@@ -38,7 +37,7 @@ public sealed partial class GameplayManager
     private void ApplyPreferences()
     {
         var prefs = Runtime.Preferences;
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(ComfortSettings.SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
         ComfortSettings.Apply(Runtime);
         Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
         LanguageManager.ActiveLanguage = SettingsPanel.StoredLanguage(prefs);

@@ -29,7 +29,7 @@ public sealed partial class GameplayManager : Behaviour
     internal CanvasManager canvasManager = null!;
     internal GroundVehicle[] groundVehicles = Array.Empty<GroundVehicle>();
     internal InfiniteLevel infiniteLevel = null!;
-    internal IReadOnlyList<WorldDefinition> worldDefinitions = WorldDefinitionList.Empty;
+    internal IReadOnlyList<WorldDefinition> worldDefinitions = [];
     internal AudioMixer? audioMixer;
 
     private int currentMoney;

@@ -16,6 +16,9 @@ public sealed class SplashManager : Behaviour
     internal AnimationController? splashAnimator;
     internal GameDataManager? gameDataManager;
 
+    /// <summary>Loads, a piece a frame, what the first build of the given level needs; set by the scene builder.</summary>
+    internal Func<int, IEnumerator>? prepareGameplay;
+
     private SceneLoadOperation? asyncOperation;
 
     /// <summary>The running background load of "Gameplay", once started.</summary>
@@ -43,6 +46,9 @@ public sealed class SplashManager : Behaviour
 
         asyncOperation = Runtime.Scenes.LoadSceneAsync(GameplaySceneName);
         asyncOperation.AllowSceneActivation = false;
+        // While the splash plays, the content the first level needs is loaded a piece a frame, so that its
+        // build does not stall on it. The splash lasts as long either way.
+        if (prepareGameplay != null) StartSequence(prepareGameplay(GameDataManager.UserData.CurrentLevel));
         splashAnimator?.SetTrigger(StartTrigger);
         yield return Wait.Seconds(secondsBeforeSceneChange);
         asyncOperation.AllowSceneActivation = true;

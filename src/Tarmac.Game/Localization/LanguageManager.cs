@@ -165,7 +165,7 @@ public static class LanguageManager
 
         try
         {
-            return GameResources.LoadJson<LanguageSettings>(SettingsFileName);
+            return GameResources.LoadJson<LanguageSettings>(SettingsFileName, LanguageSettingsJson.Default);
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException)
         {

@@ -16,7 +16,7 @@ public sealed class NetworkTimeSettings
     {
         try
         {
-            if (GameResources.Exists(ResourceName)) return GameResources.LoadJson<NetworkTimeSettings>(ResourceName);
+            if (GameResources.Exists(ResourceName)) return GameResources.LoadJson<NetworkTimeSettings>(ResourceName, NetworkTimeSettingsJson.Default);
         }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or InvalidDataException)
         {

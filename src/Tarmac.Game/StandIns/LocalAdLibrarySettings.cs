@@ -13,7 +13,7 @@ public sealed class LocalAdLibrarySettings
     public double RewardedVideoSeconds { get; set; } = 5.0;
 
     /// <summary>The "LocalLibrary" section of the ads settings resource.</summary>
-    public static LocalAdLibrarySettings Load() => GameResources.LoadJson<AdsSettingsFile>(AdsSettings.ResourceName).LocalLibrary;
+    public static LocalAdLibrarySettings Load() => GameResources.LoadJson<AdsSettingsFile>(AdsSettings.ResourceName, StandInSettingsJson.Default).LocalLibrary;
 
     // The part of the ads settings file that belongs to this stand-in.
     internal sealed class AdsSettingsFile

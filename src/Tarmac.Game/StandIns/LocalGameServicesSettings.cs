@@ -35,7 +35,7 @@ public sealed class LocalGameServicesSettings
     public List<ServiceEntry> Achievements { get; set; } = new();
     public List<ServiceEntry> Leaderboards { get; set; } = new();
 
-    public static LocalGameServicesSettings Load() => GameResources.LoadJson<LocalGameServicesSettings>(ResourceName);
+    public static LocalGameServicesSettings Load() => GameResources.LoadJson<LocalGameServicesSettings>(ResourceName, StandInSettingsJson.Default);
 
     /// <summary>The entry whose name or identifier this is (callers send either), or null.</summary>
     public static ServiceEntry? Find(List<ServiceEntry> entries, string nameOrIdentifier)

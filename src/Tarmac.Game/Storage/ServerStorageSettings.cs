@@ -60,7 +60,7 @@ public sealed class ServerStorageSettings
         if (!GameResources.Exists(ResourceName)) return new ServerStorageSettings();
         try
         {
-            return GameResources.LoadJson<ServerStorageSettings>(ResourceName);
+            return GameResources.LoadJson<ServerStorageSettings>(ResourceName, ServerStorageSettingsJson.Default);
         }
         catch (Exception ex) when (ex is System.Text.Json.JsonException or InvalidDataException or IOException)
         {

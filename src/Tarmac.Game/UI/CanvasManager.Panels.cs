@@ -127,9 +127,9 @@ public sealed partial class CanvasManager
     private void OnPausePressed()
     {
         Panel? top = TopPanel;
-        if (top is PausePanel pause)
+        if (top != null && pausePanelType != null && pausePanelType.IsInstanceOfType(top))
         {
-            pause.ContinueButton?.Click();
+            top.EscapeButton?.Click();
         }
         else if (top == null && gameplayCanvasGroup is { Interactable: true } && pausePanelType != null)
         {
@@ -149,7 +149,7 @@ public sealed partial class CanvasManager
             return;
         }
 
-        if (TopPanel is not PausePanel)
+        if (!pausePanelType.IsInstanceOfType(TopPanel))
         {
             Tarmac.Engine.Diagnostics.Log.Info("CanvasManager: the window lost focus during a flight; pausing");
             OnPauseButtonPressed();

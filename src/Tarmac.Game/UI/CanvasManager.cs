@@ -15,12 +15,7 @@ using Tarmac.Engine.UI;
 /// </summary>
 public sealed partial class CanvasManager : Behaviour
 {
-    public const string ThrobTrigger = "Throb";
     private static readonly NumberTextCache CountTexts = new("0", 100);
-    public const string FadeWhiteParameter = "White";
-    public const string FadeActiveParameter = "Active";
-    public const string PlayTrigger = "Play";
-    public const string HideTrigger = "Hide";
 
     /// <summary>Real seconds after the application start during which the free-aircraft button stays hidden.</summary>
     public const float FreeAircraftButtonDelay = 20f;
@@ -156,6 +151,9 @@ public sealed partial class CanvasManager : Behaviour
 
     public const string LevelCompleteKey = "HUD.LevelComplete";
 
+    /// <summary>Seconds the level-complete banner stands; the level end waits as long before its ad and the unlock.</summary>
+    public const float LevelCompleteBannerSeconds = 2.2f;
+
     /// <summary>The level-complete banner: "Level N complete!", the city and the money the level earned.</summary>
     /// <param name="cityNameKey">Translation key of the city's name.</param>
     public void ShowLevelComplete(int levelNumber, string cityNameKey, int money)
@@ -164,32 +162,32 @@ public sealed partial class CanvasManager : Behaviour
             levelCompleteTitle.Value = string.Format(CultureInfo.InvariantCulture, LanguageManager.GetTranslatedText(LevelCompleteKey), levelNumber);
         if (levelCompleteCity != null) levelCompleteCity.Value = LanguageManager.GetTranslatedText(cityNameKey);
         if (levelCompleteMoney != null) levelCompleteMoney.Value = MoneyFormat.Amount(money);
-        levelCompleteAnimator?.SetTrigger(PlayTrigger);
+        levelCompleteAnimator?.SetTrigger(UiAnimation.PlayTrigger);
     }
 
     /// <summary>The flight stopped outside the bay: no money.</summary>
     public void ShowMiss() => bonusTextDisplay?.ShowMiss();
 
-    public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(PlayTrigger);
+    public void ShowNoRemainingAircrafts() => noRemainingAircraftsAnimator?.SetTrigger(UiAnimation.PlayTrigger);
 
     public void FadeToBlack()
     {
-        fadeAnimator?.SetBool(FadeWhiteParameter, false);
-        fadeAnimator?.SetBool(FadeActiveParameter, true);
+        fadeAnimator?.SetBool(UiAnimation.FadeWhiteParameter, false);
+        fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, true);
     }
 
     /// <summary>The white fade between flights; with reduced motion it dims to dark instead of flashing white.</summary>
     public void FadeToWhite()
     {
-        fadeAnimator?.SetBool(FadeWhiteParameter, !Runtime.Quality.ReducedMotion);
-        fadeAnimator?.SetBool(FadeActiveParameter, true);
+        fadeAnimator?.SetBool(UiAnimation.FadeWhiteParameter, !Runtime.Quality.ReducedMotion);
+        fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, true);
     }
 
-    public void FadeIn() => fadeAnimator?.SetBool(FadeActiveParameter, false);
+    public void FadeIn() => fadeAnimator?.SetBool(UiAnimation.FadeActiveParameter, false);
 
     public void RequestGameStart()
     {
-        startGroupAnimator?.SetTrigger(HideTrigger);
+        startGroupAnimator?.SetTrigger(UiAnimation.HideTrigger);
         if (startingCanvasGroup != null)
         {
             startingCanvasGroup.Interactable = false;
@@ -267,7 +265,7 @@ public sealed partial class CanvasManager : Behaviour
         {
             currentMoney = (int)MathEx.Lerp(startingMoney, targetMoney, t);
             ShowMoney(currentMoney);
-            moneyTextAnimator?.SetTrigger(ThrobTrigger);
+            moneyTextAnimator?.SetTrigger(UiAnimation.ThrobTrigger);
             t += moneyUpdateFraction;
             yield return Wait.Seconds(moneyUpdatePeriod);
         }

@@ -19,6 +19,34 @@ public static partial class HudContent
     private const float HintHeight = 420f;
     private const float LetGoHintHeight = 760f;
 
+    private const string AltitudeDialName = "AltitudeDial";
+    private const string VerticalSpeedDialName = "VerticalSpeedDial";
+
+    // Each dial's faces by reading: low, middle, high (too low is dangerous, too fast a descent is).
+    private static readonly ColorRgba[] AltitudeFaceAccents = { UiPalette.Danger, UiPalette.Primary, UiPalette.Success };
+    private static readonly ColorRgba[] VerticalSpeedFaceAccents = { UiPalette.Success, UiPalette.Primary, UiPalette.Danger };
+
+    /// <summary>
+    /// Loads the pictures the display shows, one a step, so that a start-up with time to spare (the splash) takes
+    /// them off the first build; each is loaded once per running game either way.
+    /// </summary>
+    public static IEnumerable<Action> ArtSteps()
+    {
+        yield return () => KitSprites.DialFaces(AltitudeDialName, AltitudeFaceAccents);
+        yield return () => KitSprites.DialFaces(VerticalSpeedDialName, VerticalSpeedFaceAccents);
+        yield return () => _ = KitSprites.NeedleFrames;
+        yield return () =>
+        {
+            foreach (var sprite in new[] { KitSprites.Hub, KitSprites.LandingMarker, KitSprites.Pause, KitSprites.Coin, KitSprites.Aircraft, KitSprites.Star })
+                _ = sprite;
+        };
+        yield return () =>
+        {
+            foreach (var sprite in new[] { KitSprites.Play, KitSprites.Hangar, KitSprites.Bag, KitSprites.Gear, KitSprites.Circle, KitSprites.Pill })
+                _ = sprite;
+        };
+    }
+
     // The in-flight controls: shown and touchable once the game starts.
     private static void BuildFlight(Transform parent, CanvasManager manager)
     {
@@ -56,12 +84,12 @@ public static partial class HudContent
         // Mostly shown on the ground, where the bay the aircraft rolls into lies under the usual spot: higher up.
         manager.letGoHint = BuildCallout(flight.Transform, "LetGoHint", "HUD.LetGo", UiPalette.Secondary, LetGoHintHeight).SceneObject;
 
-        manager.altitudeOdometer = BuildDial(flight.Transform, "AltitudeDial", UiKit.BottomLeft, new Vector2(Margin, Margin), "HUD.Altitude",
+        manager.altitudeOdometer = BuildDial(flight.Transform, AltitudeDialName, UiKit.BottomLeft, new Vector2(Margin, Margin), "HUD.Altitude",
             AltitudeRange, 1f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(2f, 1f), new CurveKey(5f, 2f)),
-            UiPalette.Danger, UiPalette.Primary, UiPalette.Success);
-        manager.verticalSpeedOdometer = BuildDial(flight.Transform, "VerticalSpeedDial", UiKit.BottomRight, new Vector2(-Margin, Margin), "HUD.VerticalSpeed",
+            AltitudeFaceAccents);
+        manager.verticalSpeedOdometer = BuildDial(flight.Transform, VerticalSpeedDialName, UiKit.BottomRight, new Vector2(-Margin, Margin), "HUD.VerticalSpeed",
             VerticalSpeedRange, 10f, new Curve(CurveInterpolation.Linear, new CurveKey(0f, 0f), new CurveKey(4f, 1f), new CurveKey(7f, 2f)),
-            UiPalette.Success, UiPalette.Primary, UiPalette.Danger);
+            VerticalSpeedFaceAccents);
 
         RectTransform pause = UiKit.Node(flight.Transform, "PauseButton", UiKit.TopRight, new Vector2(-Margin, -200f), new Vector2(120f, 120f));
         UiKit.IconButton(pause, KitSprites.Pause, UiPalette.Secondary, UiPalette.SecondaryShadow).OnClick += manager.OnPauseButtonPressed;
@@ -78,7 +106,7 @@ public static partial class HudContent
     }
 
     private static Odometer BuildDial(Transform parent, string name, Vector2 corner, Vector2 position, string captionKey, float range,
-        float readingMultiplier, Curve faceMap, params ColorRgba[] faceAccents)
+        float readingMultiplier, Curve faceMap, ColorRgba[] faceAccents)
     {
         RectTransform dial = UiKit.Node(parent, name, corner, position, new Vector2(300f, 360f));
         RectTransform faceRect = UiKit.Node(dial.Transform, "Face", UiKit.Top, Vector2.Zero, new Vector2(300f, 300f), UiKit.Top);

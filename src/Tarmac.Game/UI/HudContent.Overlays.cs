@@ -52,7 +52,7 @@ public static partial class HudContent
         noticePop.content = noticeCard;
         noticePop.rise = 0f;
         noticePop.lifetime = 2.2f;
-        noticePop.variants.Add((CanvasManager.PlayTrigger, null));
+        noticePop.variants.Add((UiAnimation.PlayTrigger, null));
         manager.noRemainingAircraftsAnimator = noticeAnimator;
 
         BuildLevelCompleteBanner(parent, manager);
@@ -89,8 +89,8 @@ public static partial class HudContent
         pop.content = card;
         pop.rise = 0f;
         // It stands until the level-end ad covers it, fading only in its last moment: no blank pause before the ad.
-        pop.lifetime = GameplayManager.LevelCompleteBannerSeconds;
-        pop.variants.Add((CanvasManager.PlayTrigger, null));
+        pop.lifetime = CanvasManager.LevelCompleteBannerSeconds;
+        pop.variants.Add((UiAnimation.PlayTrigger, null));
         manager.levelCompleteAnimator = animator;
         manager.levelCompleteTitle = titleText;
         manager.levelCompleteCity = cityText;

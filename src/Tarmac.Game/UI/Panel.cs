@@ -9,9 +9,6 @@ using Tarmac.Engine.UI;
 /// </summary>
 public abstract class Panel : Behaviour
 {
-    /// <summary>Name of the animation controller's bool that keeps the panel on screen.</summary>
-    public const string ShownParameter = "Shown";
-
     /// <summary>Real seconds between <see cref="Hide"/> and the panel's destruction; the exit animation fits in it.</summary>
     public const float DestroyDelay = 1f;
 
@@ -62,7 +59,7 @@ public abstract class Panel : Behaviour
 
         isHidden = true;
         GamePause.Of(Runtime).Release(this);
-        Animator.SetBool(ShownParameter, false);
+        Animator.SetBool(UiAnimation.ShownParameter, false);
         OnHide();
         StartSequence(DestroyLater());
     }

@@ -37,6 +37,9 @@ public static class CommandLine
           --summary          print one line `summary: key=value …` at exit
           --record FILE      write every input the game received, frame by frame (text, see the README)
           --replay FILE      play a recording back: its seed, frame times and input, instead of the device
+          --record-draws FILE
+                             write what is drawn in each frame after the first 120 (meshes, matrices, textures,
+                             shadow pass, interface quads) for the benchmarks' bare replay (needs a window)
           --help             this table
           --version          print the version and exit
           --developer        the developer's controls: easy win and unlock-all in the settings, F8 for every aircraft
@@ -208,6 +211,9 @@ public static class CommandLine
                 case "--screenshot":
                     o = o with { Screenshot = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
                     break;
+                case "--record-draws":
+                    o = o with { RecordDraws = OptionPaths.OutputFile(a, Next(args, ref i, a)) };
+                    break;
                 case "--size":
                 {
                     var v = Next(args, ref i, a);
@@ -227,6 +233,7 @@ public static class CommandLine
         if (o.AutopilotMisses > 0 && !o.Autopilot) throw new ArgumentException("--autopilot-misses needs --autopilot.");
         // Nothing is drawn headless, so there would be no picture to write.
         if (o.Headless && o.Screenshot != null) throw new ArgumentException("--screenshot needs a window: --headless draws nothing.");
+        if (o.Headless && o.RecordDraws != null) throw new ArgumentException("--record-draws needs a window: --headless draws nothing.");
         if (o.StudyOptionGiven && o.LandingStudyFlights == null) throw new ArgumentException("the --study-… options need --landing-study.");
         if (o.Replay != null)
         {

@@ -30,6 +30,9 @@ public sealed class FrameStatistics
     /// <summary>The slowest frame that built a scene, warm-up included, in milliseconds.</summary>
     public double SlowestSceneLoadMilliseconds { get; private set; }
 
+    /// <summary>Bytes allocated at each level's start and end and by each scene build.</summary>
+    public LevelTransitionBytes LevelTransitions { get; } = new();
+
     /// <summary>Call when a scene has been built during the current frame.</summary>
     public void SceneBuilt() => sceneBuiltThisFrame = true;
 
@@ -49,6 +52,7 @@ public sealed class FrameStatistics
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         double milliseconds = frameTimer.Elapsed.TotalMilliseconds;
         Frames++;
+        LevelTransitions.Frame(allocated, sceneBuiltThisFrame, PlayStatistics.LevelsCompleted, PlayStatistics.Flights);
         if (sceneBuiltThisFrame)
             SlowestSceneLoadMilliseconds = Math.Max(SlowestSceneLoadMilliseconds, milliseconds);
         if (Frames > WarmupFrames)

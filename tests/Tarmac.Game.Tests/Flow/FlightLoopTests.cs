@@ -64,7 +64,7 @@ public class FlightLoopTests
         Assert.Equal("Level 3 complete!", scene.Hud.levelCompleteTitle!.Value);
         Assert.Equal("4000 €", scene.Hud.levelCompleteMoney!.Value);
         Assert.Equal(KorvelLanguage.LanguageManager.GetTranslatedText(scene.Hud.CityHeader!.CurrentLevelName!), scene.Hud.levelCompleteCity!.Value);
-        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
+        scene.World.StepSeconds(CanvasManager.LevelCompleteBannerSeconds);
         Assert.NotNull(scene.Find<UnlockPanel>());
         // A completed level takes no aircraft and starts no flight.
         Assert.Equal(6, scene.Hud.RemainingAircrafts);
@@ -98,7 +98,7 @@ public class FlightLoopTests
         using var scene = new FlightScene(level, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
         scene.StartGame();
         scene.Park();
-        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
+        scene.World.StepSeconds(CanvasManager.LevelCompleteBannerSeconds);
 
         Assert.Equal(1000000, scene.Controller.CurrentMoney);
         Assert.NotNull(scene.Find<UnlockPanel>());
@@ -121,7 +121,7 @@ public class FlightLoopTests
 
         Assert.Equal(0, scene.Hud.RemainingAircrafts);
         Assert.Equal(0, scene.Controller.RemainingAircrafts);
-        Assert.Equal([CanvasManager.PlayTrigger], notices);
+        Assert.Equal([UiAnimation.PlayTrigger], notices);
         scene.World.StepSeconds(1.9f);
         Assert.Null(scene.Find<RetryPanel>());
         scene.World.StepSeconds(0.2f);
@@ -195,7 +195,7 @@ public class FlightLoopTests
             if (shadows is { } h) p.SetInt(GameplayManager.ShadowsEnabledKey, h);
         });
 
-        Assert.True(scene.World.Runtime.Mixer.GetFloat(GameplayManager.SoundVolumeParameter, out float value));
+        Assert.True(scene.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float value));
         Assert.Equal(decibels, value, 2);
         Assert.Equal(quality, scene.World.Runtime.Quality.Shadows);
     }

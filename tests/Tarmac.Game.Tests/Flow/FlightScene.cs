@@ -34,7 +34,7 @@ internal sealed class FlightScene : IDisposable
         Preferences.SetString(GameDataManager.UserDataKey, RecordText(level, owned, selected));
         preferences?.Invoke(Preferences);
 
-        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f, Autopilot = autopilot, PanelPreview = panelPreview });
+        GameBootstrap.Install(World.Runtime, new GameLaunchSettings { SplashSeconds = 0f, OnGameplayBuilt = ScriptedPlayers.For(autopilot, panelPreview: panelPreview) });
         WaitForGameplay();
     }
 

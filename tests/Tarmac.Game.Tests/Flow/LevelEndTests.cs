@@ -165,7 +165,7 @@ public class LevelEndTests
         Assert.Equal(signedIn, KorvelEntity.SocialService.LocalUserAuthenticated);
         scene.StartGame();
         scene.Park();
-        scene.World.StepSeconds(GameplayManager.LevelCompleteBannerSeconds);
+        scene.World.StepSeconds(CanvasManager.LevelCompleteBannerSeconds);
         var unlock = scene.Find<UnlockPanel>()!;
         Assert.NotNull(unlock);
 

@@ -40,3 +40,26 @@ public class StartUpTests
         Assert.Equal(stored, GameDataManager.UserData.CurrentLevel);
     }
 }
+
+public class GameplayPreparationTests
+{
+    [Fact]
+    public void PreparingLoadsTheLevelsWorldAloneAndDrawsNoRandomNumber()
+    {
+        using var untouched = new TestWorld(seed: 5);
+        using var prepared = new TestWorld(seed: 5);
+        var content = GameContent.Current;
+
+        var steps = content.Prepare(level: 13, developerControls: false);
+        int frames = 0;
+        while (steps.MoveNext()) frames++;
+
+        // One piece a frame, so that the splash keeps moving.
+        Assert.True(frames > 5, $"{frames} steps");
+        var worlds = Assert.IsType<LazyWorldThemes>(content.Worlds);
+        Assert.Equal(1, worlds.BuiltCount);
+        Assert.Same(content.RowTemplate, content.RowTemplate);
+        Assert.Same(content.PanelTemplates(false), content.PanelTemplates(false));
+        Assert.Equal(untouched.Runtime.Random.Value, prepared.Runtime.Random.Value);
+    }
+}

@@ -26,7 +26,7 @@ public partial class TranslationTableTests
     private static LanguageSettings ShippedTable() =>
         JsonSerializer.Deserialize<LanguageSettings>(
             File.ReadAllText(Path.Combine(Root, "src", "Tarmac.Game", "Resources", LanguageManager.SettingsFileName + ".json")),
-            GameResources.JsonOptions)!;
+            GameResources.ReadingOptions(LanguageSettingsJson.Default))!;
 
     private static SortedSet<string> KeysUsedByCode(ISet<string> families)
     {

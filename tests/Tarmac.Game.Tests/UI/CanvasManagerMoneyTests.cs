@@ -36,7 +36,7 @@ public sealed class CanvasManagerMoneyTests
         w.Step();
         var history = new List<string> { hud.moneyText!.Value };
         int throbCount = 0;
-        hud.moneyTextAnimator!.ParameterChanged += name => throbCount += name == CanvasManager.ThrobTrigger ? 1 : 0;
+        hud.moneyTextAnimator!.ParameterChanged += name => throbCount += name == UiAnimation.ThrobTrigger ? 1 : 0;
         void Record()
         {
             if (history[^1] != hud.moneyText.Value) history.Add(hud.moneyText.Value);

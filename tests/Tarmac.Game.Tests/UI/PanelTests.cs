@@ -29,7 +29,7 @@ public sealed class PanelTests
         panel.Hide();
 
         Assert.Equal(1, hides);
-        Assert.False(panel.SceneObject.GetComponent<Tarmac.Engine.Animation.AnimationController>()!.GetBool(Panel.ShownParameter));
+        Assert.False(panel.SceneObject.GetComponent<Tarmac.Engine.Animation.AnimationController>()!.GetBool(UiAnimation.ShownParameter));
     }
 
     [Fact]

@@ -14,12 +14,12 @@ public class ReducedMotionTests
         });
         var hud = scene.Hud;
         hud.FadeToWhite();
-        bool white = hud.fadeAnimator!.GetBool(CanvasManager.FadeWhiteParameter);
+        bool white = hud.fadeAnimator!.GetBool(UiAnimation.FadeWhiteParameter);
         hud.FadeIn();
 
         // The money throb, sampled through its pulse; the start screen's breathing Play button.
         var pulse = hud.moneyText!.SceneObject.GetComponentInParent<TriggerPulse>()!;
-        hud.moneyTextAnimator!.SetTrigger(CanvasManager.ThrobTrigger);
+        hud.moneyTextAnimator!.SetTrigger(UiAnimation.ThrobTrigger);
         float throb = 1f, breath = 1f;
         var breathing = scene.World.Runtime.FindObjectsOfType<BreathingScale>();
         float lowest = float.MaxValue, highest = float.MinValue;

@@ -16,6 +16,6 @@ public sealed class StartScreenTests
         HudFixture.Find(hud, "PlayButton").GetComponent<Button>()!.Click();
 
         Assert.Equal((false, true), seen);
-        Assert.True(hud.startGroupAnimator!.IsTriggerSet(CanvasManager.HideTrigger));
+        Assert.True(hud.startGroupAnimator!.IsTriggerSet(UiAnimation.HideTrigger));
     }
 }

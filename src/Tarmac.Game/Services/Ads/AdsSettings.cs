@@ -13,7 +13,7 @@ public sealed class AdsSettings
     public ManagerSettings Manager { get; set; } = new();
     public List<SequencerSettings> Sequencers { get; set; } = new();
 
-    public static AdsSettings Load() => GameResources.LoadJson<AdsSettings>(ResourceName);
+    public static AdsSettings Load() => GameResources.LoadJson<AdsSettings>(ResourceName, AdsSettingsJson.Default);
 
     public sealed class AdmobSettings
     {

@@ -28,7 +28,7 @@ public sealed class ScreenFade : Behaviour
             return;
         }
 
-        float goal = animator.GetBool(CanvasManager.FadeActiveParameter) ? 1f : 0f;
+        float goal = animator.GetBool(UiAnimation.FadeActiveParameter) ? 1f : 0f;
         alpha = Ease.MoveTowards(alpha, goal, Runtime.Clock.UnscaledDeltaTime / MathF.Max(seconds, 1e-3f));
         Apply();
     }
@@ -40,7 +40,7 @@ public sealed class ScreenFade : Behaviour
             return;
         }
 
-        bool white = animator != null && animator.GetBool(CanvasManager.FadeWhiteParameter);
+        bool white = animator != null && animator.GetBool(UiAnimation.FadeWhiteParameter);
         ColorRgba c = white ? ColorRgba.White : ColorRgba.Black;
         image.Color = c with { A = alpha };
         image.Enabled = alpha > 0f;

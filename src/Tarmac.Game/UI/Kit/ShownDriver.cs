@@ -13,7 +13,7 @@ public sealed class ShownDriver : Behaviour
     internal AnimationController? animator;
     internal CanvasGroup? group;
     internal Transform? window;
-    internal string parameter = Panel.ShownParameter;
+    internal string parameter = UiAnimation.ShownParameter;
     internal float enterSeconds = 0.32f;
     internal float exitSeconds = 0.22f;
     internal float hiddenScale = 0.75f;

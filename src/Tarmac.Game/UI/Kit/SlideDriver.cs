@@ -8,7 +8,7 @@ public sealed class SlideDriver : Behaviour
 {
     internal AnimationController? animator;
     internal RectTransform? target;
-    internal string parameter = Panel.ShownParameter;
+    internal string parameter = UiAnimation.ShownParameter;
     internal Vector2 hiddenOffset = new(0f, -400f);
     internal float seconds = 0.35f;
 

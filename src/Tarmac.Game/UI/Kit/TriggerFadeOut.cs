@@ -9,7 +9,7 @@ public sealed class TriggerFadeOut : Behaviour
     internal AnimationController? animator;
     internal CanvasGroup? group;
     internal RectTransform? target;
-    internal string trigger = CanvasManager.HideTrigger;
+    internal string trigger = UiAnimation.HideTrigger;
     internal Vector2 offset = new(0f, -260f);
     internal float seconds = 0.4f;
 

@@ -7,7 +7,7 @@ public sealed class TriggerPulse : Behaviour
 {
     internal AnimationController? animator;
     internal Transform? target;
-    internal string trigger = CanvasManager.ThrobTrigger;
+    internal string trigger = UiAnimation.ThrobTrigger;
     internal float amplitude = 0.16f;
     internal float seconds = 0.18f;
 

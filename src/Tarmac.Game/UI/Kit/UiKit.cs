@@ -249,7 +249,7 @@ public static class UiKit
         RectTransform root = Stretch(parent, name);
         var group = root.SceneObject.AddComponent<CanvasGroup>();
         var animator = root.SceneObject.AddComponent<AnimationController>();
-        animator.SetBool(Panel.ShownParameter, true);
+        animator.SetBool(UiAnimation.ShownParameter, true);
         Image(Stretch(root.Transform, "Backdrop"), null, UiPalette.Backdrop, catchesTouches: true);
         RectTransform window = Node(root.Transform, "Window", Center, Vector2.Zero, windowSize);
         RectTransform content = Card(window, UiPalette.Card);

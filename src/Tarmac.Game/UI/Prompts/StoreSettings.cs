@@ -39,7 +39,7 @@ public sealed class StoreSettings
     {
         try
         {
-            return GameResources.LoadJson<StoreSettings>(ResourceName);
+            return GameResources.LoadJson<StoreSettings>(ResourceName, StoreSettingsJson.Default);
         }
         catch (Exception ex) when (ex is IOException or System.Text.Json.JsonException or InvalidDataException or UnauthorizedAccessException)
         {

@@ -20,6 +20,9 @@ public static class ComfortSettings
 
     public const int FullVolume = 100;
 
+    /// <summary>The mixer level every game sound plays under; the sound level sets it.</summary>
+    public const string SoundVolumeParameter = "SoundVolume";
+
     /// <summary>The sound level in percent: 0 while sound is off, else the last audible level.</summary>
     public static int Volume(PreferenceStore prefs) =>
         prefs.GetInt(SettingsPanel.SoundKey, 1) > 0 ? Math.Clamp(prefs.GetInt(SoundVolumeKey, FullVolume), 1, FullVolume) : 0;

@@ -328,7 +328,7 @@ public sealed class SettingsPanel : Panel
         int volume = ComfortSettings.Volume(prefs);
         volumeSlider?.SetValueWithoutNotify(volume / (float)ComfortSettings.FullVolume);
         if (volumeText != null) volumeText.Value = PercentTexts.For(volume);
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(GameplayManager.SoundVolumeParameter, volume / (float)ComfortSettings.FullVolume);
+        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(ComfortSettings.SoundVolumeParameter, volume / (float)ComfortSettings.FullVolume);
         Runtime.Quality.Shadows = areShadowsEnabled ? ShadowQuality.Hard : ShadowQuality.Off;
     }
 

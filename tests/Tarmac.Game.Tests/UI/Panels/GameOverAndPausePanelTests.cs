@@ -17,7 +17,7 @@ public class GameOverAndPausePanelTests
         panel.OnMainMenuButtonPressed();
 
         Assert.Equal([restart ? "restart hidden=True" : "menu hidden=True"], seen);
-        Assert.False(panel.GetComponent<Tarmac.Engine.Animation.AnimationController>()!.GetBool(Panel.ShownParameter));
+        Assert.False(panel.GetComponent<Tarmac.Engine.Animation.AnimationController>()!.GetBool(UiAnimation.ShownParameter));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ public class ComfortSettingsTests
     {
         using var f = new PanelFixture();
         var prefs = f.World.Runtime.Preferences;
-        f.World.Runtime.Mixer.ExposeParameter(GameplayManager.SoundVolumeParameter);
+        f.World.Runtime.Mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
 
         panel.VolumeSlider!.Value = position;
@@ -21,7 +21,7 @@ public class ComfortSettingsTests
         Assert.Equal(enabled, prefs.GetInt(SettingsPanel.SoundKey));
         Assert.Equal(stored, prefs.GetInt(ComfortSettings.SoundVolumeKey, 100));
         Assert.Equal(shown, panel.Volume);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(GameplayManager.SoundVolumeParameter, out float db));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float db));
         Assert.Equal(20f * MathF.Log(Math.Clamp(shown / 100f, 0.002f, 1f)), db, 3);
         Assert.Equal(enabled > 0, panel.IsSoundEnabled);
     }

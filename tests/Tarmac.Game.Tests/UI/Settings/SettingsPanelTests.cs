@@ -33,7 +33,7 @@ public class SettingsPanelTests
     {
         using var f = new PanelFixture(languages: TwoLanguages);
         var prefs = f.World.Runtime.Preferences;
-        f.World.Runtime.Mixer.ExposeParameter(GameplayManager.SoundVolumeParameter);
+        f.World.Runtime.Mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
         var caption = panel.soundButtonText!.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!;
         Assert.Equal("Sound: on", caption.Value);
@@ -45,7 +45,7 @@ public class SettingsPanelTests
         Assert.False(panel.IsSoundEnabled);
         Assert.Equal((0, 10, 1), (prefs.GetInt(SettingsPanel.SoundKey), prefs.GetInt(SettingsPanel.LangaugeKey), prefs.GetInt(SettingsPanel.ShadowsKey)));
         Assert.Equal("Sound: off", caption.Value);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(GameplayManager.SoundVolumeParameter, out float off));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float off));
         Assert.Equal(20f * MathF.Log(0.002f), off, 3);
 
         panel.UpdateLangauge(LanguageId.German);
@@ -55,7 +55,7 @@ public class SettingsPanelTests
 
         Assert.Equal((1, 15, 1), (prefs.GetInt(SettingsPanel.SoundKey), prefs.GetInt(SettingsPanel.LangaugeKey), prefs.GetInt(SettingsPanel.ShadowsKey)));
         Assert.Equal("Ton: an", caption.Value);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(GameplayManager.SoundVolumeParameter, out float on));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float on));
         Assert.Equal(0f, on, 3);
     }
 
