@@ -160,7 +160,7 @@ public class LevelEndTests
     public void CompletingLevel12ReportsJapanAndScore13WhenSignedInAndSavesLevel13(bool signedIn)
     {
         using var scene = new FlightScene(level: 12, signedIn: signedIn,
-            preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+            preferences: p => p.SetInt(PlayerPreferences.EasyWinKey, 1));
         scene.World.StepSeconds(1f);
         Assert.Equal(signedIn, KorvelEntity.SocialService.LocalUserAuthenticated);
         scene.StartGame();
