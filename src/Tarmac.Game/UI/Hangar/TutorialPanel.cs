@@ -27,11 +27,7 @@ public sealed class TutorialPanel : Panel
 
     public override bool HoldsGame => true;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        startingTime = Runtime.Clock.RealtimeSinceStartup;
-    }
+    protected override void OnShown() => startingTime = Runtime.Clock.RealtimeSinceStartup;
 
     protected override void Update()
     {

@@ -33,9 +33,8 @@ public sealed class RateMePanel : Panel
 
     public override Button? EscapeButton => laterButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         for (int i = 0; i < starButtons.Count; i++)
         {
             int number = i + 1;
@@ -45,6 +44,9 @@ public sealed class RateMePanel : Panel
         if (rateButton != null) rateButton.OnClick += OnRateMeButtonPressed;
         if (laterButton != null) laterButton.OnClick += Hide;
     }
+
+    // Each offer starts at five stars, as the first did.
+    protected override void OnShown() => OnStarButtonPressed(5);
 
     public void OnStarButtonPressed(int starNumber)
     {
