@@ -54,7 +54,8 @@ public abstract class Panel : Behaviour
     protected sealed override void Awake()
     {
         OnCreated();
-        BeginShowing();
+        // Made ahead for the shelf, it is put away unseen: its first showing comes with its first opening.
+        if (!PanelShelf.IsStocking(Runtime)) BeginShowing();
     }
 
     /// <summary>Once, when the panel is made: wiring that lasts as long as the panel (button handlers).</summary>

@@ -14,6 +14,7 @@ public sealed class PanelShelf : Behaviour
     public const int CanvasSortOrder = 1;
 
     private readonly List<Panel> made = new();
+    private bool stocking;
 
     /// <summary>The running game's shelf, made on first use.</summary>
     public static PanelShelf Of(GameRuntime runtime)
@@ -55,6 +56,34 @@ public sealed class PanelShelf : Behaviour
         made.Add(fresh);
         return fresh;
     }
+
+    /// <summary>
+    /// Makes one panel of <paramref name="template"/> and puts it away unseen, unless one was made already: a
+    /// start-up with time to spare (the splash) takes the making off the level starts that first show it.
+    /// </summary>
+    public void Stock(Template template)
+    {
+        foreach (var panel in made)
+        {
+            if (panel.Origin == template && panel.IsAlive) return;
+        }
+
+        stocking = true;
+        try
+        {
+            var fresh = (Panel)template.InstantiateUntyped(Transform);
+            fresh.Shelve(this, template);
+            made.Add(fresh);
+            fresh.PutAway();
+        }
+        finally
+        {
+            stocking = false;
+        }
+    }
+
+    /// <summary>True while <see cref="Stock"/> makes a panel of <paramref name="runtime"/>: it is not shown.</summary>
+    internal static bool IsStocking(GameRuntime runtime) => RuntimeLocal<Slot>.Of(runtime).Shelf is { stocking: true };
 
     /// <summary>Puts every panel on screen under <paramref name="holder"/> away at once (the scene that showed them is going).</summary>
     internal void PutAwayAll(Transform holder)
