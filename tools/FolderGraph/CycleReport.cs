@@ -45,13 +45,52 @@ public sealed class CycleReport
             output.WriteLine($"edge: {from} -> {to}: {string.Join("; ", reasons)}");
     }
 
-    /// <summary>Every cycle that is not one of the allowed two-folder cycles, one line each.</summary>
-    public IReadOnlyList<string> UnexpectedCycles(IReadOnlyList<(string A, string B)> allowed)
+    /// <summary>Every cycle whose folders are not exactly one of the allowed sets.</summary>
+    public IReadOnlyList<IReadOnlyList<string>> UnexpectedCycles(IReadOnlyList<IReadOnlySet<string>> allowed) =>
+        Components.Where(c => !allowed.Any(a => a.SetEquals(c))).ToList();
+
+    /// <summary>
+    /// A shortest round trip through the folders of <paramref name="component"/>, as the folders in order (the
+    /// first is reached again after the last): the references a change has to take away to open the cycle.
+    /// It passes through a folder of no allowed cycle where there is one, so that it shows what is new.
+    /// </summary>
+    public IReadOnlyList<string> ShortestCycle(IReadOnlyList<string> component, IReadOnlyList<IReadOnlySet<string>> allowed)
     {
-        bool IsAllowed(IReadOnlyList<string> c) =>
-            c.Count == 2 && allowed.Any(p => (p.A == c[0] && p.B == c[1]) || (p.A == c[1] && p.B == c[0]));
-        return Components.Where(c => !IsAllowed(c)).Select(c => string.Join(", ", c)).ToList();
+        var inside = component.ToHashSet(StringComparer.Ordinal);
+        var starts = component.Where(f => !allowed.Any(a => a.Contains(f))).ToList();
+        if (starts.Count == 0) starts = component.ToList();
+        IReadOnlyList<string> best = component;
+        foreach (string start in starts)
+        {
+            // Breadth first from start; the first edge back to start closes the shortest cycle through it.
+            var cameFrom = new Dictionary<string, string>(StringComparer.Ordinal) { [start] = start };
+            var queue = new Queue<string>();
+            queue.Enqueue(start);
+            string? last = null;
+            while (queue.Count > 0 && last == null)
+            {
+                string node = queue.Dequeue();
+                foreach (string next in Next(node, inside))
+                {
+                    if (next == start) { last = node; break; }
+                    if (cameFrom.TryAdd(next, node)) queue.Enqueue(next);
+                }
+            }
+            if (last == null) continue;
+            var path = new List<string>();
+            for (string at = last; at != start; at = cameFrom[at]) path.Add(at);
+            path.Add(start);
+            path.Reverse();
+            if (path.Count < best.Count) best = path;
+        }
+        return best;
     }
+
+    /// <summary>The type references behind the edge, "User → Used" each.</summary>
+    public IReadOnlyCollection<string> ReferencesOf(string from, string to) => graph.Edges[(from, to)];
+
+    IEnumerable<string> Next(string from, HashSet<string> inside) =>
+        graph.Edges.Keys.Where(e => e.From == from && inside.Contains(e.To)).Select(e => e.To).OrderBy(t => t, StringComparer.Ordinal);
 
     string Example(string from, string to)
     {

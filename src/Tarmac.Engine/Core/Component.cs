@@ -48,6 +48,12 @@ public abstract class Component
     /// <summary>The runtime once attached; null while the component is still being made.</summary>
     internal GameRuntime? RuntimeOrNull => sceneObject?.Runtime;
 
+    // The interface layer's own components (a rect, a canvas) say that they put their object into the interface
+    // layout, and a rect lays its subtree out again when the object's scale changes: the scene graph names no UI type.
+    internal virtual bool PutsObjectInInterface => false;
+
+    internal virtual bool LayOutAfterScaleChange() => false;
+
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void OnDisable() { }

@@ -93,10 +93,18 @@ public sealed class SceneObject
         if (IsDestroyedFlag) throw new InvalidOperationException($"Cannot add a component to destroyed object {Name}.");
         component.Attach(this);
         components.Add(component);
-        if (component is UI.RectTransform or UI.Canvas) IsInterfaceNode = true;
+        if (component.PutsObjectInInterface) IsInterfaceNode = true;
         if (InInterface) Runtime.LayoutChanged();
         Runtime.Lifecycle.Register(component);
         return component;
+    }
+
+    // True when the object's rect (if it has one) took the change in scale as its own move.
+    internal bool LayOutRectAfterScaleChange()
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed && components[i].LayOutAfterScaleChange()) return true;
+        return false;
     }
 
     public T? GetComponent<T>() where T : class

@@ -63,8 +63,7 @@ public sealed class Transform
         {
             if (SceneObject.IsInterfaceNode && value != localScale)
             {
-                if (SceneObject.GetComponent<UI.RectTransform>() is { } rect) rect.MarkMoved();
-                else SceneObject.Runtime.LayoutChanged();
+                if (!SceneObject.LayOutRectAfterScaleChange()) SceneObject.Runtime.LayoutChanged();
             }
             localScale = value;
             MarkDirty();

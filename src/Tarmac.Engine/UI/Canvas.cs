@@ -9,6 +9,8 @@ namespace Tarmac.Engine.UI;
 /// (logarithmically). Canvases draw in ascending <see cref="SortOrder"/>; the later is on top.</summary>
 public sealed class Canvas : Behaviour
 {
+    internal override bool PutsObjectInInterface => true;
+
     private Vector2 referenceResolution = new(1080f, 1920f);
     private float matchWidthOrHeight = 0.5f;
     private bool expand;

@@ -90,6 +90,14 @@ public sealed class RectTransform : Component
         MarkMoved();
     }
 
+    internal override bool PutsObjectInInterface => true;
+
+    internal override bool LayOutAfterScaleChange()
+    {
+        MarkMoved();
+        return true;
+    }
+
     /// <summary>Only this subtree's rects need laying out again.</summary>
     internal void MarkMoved()
     {

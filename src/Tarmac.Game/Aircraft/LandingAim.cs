@@ -1,15 +1,13 @@
 /// <summary>
 /// The flight controller's aim: the goal row nearest to where the aircraft would stop if it touched down now,
-/// and the distance left to the touchdown that ends the roll just beyond that row's origin. The controller
-/// aims by it and the landing forecast aims ahead by it.
+/// and the distance left to the touchdown that ends the roll in the middle of that row's bay
+/// (<see cref="LevelGeometry.GoalBayOffsetZ"/> beyond its origin). The controller aims by it and the landing
+/// forecast aims ahead by it.
 /// </summary>
 public static class LandingAim
 {
-    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
-    public const float Overshoot = LevelGeometry.GoalBayOffsetZ;
-
     /// <summary>Distance left to the aimed touchdown for a goal row at <paramref name="rowZ"/>.</summary>
-    public static float Distance(float rowZ, float aircraftZ, float totalAdvance) => rowZ - aircraftZ - totalAdvance + Overshoot;
+    public static float Distance(float rowZ, float aircraftZ, float totalAdvance) => rowZ - aircraftZ - totalAdvance + LevelGeometry.GoalBayOffsetZ;
 
     /// <summary>
     /// Index of the goal row (world z now, the level having moved <paramref name="travelled"/> further) nearest
@@ -45,7 +43,7 @@ public static class LandingAim
     {
         float slowest = d.DescentSpeed * GuidedDescent.LowFraction * (tutorial ? GuidedDescent.TutorialLowFactor : 1f);
         float fall = altitude / MathF.Max(slowest, 0.01f) + 2f * smoothTime;
-        return aircraftZ + d.TotalAdvance + d.FlyingSpeed * (CueLeadSeconds + fall) - Overshoot + LevelGeometry.GoalBayDepth / 2f;
+        return aircraftZ + d.TotalAdvance + d.FlyingSpeed * (CueLeadSeconds + fall) - LevelGeometry.GoalBayOffsetZ + LevelGeometry.GoalBayDepth / 2f;
     }
 
     /// <summary>

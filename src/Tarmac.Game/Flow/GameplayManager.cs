@@ -14,9 +14,6 @@ public sealed partial class GameplayManager : Behaviour
     public const int AircraftsPerAttempt = 10;
     public const string EasyWinKey = "_EASYWIN";
 
-    /// <summary>The touchdown is aimed so that the roll ends this far beyond the goal row's origin: the middle of its bay.</summary>
-    public const float LandingAimOvershoot = LandingAim.Overshoot;
-
     /// <summary>
     /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
     /// inside the bay: the measured roll may differ a little from the type's authored one.

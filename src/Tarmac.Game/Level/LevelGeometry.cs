@@ -42,7 +42,7 @@ public static class LevelGeometry
     public const float ObstacleHalfDepth = 1.8f;
 
     /// <summary>
-    /// Obstacles stand this far beyond their row's origin: the aircraft stops 1.6 beyond the goal row and
+    /// Obstacles stand this far beyond their row's origin: the aircraft stops <see cref="GoalBayOffsetZ"/> beyond the goal row and
     /// its roll runs a little further forward before it swings sideways into the bay, in front of the
     /// goal row's obstacles; a landing a little late ends past the bay rather than on an obstacle.
     /// </summary>
@@ -51,7 +51,10 @@ public static class LevelGeometry
     /// <summary>Tallest obstacle (a Double one); the descent over the previous row must clear it.</summary>
     public const float ObstacleMaxHeight = 4.5f;
 
-    /// <summary>Where a goal's bay is centred relative to its row; the controller aims the stop there (<see cref="GameplayManager.LandingAimOvershoot"/>).</summary>
+    /// <summary>
+    /// Where a goal's bay is centred beyond its row's origin. The one owner of the landing's overshoot: the
+    /// controller aims the roll to end here (<see cref="LandingAim"/>), and the bay, its kerbs and its checks stand here.
+    /// </summary>
     public const float GoalBayOffsetZ = 1.6f;
     public const float GoalBayWidth = 6.5f;
     public const float GoalBayDepth = 7f;

@@ -13,6 +13,9 @@ public sealed record LaunchOptions
     /// <summary>The autopilot mistimes every this many flights' landing (0: never).</summary>
     public int AutopilotMisses { get; init; }
     public string? Screenshot { get; init; }
+
+    /// <summary>File that receives the draw list of every measured frame, for the benchmarks' bare replay.</summary>
+    public string? RecordDraws { get; init; }
     /// <summary>The window's (or the headless screen's) size; 540×960 unless given.</summary>
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;

@@ -26,7 +26,7 @@ internal sealed unsafe class FontAtlas : IDisposable
         Texture2D texture = font.Texture;
         // Text is drawn at many sizes from one atlas: mipmaps keep small sizes smooth.
         Raylib.GenTextureMipmaps(ref texture);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        TextureSampling.Apply(texture, TextureFilter.Trilinear);
         font.Texture = texture;
 
         Array.Fill(glyphIndex, (short)-1);
@@ -104,7 +104,7 @@ internal sealed unsafe class FontAtlas : IDisposable
             position.Y + (glyph.OffsetY - pad) * scale,
             source.Width * scale,
             source.Height * scale);
-        Raylib.DrawTexturePro(font.Texture, source, dest, Vector2.Zero, 0f, tint);
+        Draw2D.TexturePro(font.Texture, source, dest, tint);
     }
 
     public void Dispose()

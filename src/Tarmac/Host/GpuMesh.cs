@@ -82,6 +82,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (disposed)
             return;
         disposed = true;
+        DrawListRecorder.Instance?.ForgetMesh(uploaded.VaoId);
         Raylib.UnloadMesh(uploaded);
         uploaded = default;
     }

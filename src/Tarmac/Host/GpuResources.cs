@@ -127,6 +127,7 @@ internal sealed unsafe class GpuResources : IDisposable
         entry.Target ??= new RenderTarget(texture.Width, texture.Height);
         entry.Target.Resize(texture.Width, texture.Height);
         entry.Texture = entry.Target.Texture.Texture;
+        DrawListRecorder.Instance?.NoteTarget(entry.Texture.Id);
         entry.LastUsed = frame;
         return entry.Target;
     }
@@ -135,6 +136,7 @@ internal sealed unsafe class GpuResources : IDisposable
     {
         if (entry.Texture.Id != 0 && entry.Texture.Width == texture.Width && entry.Texture.Height == texture.Height)
         {
+            DrawListRecorder.Instance?.ForgetTexture(entry.Texture.Id);
             Raylib.UpdateTexture(entry.Texture, texture.Pixels);
             if (entry.Texture.Mipmaps > 1)
             {
@@ -145,7 +147,10 @@ internal sealed unsafe class GpuResources : IDisposable
             return;
         }
         if (entry.Texture.Id != 0)
+        {
+            DrawListRecorder.Instance?.ForgetTexture(entry.Texture.Id);
             Raylib.UnloadTexture(entry.Texture);
+        }
 
         fixed (byte* data = texture.Pixels)
         {
@@ -165,13 +170,12 @@ internal sealed unsafe class GpuResources : IDisposable
             // Mipmaps keep tiled ground smooth towards the horizon; bilinear within the nearest
             // level costs half the texel reads of trilinear under software rendering.
             Raylib.GenTextureMipmaps(ref t);
-            Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+            TextureSampling.Apply(t, TextureFilter.Bilinear, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
         else
         {
-            Raylib.SetTextureFilter(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            TextureSampling.Apply(t, texture.Smooth ? TextureFilter.Bilinear : TextureFilter.Point, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         }
-        Raylib.SetTextureWrap(t, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         entry.Texture = t;
     }
 
@@ -227,7 +231,10 @@ internal sealed unsafe class GpuResources : IDisposable
         if (entry.Target != null)
             entry.Target.Dispose();
         else if (entry.Texture.Id != 0)
+        {
+            DrawListRecorder.Instance?.ForgetTexture(entry.Texture.Id);
             Raylib.UnloadTexture(entry.Texture);
+        }
         entry.Texture = default;
         entry.Target = null;
     }

@@ -18,6 +18,7 @@ internal sealed class LitShader : IDisposable
     private readonly Vector3[] pointPositions = new Vector3[MaxPointLights];
     private readonly Vector3[] pointColors = new Vector3[MaxPointLights];
     private readonly float[] pointRanges = new float[MaxPointLights];
+    private readonly Dictionary<int, string> names = new();
     private bool disposed;
     private bool shadowsEnabled;
     private int shadowsUniform = -1;
@@ -49,34 +50,53 @@ internal sealed class LitShader : IDisposable
         fogStartLocation = Loc("fogStart");
         fogEndLocation = Loc("fogEnd");
 
-        Raylib.SetShaderValue(Shader, shadowMapLocation, ShadowMapSlot, ShaderUniformDataType.Int);
+        Set(shadowMapLocation, ShadowMapSlot, ShaderUniformDataType.Int);
         SetSurface(Vector2.Zero, Vector2.One, Vector3.One, 0f, 0f);
         SetShadows(false, Matrix4x4.Identity, 1f / 1024f);
     }
 
     public Shader Shader { get; }
 
-    private int Loc(string name) => Raylib.GetShaderLocation(Shader, name);
+    private int Loc(string name)
+    {
+        int location = Raylib.GetShaderLocation(Shader, name);
+        names[location] = name;
+        return location;
+    }
+
+    private void Set<T>(int location, T value, ShaderUniformDataType type) where T : unmanaged
+    {
+        Raylib.SetShaderValue(Shader, location, value, type);
+        if (DrawListRecorder.Current is { } recorder && location >= 0)
+            recorder.UniformValue(DrawListFormat.LitShader, names[location], value, type);
+    }
+
+    private void SetArray<T>(int location, T[] values, ShaderUniformDataType type, int count) where T : unmanaged
+    {
+        Raylib.SetShaderValueV(Shader, location, values, type, count);
+        if (DrawListRecorder.Current is { } recorder && location >= 0)
+            recorder.UniformArray(DrawListFormat.LitShader, names[location], values, type, count);
+    }
 
     /// <summary>Per-frame scene values. <paramref name="sunDirection"/> is the way the light travels.</summary>
     public void SetScene(Vector3 sunDirection, Vector3 sunColor, Vector3 ambient, Vector3 viewPosition,
         Vector3 fogColor, float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(Shader, sunDirLocation, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, ambientLocation, ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, viewPosLocation, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, fogStartLocation, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, fogEndLocation, fogEnd, ShaderUniformDataType.Float);
+        Set(sunDirLocation, Vector3.Normalize(sunDirection), ShaderUniformDataType.Vec3);
+        Set(sunColorLocation, sunColor, ShaderUniformDataType.Vec3);
+        Set(ambientLocation, ambient, ShaderUniformDataType.Vec3);
+        Set(viewPosLocation, viewPosition, ShaderUniformDataType.Vec3);
+        Set(fogColorLocation, fogColor, ShaderUniformDataType.Vec3);
+        Set(fogStartLocation, fogStart, ShaderUniformDataType.Float);
+        Set(fogEndLocation, fogEnd, ShaderUniformDataType.Float);
     }
 
     /// <summary>Sets the point lights of this frame; lights past <see cref="MaxPointLights"/> are ignored.</summary>
     /// <summary>Fog distances alone (markers drawn on top opt out of the fog with very far ones).</summary>
     public void SetFog(float fogStart, float fogEnd)
     {
-        Raylib.SetShaderValue(Shader, fogStartLocation, fogStart, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, fogEndLocation, fogEnd, ShaderUniformDataType.Float);
+        Set(fogStartLocation, fogStart, ShaderUniformDataType.Float);
+        Set(fogEndLocation, fogEnd, ShaderUniformDataType.Float);
     }
 
     public void SetPointLights(ReadOnlySpan<Vector3> positions, ReadOnlySpan<Vector3> colors, ReadOnlySpan<float> ranges)
@@ -88,12 +108,12 @@ internal sealed class LitShader : IDisposable
             pointColors[i] = colors[i];
             pointRanges[i] = MathF.Max(ranges[i], 0.001f);
         }
-        Raylib.SetShaderValue(Shader, pointCountLocation, count, ShaderUniformDataType.Int);
+        Set(pointCountLocation, count, ShaderUniformDataType.Int);
         if (count == 0)
             return;
-        Raylib.SetShaderValueV(Shader, pointPosLocation, pointPositions, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, pointColorLocation, pointColors, ShaderUniformDataType.Vec3, count);
-        Raylib.SetShaderValueV(Shader, pointRangeLocation, pointRanges, ShaderUniformDataType.Float, count);
+        SetArray(pointPosLocation, pointPositions, ShaderUniformDataType.Vec3, count);
+        SetArray(pointColorLocation, pointColors, ShaderUniformDataType.Vec3, count);
+        SetArray(pointRangeLocation, pointRanges, ShaderUniformDataType.Float, count);
     }
 
     /// <summary>Shadow state of the pass; <paramref name="lightViewProjection"/> is in raylib's matrix layout.</summary>
@@ -103,7 +123,9 @@ internal sealed class LitShader : IDisposable
         shadowsUniform = -1;
         SetReceiveShadows(true);
         Raylib.SetShaderValueMatrix(Shader, lightVpLocation, lightViewProjection);
-        Raylib.SetShaderValue(Shader, shadowTexelLocation, texel, ShaderUniformDataType.Float);
+        if (DrawListRecorder.Current is { } recorder && lightVpLocation >= 0)
+            recorder.UniformMatrix(DrawListFormat.LitShader, names[lightVpLocation], lightViewProjection);
+        Set(shadowTexelLocation, texel, ShaderUniformDataType.Float);
     }
 
     /// <summary>Whether the next draws receive the sun's shadow (only while shadows are on).</summary>
@@ -113,18 +135,18 @@ internal sealed class LitShader : IDisposable
         if (value == shadowsUniform)
             return;
         shadowsUniform = value;
-        Raylib.SetShaderValue(Shader, shadowsOnLocation, value, ShaderUniformDataType.Int);
+        Set(shadowsOnLocation, value, ShaderUniformDataType.Int);
     }
 
     /// <summary>Per-draw surface values; take effect for the next DrawMesh.</summary>
     /// <param name="unlit">0 = fully lit, 1 = colour × texture only; between for self-lit surfaces.</param>
     public void SetSurface(Vector2 uvOffset, Vector2 uvTiling, Vector3 overlayColor, float overlayAmount, float unlit)
     {
-        Raylib.SetShaderValue(Shader, uvOffsetLocation, uvOffset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, uvTilingLocation, uvTiling, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, overlayColorLocation, overlayColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, overlayAmountLocation, overlayAmount, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(Shader, unlitLocation, Math.Clamp(unlit, 0f, 1f), ShaderUniformDataType.Float);
+        Set(uvOffsetLocation, uvOffset, ShaderUniformDataType.Vec2);
+        Set(uvTilingLocation, uvTiling, ShaderUniformDataType.Vec2);
+        Set(overlayColorLocation, overlayColor, ShaderUniformDataType.Vec3);
+        Set(overlayAmountLocation, overlayAmount, ShaderUniformDataType.Float);
+        Set(unlitLocation, Math.Clamp(unlit, 0f, 1f), ShaderUniformDataType.Float);
     }
 
     public void Dispose()

@@ -30,9 +30,19 @@ internal sealed class OutlineShader : IDisposable
         var c = new Vector4(color.R / 255f, color.G / 255f, color.B / 255f, color.A / 255f);
         Raylib.SetShaderValue(Shader, colorLocation, c, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, reachLocation, reach, ShaderUniformDataType.Vec2);
+        if (DrawListRecorder.Current is { } recorder)
+        {
+            recorder.ShaderBegin(DrawListFormat.OutlineShader);
+            recorder.UniformValue(DrawListFormat.OutlineShader, "outlineColor", c, ShaderUniformDataType.Vec4);
+            recorder.UniformValue(DrawListFormat.OutlineShader, "outlineReach", reach, ShaderUniformDataType.Vec2);
+        }
     }
 
-    public static void End() => Raylib.EndShaderMode();
+    public static void End()
+    {
+        Raylib.EndShaderMode();
+        DrawListRecorder.Current?.ShaderEnd();
+    }
 
     public void Dispose()
     {

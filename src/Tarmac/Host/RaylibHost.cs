@@ -64,6 +64,8 @@ public static class RaylibHost
         using var outline = new OutlineShader();
         var ui = new UiRenderer(gpu, regular, bold, measurer, outline);
         using var input = new InputReader();
+        using DrawListRecorder? drawList = options.RecordDraws == null ? null
+            : DrawListRecorder.Open(options.RecordDraws, FrameStatistics.WarmupFrames, LitShader.ShadowMapSlot, SceneRenderer.ShadowMapSize);
         var timer = new HostFrameTimer();
         UIEventSystem events = UIEventSystem.Of(runtime);
         events.TextMeasurer = measurer;
@@ -115,12 +117,14 @@ public static class RaylibHost
                 : options.FixedDelta ?? (timer.Frames == 0 ? 1f / 60f : Raylib.GetFrameTime());
             runtime.BeginFrame(delta);
 
+            drawList?.FrameStarting(stats.Frames, runtime.Screen.Width, runtime.Screen.Height);
             DrawFrame(runtime, scene, ui, events);
             if (last && options.Screenshot != null)
                 screenshotWritten = WriteScreenshot(options.Screenshot);
             if (userScreenshot)
                 WriteScreenshot(UserScreenshotPath(runtime));
             Raylib.EndDrawing();
+            drawList?.FrameDone();
 
             runtime.EndFrame();
             audio.Update(runtime);

@@ -28,7 +28,7 @@ internal sealed class RenderTarget : IDisposable
         texture = Raylib.LoadRenderTexture(width, height);
         if (!Raylib.IsRenderTextureValid(texture))
             throw new InvalidOperationException($"render texture {width}x{height} could not be created");
-        Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+        TextureSampling.Apply(texture.Texture, TextureFilter.Bilinear);
         Width = width;
         Height = height;
     }
@@ -36,7 +36,10 @@ internal sealed class RenderTarget : IDisposable
     private void Release()
     {
         if (texture.Id != 0)
+        {
+            DrawListRecorder.Instance?.ForgetTexture(texture.Texture.Id);
             Raylib.UnloadRenderTexture(texture);
+        }
         texture = default;
         Width = 0;
         Height = 0;

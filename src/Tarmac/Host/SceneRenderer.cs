@@ -19,7 +19,7 @@ namespace Tarmac.Host;
 /// camera-facing billboards, and a sky gradient behind.</summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int ShadowMapSize = 1024;
+    public const int ShadowMapSize = 1024;
     /// <summary>The shadowed area is centred this far in front of the camera, with this half width.</summary>
     private const float ShadowFocusDistance = 14f;
     private const float ShadowRadius = 16f;
@@ -104,8 +104,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             RenderTarget target = gpu.Target(texture);
             Raylib.BeginTextureMode(target.Texture);
+            DrawListRecorder.Current?.TargetBegin(target.Texture);
             DrawCamera(camera, settings, target.Width, target.Height, sunDirection, sunColor, shadows);
             Raylib.EndTextureMode();
+            DrawListRecorder.Current?.TargetEnd();
         }
 
         bool drewScreen = false;
@@ -118,8 +120,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (!drewScreen)
         {
-            Raylib.ClearBackground(ToColor(settings.SkyHorizonColor));
-            Raylib.DrawRectangleGradientV(0, 0, screenWidth, screenHeight, ToColor(settings.SkyTopColor), ToColor(settings.SkyHorizonColor));
+            Clear(ToColor(settings.SkyHorizonColor));
+            GradientV(0, 0, screenWidth, screenHeight, ToColor(settings.SkyTopColor), ToColor(settings.SkyHorizonColor));
         }
     }
 
@@ -162,7 +164,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.CastShadows || r.Mesh == null || r.Material is not { } m || m.Transparent || !box.Intersects(WorldBounds(r)))
                 continue;
             GpuMesh mesh = gpu.Mesh(r.Mesh);
-            Raylib.DrawMesh(mesh.Mesh, depthMaterial, ModelMatrix(r.Transform.LocalToWorld));
+            Submit(mesh, depthMaterial, DrawListFormat.DepthMaterial, ModelMatrix(r.Transform.LocalToWorld));
             TrianglesDrawn += mesh.TriangleCount;
         }
         shadowMap.End(screenWidth, screenHeight);
@@ -179,19 +181,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (camera.ClearWithSky)
             DrawSky(camera, settings, width, height);
         else
-            Raylib.ClearBackground(ToColor(camera.BackgroundColor));
+            Clear(ToColor(camera.BackgroundColor));
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         float aspect = camera.AspectOverride ?? width / (float)Math.Max(1, height);
-        Rlgl.MultMatrixf(Raymath.MatrixPerspective(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip));
+        Matrix4x4 projection = Raymath.MatrixPerspective(camera.FieldOfView * MathEx.Deg2Rad, aspect, camera.NearClip, camera.FarClip);
+        Matrix4x4 view = Raymath.MatrixLookAt(eye, eye + forward, up);
+        Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(Raymath.MatrixLookAt(eye, eye + forward, up));
+        Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        DrawListRecorder.Current?.Camera3DBegin(projection, view);
 
         float fogStart = settings.FogEnabled ? settings.FogStart : 1e9f;
         float fogEnd = settings.FogEnabled ? settings.FogEnd : 2e9f;
@@ -227,17 +232,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (transparent.Count > 0)
         {
-            Rlgl.DisableDepthMask();
+            DepthMask(false);
             foreach (MeshRenderer r in transparent)
                 DrawMeshRenderer(r, r.Material!);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            Flush();
+            DepthMask(true);
         }
 
         DrawParticles(new Camera3D(eye, eye + forward, up, camera.FieldOfView, CameraProjection.Perspective), up);
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthTest();
+        Flush();
+        DepthTest(false);
         lit.SetFog(1e9f, 2e9f);
         for (int i = 0; i < sprites.Count; i++)
         {
@@ -245,8 +250,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (s.DrawOnTop && s.Sprite != null && (mask & (1 << s.RenderLayer)) != 0)
                 DrawSprite(s);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthTest();
+        Flush();
+        DepthTest(true);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -255,6 +260,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        DrawListRecorder.Current?.Camera3DEnd();
+    }
+
+    private static void Clear(Color color)
+    {
+        Raylib.ClearBackground(color);
+        DrawListRecorder.Current?.Clear(color);
+    }
+
+    private static void GradientV(int x, int y, int width, int height, Color top, Color bottom)
+    {
+        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
+        DrawListRecorder.Current?.GradientV(x, y, width, height, top, bottom);
+    }
+
+    private static void Flush()
+    {
+        Rlgl.DrawRenderBatchActive();
+        DrawListRecorder.Current?.Flush();
+    }
+
+    private static void DepthMask(bool on)
+    {
+        if (on)
+            Rlgl.EnableDepthMask();
+        else
+            Rlgl.DisableDepthMask();
+        DrawListRecorder.Current?.DepthMask(on);
+    }
+
+    private static void DepthTest(bool on)
+    {
+        if (on)
+            Rlgl.EnableDepthTest();
+        else
+            Rlgl.DisableDepthTest();
+        DrawListRecorder.Current?.DepthTest(on);
+    }
+
+    private static void Submit(GpuMesh mesh, RlMaterial material, byte kind, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(mesh.Mesh, material, model);
+        DrawListRecorder.Current?.DrawMesh(mesh.Mesh, kind, material, model);
     }
 
     /// <summary>Top colour at the top of the view fading to the horizon colour at the horizon line.</summary>
@@ -262,7 +310,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Color top = ToColor(settings.SkyTopColor);
         Color horizon = ToColor(settings.SkyHorizonColor);
-        Raylib.ClearBackground(horizon);
+        Clear(horizon);
         Transform t = camera.Transform;
         Vector3 flat = t.Forward with { Y = 0f };
         float horizonY = 0.5f;
@@ -274,7 +322,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Viewport y runs up; screen y down.
         int horizonPixel = (int)MathF.Round((1f - horizonY) * height);
         if (horizonPixel > 0)
-            Raylib.DrawRectangleGradientV(0, 0, width, Math.Min(horizonPixel, height), top, horizon);
+            GradientV(0, 0, width, Math.Min(horizonPixel, height), top, horizon);
     }
 
     private void DrawMeshRenderer(MeshRenderer r, EngineMaterial material)
@@ -287,7 +335,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float unlit = material.Shading == ShadingMode.Unlit ? 1f : material.Emission;
         lit.SetSurface(material.MainTextureOffset, material.MainTextureScale, ToVector3(overlayColor), overlay, unlit);
         lit.SetReceiveShadows(r.ReceiveShadows);
-        Raylib.DrawMesh(mesh.Mesh, litMaterial, ModelMatrix(r.Transform.LocalToWorld));
+        Submit(mesh, litMaterial, DrawListFormat.LitMaterial, ModelMatrix(r.Transform.LocalToWorld));
         TrianglesDrawn += mesh.TriangleCount;
     }
 
@@ -316,7 +364,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector2 size = s.Size;
         Matrix4x4 local = Matrix4x4.CreateScale(size.X, size.Y, 1f)
             * Matrix4x4.CreateTranslation((0.5f - s.Pivot.X) * size.X, (0.5f - s.Pivot.Y) * size.Y, 0f);
-        Raylib.DrawMesh(quad.Mesh, litMaterial, ModelMatrix(local * s.Transform.LocalToWorld));
+        Submit(quad, litMaterial, DrawListFormat.LitMaterial, ModelMatrix(local * s.Transform.LocalToWorld));
         TrianglesDrawn += 2;
     }
 
@@ -330,16 +378,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             RlTexture2D texture = system.Texture != null ? gpu.Texture(system.Texture) : particleTexture;
             var source = new Rectangle(0, 0, texture.Width, texture.Height);
-            Raylib.BeginBlendMode(system.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.DisableDepthMask();
+            BlendMode blend = system.Additive ? BlendMode.Additive : BlendMode.Alpha;
+            Raylib.BeginBlendMode(blend);
+            DrawListRecorder? recorder = DrawListRecorder.Current;
+            recorder?.BlendBegin(blend);
+            DepthMask(false);
             foreach (ref readonly Particle p in system.Particles)
             {
                 var size = new Vector2(p.Size, p.Size);
-                Raylib.DrawBillboardPro(camera, texture, source, ToGl(p.Position), up, size, size * 0.5f, p.Rotation, ToColor(system.ColorAt(p)));
+                Color color = ToColor(system.ColorAt(p));
+                Raylib.DrawBillboardPro(camera, texture, source, ToGl(p.Position), up, size, size * 0.5f, p.Rotation, color);
+                recorder?.Billboard(camera, texture, source, ToGl(p.Position), up, size, size * 0.5f, p.Rotation, color);
             }
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableDepthMask();
+            Flush();
+            DepthMask(true);
             Raylib.EndBlendMode();
+            recorder?.BlendEnd();
             TrianglesDrawn += system.ParticleCount * 2;
         }
     }
@@ -377,7 +431,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var image = new Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             RlTexture2D texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+            TextureSampling.Apply(texture, TextureFilter.Bilinear);
             return texture;
         }
     }

@@ -71,6 +71,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        DrawListRecorder.Current?.ShadowBegin(view, projection);
     }
 
     /// <summary>Restores the screen (or <paramref name="restoreWidth"/>×<paramref name="restoreHeight"/>) viewport.</summary>
@@ -83,6 +84,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         Rlgl.Viewport(0, 0, restoreWidth, restoreHeight);
+        DrawListRecorder.Current?.ShadowEnd(restoreWidth, restoreHeight);
     }
 
     /// <summary>Binds the depth texture to the lit shader's shadow slot for the following draws.</summary>
@@ -91,6 +93,7 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.ActiveTextureSlot(LitShader.ShadowMapSlot);
         Rlgl.EnableTexture(depthTexture);
         Rlgl.ActiveTextureSlot(0);
+        DrawListRecorder.Current?.ShadowBind();
     }
 
     public void Dispose()

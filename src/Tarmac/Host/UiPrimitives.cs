@@ -28,19 +28,22 @@ internal static class UiPrimitives
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        DrawListRecorder? recorder = DrawListRecorder.Current;
+        Span<Vector4> recorded = recorder != null ? stackalloc Vector4[segments * 4] : default;
         Vector2 previous = EdgePoint(center, hw, hh, 0f);
         for (int i = 1; i <= segments; i++)
         {
             Vector2 next = EdgePoint(center, hw, hh, sweep * i / segments);
             // Counter-clockwise on screen, as raylib's 2D batch expects (it culls back faces when it flushes).
-            Emit(center, dest, source, invW, invH);
-            Emit(next, dest, source, invW, invH);
-            Emit(previous, dest, source, invW, invH);
-            Emit(previous, dest, source, invW, invH);
+            Emit(center, dest, source, invW, invH, recorded, (i - 1) * 4);
+            Emit(next, dest, source, invW, invH, recorded, (i - 1) * 4 + 1);
+            Emit(previous, dest, source, invW, invH, recorded, (i - 1) * 4 + 2);
+            Emit(previous, dest, source, invW, invH, recorded, (i - 1) * 4 + 3);
             previous = next;
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        recorder?.Quads(texture, tint, recorded);
     }
 
     /// <summary>Shows the left <paramref name="fill"/> (0..1) of the image, cropping the texture with it.</summary>
@@ -51,7 +54,7 @@ internal static class UiPrimitives
             return;
         var croppedSource = new Rectangle(source.X, source.Y, source.Width * fill, source.Height);
         var croppedDest = new Rectangle(dest.X, dest.Y, dest.Width * fill, dest.Height);
-        Raylib.DrawTexturePro(texture, croppedSource, croppedDest, Vector2.Zero, 0f, tint);
+        Draw2D.TexturePro(texture, croppedSource, croppedDest, tint);
     }
 
     // The point where a ray from the centre at angle (0 = up, clockwise) leaves the rect.
@@ -64,11 +67,14 @@ internal static class UiPrimitives
         return new Vector2(center.X + dx * t, center.Y + dy * t);
     }
 
-    private static void Emit(Vector2 p, Rectangle dest, Rectangle source, float invW, float invH)
+    /// <summary>One vertex; also kept in <paramref name="recorded"/> (u, v, x, y) while the draw list is recorded.</summary>
+    private static void Emit(Vector2 p, Rectangle dest, Rectangle source, float invW, float invH, Span<Vector4> recorded, int index)
     {
         float u = (source.X + (p.X - dest.X) / dest.Width * source.Width) * invW;
         float v = (source.Y + (p.Y - dest.Y) / dest.Height * source.Height) * invH;
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(p.X, p.Y);
+        if (!recorded.IsEmpty)
+            recorded[index] = new Vector4(u, v, p.X, p.Y);
     }
 }

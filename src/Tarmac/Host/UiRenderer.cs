@@ -50,7 +50,7 @@ internal sealed class UiRenderer
         }
         if (scissor)
         {
-            Raylib.EndScissorMode();
+            Draw2D.ScissorEnd();
             scissor = false;
         }
         if (events.TryGetFocusRing(out UIRect ring))
@@ -65,8 +65,8 @@ internal sealed class UiRenderer
         var outer = new Rectangle(control.X - gap - thickness, control.Y - gap - thickness,
             control.Width + 2 * (gap + thickness), control.Height + 2 * (gap + thickness));
         float roundness = 0.35f;
-        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness + 2f, new Color(20, 24, 40, 200));
-        Raylib.DrawRectangleRoundedLinesEx(outer, roundness, 12, thickness, ToColor(color));
+        Draw2D.RoundedLines(outer, roundness, 12, thickness + 2f, new Color(20, 24, 40, 200));
+        Draw2D.RoundedLines(outer, roundness, 12, thickness, ToColor(color));
     }
 
     private void SetClip(in UIDrawItem item)
@@ -75,7 +75,7 @@ internal sealed class UiRenderer
         {
             if (scissor)
             {
-                Raylib.EndScissorMode();
+                Draw2D.ScissorEnd();
                 scissor = false;
             }
             return;
@@ -85,7 +85,7 @@ internal sealed class UiRenderer
             return;
         scissor = true;
         scissorRect = clip;
-        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        Draw2D.ScissorBegin((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
     }
 
     private void DrawImage(EngineImage image, UIRect screen, float pixelsPerUnit, float alpha)
@@ -130,7 +130,7 @@ internal sealed class UiRenderer
                 UiPrimitives.DrawHorizontalFill(texture, source, dest, image.FillAmount, tint);
                 break;
             default:
-                Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, 0f, tint);
+                Draw2D.TexturePro(texture, source, dest, tint);
                 break;
         }
     }
@@ -162,7 +162,7 @@ internal sealed class UiRenderer
                 if (w <= 0 || h <= 0)
                     continue;
                 var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
-                Raylib.DrawTexturePro(texture, src, new Rectangle(dx[col], dy[row], w, h), Vector2.Zero, 0f, tint);
+                Draw2D.TexturePro(texture, src, new Rectangle(dx[col], dy[row], w, h), tint);
             }
         }
     }

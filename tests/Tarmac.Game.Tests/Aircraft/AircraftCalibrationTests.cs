@@ -36,9 +36,9 @@ public class AircraftCalibrationTests(ITestOutputHelper output)
         foreach (var side in new[] { InfiniteLevelCellPosition.Left, InfiniteLevelCellPosition.Right })
         {
             float target = (int)side * LevelGeometry.CellWidth;
-            // The controller aims the touchdown TotalAdvance − LandingAimOvershoot short of the goal row.
+            // The controller aims the touchdown TotalAdvance − GoalBayOffsetZ short of the goal row.
             var run = ParkingCalibration.Measure(d, target, touchdownZ =>
-                CalibrationScene.GoalRow(touchdownZ + d.TotalAdvance - GameplayManager.LandingAimOvershoot, side, goal, CalibrationScene.LargestObstacle()));
+                CalibrationScene.GoalRow(touchdownZ + d.TotalAdvance - LevelGeometry.GoalBayOffsetZ, side, goal, CalibrationScene.LargestObstacle()));
             Assert.True(run.Parked && !run.Crashed, $"{type} to {side}: parked {run.Parked}, crashed {run.Crashed}");
             Assert.False(run.TouchedGoal, $"{type} to {side} touched the bay's edges");
         }

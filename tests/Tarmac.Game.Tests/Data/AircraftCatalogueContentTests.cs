@@ -29,7 +29,7 @@ public class AircraftCatalogueContentTests
             Assert.True(d.TurningTime > 0f && d.SteeringForceMaximum > 0f && d.SteeringForceMultiplier > 0f, d.Name);
             // The descent from the previous row's tallest obstacle to the touchdown must fit in the row spacing.
             float glide = LevelGeometry.ObstacleMaxHeight * d.FlyingSpeed / d.DescentSpeed;
-            float needed = d.TotalAdvance - GameplayManager.LandingAimOvershoot + LevelGeometry.ObstacleOffsetZ + LevelGeometry.ObstacleHalfDepth + 2f + glide;
+            float needed = d.TotalAdvance - LevelGeometry.GoalBayOffsetZ + LevelGeometry.ObstacleOffsetZ + LevelGeometry.ObstacleHalfDepth + 2f + glide;
             Assert.True(needed <= LevelGeometry.RowSpacing, $"{d.Name} needs {needed:F1} units between rows");
         }
     }

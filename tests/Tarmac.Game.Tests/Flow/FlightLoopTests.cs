@@ -178,7 +178,7 @@ public class FlightLoopTests
         var row = scene.Level.FindClosestGoalRow(aim);
         Assert.NotNull(row);
 
-        Assert.Equal(row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + 1.6f, aircraft.LandTargetDistance, 3);
+        Assert.Equal(row.Transform.Position.Z - aircraft.Transform.Position.Z - d.TotalAdvance + LevelGeometry.GoalBayOffsetZ, aircraft.LandTargetDistance, 3);
         Assert.Equal(d.TotalAdvance, scene.Level.ArrowLength);
         Assert.Equal(row.GoalPosition == InfiniteLevelCellPosition.Left, scene.Level.IsArrowFlipped);
     }
