@@ -19,12 +19,15 @@ public sealed class DisplaySettingsPanel : Panel
 
     public override Button? EscapeButton => closeButton;
 
-    protected override void Awake()
+    protected override void OnShown()
     {
-        base.Awake();
         fullscreenToggle?.SetIsOnWithoutNotify(Runtime.Screen.Fullscreen);
         reducedMotionToggle?.SetIsOnWithoutNotify(PlayerPreferences.ReducedMotion(Runtime));
         largerTextToggle?.SetIsOnWithoutNotify(PlayerPreferences.LargerText(Runtime));
+    }
+
+    protected override void OnCreated()
+    {
         if (fullscreenToggle != null) fullscreenToggle.OnValueChanged += on => Runtime.Screen.Fullscreen = on;
         if (reducedMotionToggle != null) reducedMotionToggle.OnValueChanged += on => PlayerPreferences.SetReducedMotion(Runtime, on);
         if (largerTextToggle != null) largerTextToggle.OnValueChanged += on => PlayerPreferences.SetLargerText(Runtime, on);
