@@ -9,51 +9,65 @@ using static Tarmac.Engine.Rendering.MeshBuilder;
 /// </summary>
 public static class ObstacleModels
 {
-    public static readonly string[] Kinds =
+    /// <summary>
+    /// Every kind a world may place, with how it is built: the list of kinds and the builder are this one table,
+    /// so a kind cannot be listed without a model, nor modelled without being listed.
+    /// </summary>
+    private static readonly Dictionary<string, Shape> Shapes = new(StringComparer.Ordinal)
     {
-        "house", "timberHouse", "flatHouse", "domeHouse", "tree", "cherryTree", "palm", "conifer", "cypress",
-        "pagoda", "torii", "pyramid", "obelisk", "igloo", "snowHouse", "cab", "car", "diner", "windmill",
-        "leaningTower", "minaret", "marketStall", "camel", "sheep", "castleTower", "waterTower", "iceBlocks",
+        ["house"] = (b, c, s) => House(b, c[0], c[1], s, false),
+        ["timberHouse"] = (b, c, s) => House(b, c[0], c[1], s, true, c[2]),
+        ["flatHouse"] = (b, c, s) => FlatHouse(b, c[0], c[1], s, false, c[2]),
+        ["domeHouse"] = (b, c, s) => FlatHouse(b, c[0], c[1], s, true, c[2]),
+        ["tree"] = (b, c, s) => Tree(b, c[0], c[1], s),
+        ["cherryTree"] = (b, c, s) => CherryTree(b, c[0], c[1], s),
+        ["palm"] = (b, c, s) => Palm(b, c[0], c[1], s),
+        ["conifer"] = (b, c, s) => Conifer(b, c[0], c[1], s, c.Count > 2 ? c[2] : null),
+        ["cypress"] = (b, c, s) => Cypress(b, c[0], c[1], s),
+        ["pagoda"] = (b, c, s) => Pagoda(b, c[0], c[1], s),
+        ["torii"] = (b, c, s) => Torii(b, c[0], c[1], s),
+        ["pyramid"] = (b, c, s) => Pyramid(b, c[0], c[1], s),
+        ["obelisk"] = (b, c, s) => Obelisk(b, c[0], c[1], s),
+        ["igloo"] = (b, c, s) => Igloo(b, c[0], c[1], s),
+        ["snowHouse"] = (b, c, s) => SnowHouse(b, c[0], c[1], s),
+        ["cab"] = (b, c, s) => Car(b, c[0], c[1], s, true),
+        ["car"] = (b, c, s) => Car(b, c[0], c[1], s, false),
+        ["diner"] = (b, c, s) => Diner(b, c[0], c[1], c[2], s),
+        ["windmill"] = (b, c, s) => Windmill(b, c[0], c[1], s),
+        ["leaningTower"] = (b, c, s) => LeaningTower(b, c[0], c[1], s),
+        ["minaret"] = (b, c, s) => Minaret(b, c[0], c[1], s),
+        ["marketStall"] = (b, c, s) => MarketStall(b, c[0], c[1], s),
+        ["camel"] = (b, c, s) => Camel(b, c[0], s),
+        ["sheep"] = (b, c, s) => Sheep(b, c[0], c[1], s),
+        ["castleTower"] = (b, c, s) => CastleTower(b, c[0], c[1], s),
+        ["waterTower"] = (b, c, s) => WaterTower(b, c[0], c[1], s),
+        ["iceBlocks"] = (b, c, s) => IceBlocks(b, c[0], c[1], s),
     };
+
+    /// <summary>Builds one kind into <paramref name="b"/> in the world's colours, <paramref name="s"/> times its regular size.</summary>
+    private delegate void Shape(MeshBuilder b, Palette c, float s);
+
+    /// <summary>The names of the kinds, as the worlds' data file writes them.</summary>
+    public static IReadOnlyCollection<string> Kinds => Shapes.Keys;
+
+    /// <summary>Whether <paramref name="kind"/> is a kind this table builds.</summary>
+    public static bool IsKind(string kind) => Shapes.ContainsKey(kind);
 
     /// <summary>The mesh of <paramref name="kind"/>; <paramref name="big"/> builds the Double-sized variant.</summary>
     public static Mesh Build(string kind, ColorRgba[] colors, bool big)
     {
+        if (!Shapes.TryGetValue(kind, out var shape)) throw new ArgumentException($"Unknown obstacle kind '{kind}'.", nameof(kind));
         var b = new MeshBuilder();
-        ColorRgba C(int i) => colors.Length == 0 ? ColorRgba.Gray : colors[Math.Min(i, colors.Length - 1)];
-        float s = big ? 1.45f : 1f;
-        switch (kind)
-        {
-            case "house": House(b, C(0), C(1), s, false); break;
-            case "timberHouse": House(b, C(0), C(1), s, true, C(2)); break;
-            case "flatHouse": FlatHouse(b, C(0), C(1), s, false, C(2)); break;
-            case "domeHouse": FlatHouse(b, C(0), C(1), s, true, C(2)); break;
-            case "tree": Tree(b, C(0), C(1), s); break;
-            case "cherryTree": CherryTree(b, C(0), C(1), s); break;
-            case "palm": Palm(b, C(0), C(1), s); break;
-            case "conifer": Conifer(b, C(0), C(1), s, colors.Length > 2 ? C(2) : (ColorRgba?)null); break;
-            case "cypress": Cypress(b, C(0), C(1), s); break;
-            case "pagoda": Pagoda(b, C(0), C(1), s); break;
-            case "torii": Torii(b, C(0), C(1), s); break;
-            case "pyramid": Pyramid(b, C(0), C(1), s); break;
-            case "obelisk": Obelisk(b, C(0), C(1), s); break;
-            case "igloo": Igloo(b, C(0), C(1), s); break;
-            case "snowHouse": SnowHouse(b, C(0), C(1), s); break;
-            case "cab": Car(b, C(0), C(1), s, true); break;
-            case "car": Car(b, C(0), C(1), s, false); break;
-            case "diner": Diner(b, C(0), C(1), C(2), s); break;
-            case "windmill": Windmill(b, C(0), C(1), s); break;
-            case "leaningTower": LeaningTower(b, C(0), C(1), s); break;
-            case "minaret": Minaret(b, C(0), C(1), s); break;
-            case "marketStall": MarketStall(b, C(0), C(1), s); break;
-            case "camel": Camel(b, C(0), s); break;
-            case "sheep": Sheep(b, C(0), C(1), s); break;
-            case "castleTower": CastleTower(b, C(0), C(1), s); break;
-            case "waterTower": WaterTower(b, C(0), C(1), s); break;
-            case "iceBlocks": IceBlocks(b, C(0), C(1), s); break;
-            default: throw new ArgumentException($"Unknown obstacle kind '{kind}'.", nameof(kind));
-        }
+        shape(b, new Palette(colors), big ? 1.45f : 1f);
         return b.Build(kind + (big ? ".Double" : ""));
+    }
+
+    /// <summary>A world's colours for one model: the i-th, the last one past the end, grey when there are none.</summary>
+    private readonly struct Palette(ColorRgba[] colors)
+    {
+        public int Count => colors.Length;
+
+        public ColorRgba this[int i] => colors.Length == 0 ? ColorRgba.Gray : colors[Math.Min(i, colors.Length - 1)];
     }
 
     private static readonly ColorRgba Dark = ColorRgba.FromBytes(50, 45, 42);

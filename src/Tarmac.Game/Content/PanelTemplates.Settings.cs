@@ -6,15 +6,14 @@ using Tarmac.Engine.UI;
 
 public static partial class PanelTemplates
 {
-    private static readonly (LanguageId Language, string Key)[] LanguageChoices =
-    [
-        (LanguageId.English, "Language.English"),
-        (LanguageId.French, "Language.French"),
-        (LanguageId.German, "Language.German"),
-        (LanguageId.Italian, "Language.Italian"),
-        (LanguageId.Portuguese, "Language.Portuguese"),
-        (LanguageId.Spanish, "Language.Spanish"),
-    ];
+    /// <summary>The language buttons stand in rows of this many, two rows between the heading and the services.</summary>
+    public const int LanguageColumns = 3;
+
+    /// <summary>How many languages the settings panel has room for.</summary>
+    public const int MaximumLanguages = 2 * LanguageColumns;
+
+    /// <summary>The translation key of a language's button: its name in its own language.</summary>
+    public static string LanguageNameKey(LanguageId language) => "Language." + language;
 
     internal static Template<SettingsPanel> CreateSettingsTemplate(bool developerControls) =>
         new("SettingsPanel", parent =>
@@ -39,12 +38,16 @@ public static partial class PanelTemplates
             else y = 120f;
 
             Heading(content, "LanguageTitle", new Vector2(0f, -520f + y), PanelKeys.SettingsLanguage);
-            for (int i = 0; i < LanguageChoices.Length; i++)
+            // One button per language of the translation table, so that a language added there can be chosen.
+            var languages = LanguageManager.Settings?.includedLanguages ?? [];
+            if (languages.Count > MaximumLanguages)
+                Tarmac.Engine.Diagnostics.Log.Warning($"Settings: room for {MaximumLanguages} languages; the table's {languages.Count - MaximumLanguages} more have no button.");
+            for (int i = 0; i < Math.Min(languages.Count, MaximumLanguages); i++)
             {
-                var (language, key) = LanguageChoices[i];
+                var language = languages[i];
                 // The first row's selection ring stays clear of the heading above it.
-                var position = new Vector2((i % 3 - 1) * 290f, -660f + y - i / 3 * 128f);
-                var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), key,
+                var position = new Vector2((i % LanguageColumns - 1) * 290f, -660f + y - i / LanguageColumns * 128f);
+                var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), LanguageNameKey(language),
                     UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
                 RecolourLabel(button, UiPalette.TextDark);
                 var mark = UiKit.Node(button.Transform, "Selected", Center, Vector2.Zero, new Vector2(290f, 125f));

@@ -132,38 +132,16 @@ public sealed class Autopilot : Behaviour, IFrameSystem
         watchedSince = Runtime.Clock.RealtimeSinceStartup;
     }
 
+    // The panel says how a player goes on from it; a button hidden or greyed out meanwhile is waited for.
     private void PressPanel(Panel panel)
     {
-        Button? button = panel switch
-        {
-            UnlockPanel p => p.ContinueButton,
-            MultipleUnlockPanel p => p.CloseButton,
-            RetryPanel p => p.RetryButton is { Interactable: true } retry && retry.IsActiveAndEnabled ? retry : p.CancelButton,
-            GameOverPanel p => p.RestartButton,
-            PausePanel p => p.ContinueButton,
-            HangarPanel p => p.CloseButton,
-            PolicyPanel p => p.AcceptButton,
-            // Three stars: the panel closes without a rating and is offered again at the next level.
-            RateMePanel p => p.StarCount != 3 && p.StarButtons.Count >= 3 ? p.StarButtons[2] : p.RateButton,
-            ShopPanel p => Usable(p.FreePackageButton) ? p.FreePackageButton : p.IsClaiming ? null : p.CloseButton,
-            SettingsPanel p => p.CloseButton,
-            StorageOperationPanel p => p.CloseButton,
-            _ => null,
-        };
-        if (panel is ShopPanel { IsClaiming: true }) return;
-        if (button != null)
-        {
-            if (button.IsActiveAndEnabled && button.Interactable) Press(button);
-            return;
-        }
-        if (panel is TutorialPanel)
+        if (panel.ProceedsOnAnyPress)
         {
             Tap(new Vector2(Runtime.Screen.Width * 0.5f, Runtime.Screen.Height * 0.5f));
             return;
         }
-        // Any other panel (a message box): its first button closes it.
-        var first = panel.SceneObject.GetComponentInChildren<Button>();
-        if (first != null && first.Interactable) Press(first);
+
+        if (panel.ProceedButton is { } button && Usable(button)) Press(button);
     }
 
     private void Press(Button button)

@@ -22,6 +22,16 @@ public abstract class Panel : Behaviour
     /// should leave the panel open.</summary>
     public virtual Button? EscapeButton => null;
 
+    /// <summary>
+    /// The button that goes on from this panel, the way forward where <see cref="EscapeButton"/> is the way out
+    /// (by default the same button); none while the panel asks only for a wait, or when
+    /// <see cref="ProceedsOnAnyPress"/>. A scripted player goes on by it, so it knows no panel types.
+    /// </summary>
+    public virtual Button? ProceedButton => EscapeButton;
+
+    /// <summary>True for a panel that any press goes on from (a full-screen picture) rather than a button.</summary>
+    public virtual bool ProceedsOnAnyPress => false;
+
     /// <summary>The panel's main button, which has the keyboard and gamepad focus when the panel opens (Enter
     /// presses it); none lets the keys start on the panel's first control.</summary>
     public virtual Selectable? DefaultButton => EscapeButton;

@@ -27,6 +27,9 @@ public sealed class TutorialPanel : Panel
 
     public override bool HoldsGame => true;
 
+    /// <summary>The picture asks for the landing hold: any press closes it and goes on as that hold.</summary>
+    public override bool ProceedsOnAnyPress => true;
+
     protected override void Awake()
     {
         base.Awake();

@@ -30,6 +30,9 @@ public sealed class GameOverPanel : Panel
     /// <summary>Escape leaves a lost level for the start screen, as the main-menu button does.</summary>
     public override Button? EscapeButton => mainMenuButton;
 
+    /// <summary>Going on is flying again; the main menu is the way out.</summary>
+    public override Button? ProceedButton => restartButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -52,6 +52,9 @@ public sealed class RetryPanel : Panel
 
     public override Button? EscapeButton => cancelButton;
 
+    /// <summary>The retry while its offer stands; once it has run out, or its video was asked for, the cancel.</summary>
+    public override Button? ProceedButton => retryButton is { Interactable: true } retry && retry.IsActiveAndEnabled ? retry : cancelButton;
+
     /// <summary>Seconds of game time since the panel was created.</summary>
     public float CurrentTime => currentTime;
 

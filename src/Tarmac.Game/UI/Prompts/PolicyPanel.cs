@@ -10,6 +10,9 @@ public sealed class PolicyPanel : Panel
 
     public override Selectable? DefaultButton => acceptButton;
 
+    /// <summary>The policy has no way out but its acceptance.</summary>
+    public override Button? ProceedButton => acceptButton;
+
     public Button? AcceptButton => acceptButton;
     public Button? ViewButton => viewButton;
 

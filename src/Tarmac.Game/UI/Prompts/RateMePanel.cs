@@ -33,6 +33,12 @@ public sealed class RateMePanel : Panel
 
     public override Button? EscapeButton => laterButton;
 
+    /// <summary>
+    /// Three stars, then Rate: a rating of three goes on without leaving the game for the store page, and the
+    /// panel is offered again at the next level.
+    /// </summary>
+    public override Button? ProceedButton => starCount != 3 && starButtons.Count >= 3 ? starButtons[2] : rateButton;
+
     protected override void Awake()
     {
         base.Awake();

@@ -229,13 +229,6 @@ public sealed class SettingsPanel : Panel
 
     public void OnEasyWinToggleValueChanged(bool value) => Runtime.Preferences.SetInt(EasyWinKey, value ? 1 : 0);
 
-    public void OnEnglishLanguageButtonPressed() => UpdateLangauge(LanguageId.English);
-    public void OnFrenchLanguageButtonPressed() => UpdateLangauge(LanguageId.French);
-    public void OnGermanLanguageButtonPressed() => UpdateLangauge(LanguageId.German);
-    public void OnItalianLanguageButtonPressed() => UpdateLangauge(LanguageId.Italian);
-    public void OnPortugueseLanguageButtonPressed() => UpdateLangauge(LanguageId.Portuguese);
-    public void OnSpanishLanguageButtonPressed() => UpdateLangauge(LanguageId.Spanish);
-
     /// <summary>Developer control: one unit of every aircraft, not saved.</summary>
     public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
 

@@ -32,6 +32,10 @@ public sealed class ShopPanel : Panel
     public Button? CloseButton => closeButton;
 
     public override Button? EscapeButton => closeButton;
+
+    /// <summary>The free package while it can be taken, else the close; nothing while a claim is under way.</summary>
+    public override Button? ProceedButton =>
+        isClaiming ? null : freePackageButton is { Interactable: true } free && free.IsActiveAndEnabled ? free : closeButton;
     public Text? RemainingTimeText => remainingTimeForFreePackageText;
 
     /// <summary>True while a claim still has unlock panels to open.</summary>

@@ -1,0 +1,49 @@
+using System.Text.Json;
+using KorvelLanguage;
+
+namespace Tarmac.Game.Tests.UI.Settings;
+
+/// <summary>The settings' language buttons come from the translation table: a language there can be chosen and reads its own name.</summary>
+public sealed class LanguageButtonTests
+{
+    private static LanguageSettings ShippedTable()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tarmac.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        var path = Path.Combine(dir.FullName, "src", "Tarmac.Game", "Resources", LanguageManager.SettingsFileName + ".json");
+        return JsonSerializer.Deserialize<LanguageSettings>(File.ReadAllText(path), GameResources.ReadingOptions(LanguageSettingsJson.Default))!;
+    }
+
+    [Fact]
+    public void EveryLanguageOfTheTableHasRoomAndItsNameInEveryLanguage()
+    {
+        var table = ShippedTable();
+
+        Assert.InRange(table.includedLanguages.Count, 1, PanelTemplates.MaximumLanguages);
+        foreach (var language in table.includedLanguages)
+        {
+            string key = PanelTemplates.LanguageNameKey(language);
+            var entries = table.translationEntries.Where(e => e.Key == key).ToList();
+            Assert.True(entries.Count == 1, $"{language} has no {key} for its button");
+            Assert.All(table.includedLanguages, shown => Assert.False(string.IsNullOrWhiteSpace(entries[0].GetText(shown)), $"{key} in {shown}"));
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { LanguageId.English, LanguageId.French, LanguageId.German, LanguageId.Italian, LanguageId.Portuguese, LanguageId.Spanish })]
+    [InlineData(new[] { LanguageId.English, LanguageId.German })]
+    public void TheSettingsHaveOneButtonPerLanguageOfTheTableThatChoosesIt(LanguageId[] languages)
+    {
+        using var f = new PanelFixture(languages: languages);
+        var panel = f.Host.OpenPanel<SettingsPanel>()!;
+
+        Assert.Equal(languages, panel.languageButtons.Select(b => b.Language));
+        foreach (var language in languages.Reverse())
+        {
+            f.Touch(panel.LanguageButton(language)!);
+            Assert.Equal(language, LanguageManager.ActiveLanguage);
+            Assert.Equal((int)language, f.World.Runtime.Preferences.GetInt(SettingsPanel.LangaugeKey));
+        }
+    }
+}
