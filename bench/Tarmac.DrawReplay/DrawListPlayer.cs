@@ -148,11 +148,11 @@ internal sealed unsafe class DrawListPlayer : IDisposable
             throw new IOException("the shadow framebuffer is incomplete");
     }
 
-    /// <summary>Draws <paramref name="warmup"/> frames unmeasured, then <paramref name="measured"/> frames, going round
-    /// the recording as often as needed.</summary>
     /// <summary>A PNG of the last frame played is written here, when set.</summary>
     public string? ScreenshotPath { get; set; }
 
+    /// <summary>Draws <paramref name="warmup"/> frames unmeasured, then <paramref name="measured"/> frames, going round
+    /// the recording as often as needed.</summary>
     public ReplayFigures Play(int warmup, int measured)
     {
         file.Position = firstFrameOffset;

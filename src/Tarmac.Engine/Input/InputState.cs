@@ -37,7 +37,7 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => IsDown((int)key) && !wasDown[(int)key];
     public bool GetKeyUp(Key key) => !IsDown((int)key) && wasDown[(int)key];
 
-    /// <summary>Whether <paramref name="source"/> itself holds the key (the combined state is <see cref="GetKey"/>).</summary>
+    /// <summary>Whether <paramref name="source"/> itself holds the key (the combined state is <see cref="GetKey(Key)"/>).</summary>
     public bool GetKey(Key key, InputSource source) => Keys(source)[(int)key];
 
     public void SetKey(Key key, bool isDown, InputSource source = InputSource.Script) => Keys(source)[(int)key] = isDown;

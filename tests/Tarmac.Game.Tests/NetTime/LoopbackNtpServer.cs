@@ -35,11 +35,10 @@ internal sealed class LoopbackNtpServer : IDisposable
         }
     }
 
-    /// <summary>A 48-byte answer in <paramref name="mode"/> with the given transmit timestamp and header fields.</summary>
-
     /// <summary>The 32-bit seconds field an NTP server sends for <paramref name="utc"/> (any era).</summary>
     public static uint SecondsField(DateTime utc) => (uint)((long)(utc - new DateTime(1900, 1, 1, 0, 0, 0, DateTimeKind.Utc)).TotalSeconds % (1L << 32));
 
+    /// <summary>A 48-byte answer in <paramref name="mode"/> with the given transmit timestamp and header fields.</summary>
     public static byte[] Reply(uint seconds, uint fraction, int mode = 4, int length = 48, int version = 4, int stratum = 2,
         int leap = 0, string referenceId = "")
     {

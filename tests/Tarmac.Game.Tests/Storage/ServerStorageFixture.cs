@@ -6,8 +6,8 @@ using Tarmac.Game.Tests.Services;
 namespace Tarmac.Game.Tests.Storage;
 
 /// <summary>
-/// A test world with the service hub as start-up builds it, a save server configured at
-/// <paramref name="serverBase"/>, and (unless told otherwise) the identity manager initialized and the local
+/// A test world with the service hub as start-up builds it, a save server configured at the given base
+/// address, and (unless told otherwise) the identity manager initialized and the local
 /// player signed in. Frames advance with a short real pause, because the requests are real.
 /// </summary>
 public sealed class ServerStorageFixture : IDisposable

@@ -12,7 +12,7 @@ public sealed class StandaloneEncryptedStorageAdapterTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    /// <summary>One run of the program on a data folder whose device has <paramref name="deviceId"/>.</summary>
+    /// <summary>One run of the program on a data folder whose device has the given identifier.</summary>
     private sealed class Run : IDisposable
     {
         public Run(string folder, string deviceId)

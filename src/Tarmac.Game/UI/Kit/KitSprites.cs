@@ -12,7 +12,7 @@ using Tarmac.Engine.UI;
 /// </summary>
 public static class KitSprites
 {
-    /// <summary>Nine-slice border of <see cref="Pill"/> in sprite pixels; see <see cref="UiKit.PillPixelsPerUnit"/>.</summary>
+    /// <summary>Nine-slice border of <see cref="Pill"/> in sprite pixels; <see cref="UiKit.Rounded"/> scales it to a corner in layout units.</summary>
     public const int PillRadius = 64;
 
     /// <summary>Frames of <see cref="NeedleFrames"/>: one every 360 / this many degrees.</summary>
