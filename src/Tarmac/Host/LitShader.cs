@@ -12,6 +12,7 @@ internal sealed class LitShader : IDisposable
     /// <summary>Texture slot of the shadow map; raylib's material maps use the low slots.</summary>
     public const int ShadowMapSlot = 10;
 
+    private readonly int viewProjectionLocation;
     private readonly int lightVpLocation, uvOffsetLocation, uvTilingLocation, shadowMapLocation, shadowsOnLocation, shadowTexelLocation;
     private readonly int sunDirLocation, sunColorLocation, ambientLocation, pointCountLocation, pointPosLocation, pointColorLocation, pointRangeLocation;
     private readonly int overlayColorLocation, overlayAmountLocation, unlitLocation, viewPosLocation, fogColorLocation, fogStartLocation, fogEndLocation;
@@ -30,6 +31,8 @@ internal sealed class LitShader : IDisposable
             throw new InvalidOperationException("the lit shader did not compile");
 
         lightVpLocation = Loc("lightVP");
+        viewProjectionLocation = Loc("viewProjection");
+        InstancedLocation = Raylib.GetShaderLocation(Shader, "instanced");
         uvOffsetLocation = Loc("uvOffset");
         uvTilingLocation = Loc("uvTiling");
         shadowMapLocation = Loc("shadowMap");
@@ -56,6 +59,19 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>The switch between the model matrix uniform and the per-instance attribute (set around instanced draws).</summary>
+    public int InstancedLocation { get; }
+
+    /// <summary>The camera's view × projection (raylib's layout) for the following draws.</summary>
+    public void SetViewProjection(Matrix4x4 viewProjection) => SetMatrix(viewProjectionLocation, viewProjection);
+
+    private void SetMatrix(int location, Matrix4x4 value)
+    {
+        Raylib.SetShaderValueMatrix(Shader, location, value);
+        if (DrawListRecorder.Current is { } recorder && location >= 0)
+            recorder.UniformMatrix(DrawListFormat.LitShader, names[location], value);
+    }
 
     private int Loc(string name)
     {
@@ -122,9 +138,7 @@ internal sealed class LitShader : IDisposable
         shadowsEnabled = on;
         shadowsUniform = -1;
         SetReceiveShadows(true);
-        Raylib.SetShaderValueMatrix(Shader, lightVpLocation, lightViewProjection);
-        if (DrawListRecorder.Current is { } recorder && lightVpLocation >= 0)
-            recorder.UniformMatrix(DrawListFormat.LitShader, names[lightVpLocation], lightViewProjection);
+        SetMatrix(lightVpLocation, lightViewProjection);
         Set(shadowTexelLocation, texel, ShaderUniformDataType.Float);
     }
 

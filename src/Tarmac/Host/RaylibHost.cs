@@ -79,6 +79,7 @@ public static class RaylibHost
         }
 
         bool screenshotWritten = false;
+        long meshes = 0, meshCalls = 0, casters = 0, casterCalls = 0;
         while (stats.Frames < limit && !stopRequested() && !runtime.QuitRequested && !Raylib.WindowShouldClose()
             && (replay == null || replay.HasNext))
         {
@@ -119,6 +120,11 @@ public static class RaylibHost
 
             drawList?.FrameStarting(stats.Frames, runtime.Screen.Width, runtime.Screen.Height);
             DrawFrame(runtime, scene, ui, events);
+            (int m, int mc, int c, int cc) = scene.LastFrameDraws;
+            meshes += m;
+            meshCalls += mc;
+            casters += c;
+            casterCalls += cc;
             if (last && options.Screenshot != null)
                 screenshotWritten = WriteScreenshot(options.Screenshot);
             if (userScreenshot)
@@ -144,6 +150,10 @@ public static class RaylibHost
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"host: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, first frame {timer.FirstFrameMilliseconds:0} ms after start, " +
             $"{timer.MeanMilliseconds:0.00} ms per drawn frame over {timer.MeasuredFrames} frames"));
+        double frames = Math.Max(1, stats.Frames);
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"host: per frame {meshes / frames:0.0} meshes in {meshCalls / frames:0.0} draw calls, " +
+            $"{casters / frames:0.0} shadow casters in {casterCalls / frames:0.0}"));
         return windowed with { Fullscreen = runtime.Screen.Fullscreen };
     }
 

@@ -33,6 +33,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private RlMaterial litMaterial;
     private RlMaterial depthMaterial;
 
+    /// <summary>The vertex attribute of the per-instance model matrix in both shaders (see lit.vs.glsl).</summary>
+    private const int InstanceTransformAttribute = 12;
+
+    private readonly MeshBatches opaque = new();
+    private readonly MeshBatches casters = new();
+    private readonly int depthViewProjectionLocation;
+    private readonly int depthInstancedLocation;
     private readonly List<Camera> cameras = new();
     private readonly List<MeshRenderer> transparent = new();
     private RenderRegistry registry = new();
@@ -45,6 +52,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.gpu = gpu;
         depthShader = Raylib.LoadShaderFromMemory(ShaderSource.Load("depth.vs.glsl"), ShaderSource.Load("depth.fs.glsl"));
+        depthViewProjectionLocation = Raylib.GetShaderLocation(depthShader, "viewProjection");
+        depthInstancedLocation = Raylib.GetShaderLocation(depthShader, "instanced");
         litMaterial = Raylib.LoadMaterialDefault();
         litMaterial.Shader = lit.Shader;
         depthMaterial = Raylib.LoadMaterialDefault();
@@ -56,9 +65,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Triangles drawn in the last frame (all passes), for the frame figures.</summary>
     public int TrianglesDrawn { get; private set; }
 
+    /// <summary>Meshes drawn in the last frame, main and shadow passes, and the draw calls they took.</summary>
+    public (int Meshes, int Calls, int ShadowMeshes, int ShadowCalls) LastFrameDraws { get; private set; }
+    private int meshCalls, shadowCalls;
+
     public void Draw(GameRuntime runtime, int screenWidth, int screenHeight)
     {
         TrianglesDrawn = 0;
+        meshCalls = shadowCalls = 0;
+        int meshes = 0;
+        casters.Clear();
         Gather(runtime);
 
         Light? sun = null;
@@ -115,9 +131,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (camera.TargetTexture != null)
                 continue;
-            DrawCamera(camera, settings, screenWidth, screenHeight, sunDirection, sunColor, shadows);
+            meshes += DrawCamera(camera, settings, screenWidth, screenHeight, sunDirection, sunColor, shadows);
             drewScreen = true;
         }
+        LastFrameDraws = (meshes, meshCalls, casters.Draws, shadowCalls);
         if (!drewScreen)
         {
             Clear(ToColor(settings.SkyHorizonColor));
@@ -164,13 +181,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!r.CastShadows || r.Mesh == null || r.Material is not { } m || m.Transparent || !box.Intersects(WorldBounds(r)))
                 continue;
             GpuMesh mesh = gpu.Mesh(r.Mesh);
-            Submit(mesh, depthMaterial, DrawListFormat.DepthMaterial, ModelMatrix(r.Transform.LocalToWorld));
+            casters.Add(mesh, null, false, ModelMatrix(r.Transform.LocalToWorld));
             TrianglesDrawn += mesh.TriangleCount;
         }
+        Raylib.SetShaderValueMatrix(depthShader, depthViewProjectionLocation, shadowMap.LightViewProjection);
+        DrawListRecorder.Current?.UniformMatrix(DrawListFormat.DepthShader, "viewProjection", shadowMap.LightViewProjection);
+        for (int i = 0; i < casters.Count; i++)
+            shadowCalls += DrawBatch(casters[i], depthMaterial, DrawListFormat.DepthMaterial, depthInstancedLocation);
         shadowMap.End(screenWidth, screenHeight);
     }
 
-    private void DrawCamera(Camera camera, RenderSettings settings, int width, int height,
+    /// <summary>Draws one camera's view; returns the meshes it drew.</summary>
+    private int DrawCamera(Camera camera, RenderSettings settings, int width, int height,
         Vector3 sunDirection, Vector3 sunColor, bool shadows)
     {
         Transform t = camera.Transform;
@@ -202,11 +224,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float fogEnd = settings.FogEnabled ? settings.FogEnd : 2e9f;
         lit.SetScene(sunDirection, sunColor, ToVector3(settings.AmbientColor), eye, ToVector3(settings.FogColor), fogStart, fogEnd);
         lit.SetShadows(shadows, shadowMap.LightViewProjection, shadowMap.Texel);
+        lit.SetViewProjection(Raymath.MatrixMultiply(view, projection));
         shadowMap.Bind();
 
         int mask = camera.CullingMask;
         var frustum = Frustum.Of(camera, aspect);
         transparent.Clear();
+        opaque.Clear();
         var renderers = registry.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -219,8 +243,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 transparent.Add(r);
                 continue;
             }
-            DrawMeshRenderer(r, material);
+            GpuMesh mesh = gpu.Mesh(r.Mesh);
+            opaque.Add(mesh, material, r.ReceiveShadows, ModelMatrix(r.Transform.LocalToWorld));
+            TrianglesDrawn += mesh.TriangleCount;
         }
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            MeshBatches.Batch batch = opaque[i];
+            ApplyMaterial(batch.Material!, batch.ReceiveShadows);
+            meshCalls += DrawBatch(batch, litMaterial, DrawListFormat.LitMaterial, lit.InstancedLocation);
+        }
+        int meshesDrawn = opaque.Draws + transparent.Count;
 
         var sprites = registry.Sprites;
         for (int i = 0; i < sprites.Count; i++)
@@ -261,6 +294,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         DrawListRecorder.Current?.Camera3DEnd();
+        return meshesDrawn;
     }
 
     private static void Clear(Color color)
@@ -305,6 +339,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawListRecorder.Current?.DrawMesh(mesh.Mesh, kind, material, model);
     }
 
+    /// <summary>One draw for a single mesh, one instanced draw for a repeated one; returns the calls made (1).
+    /// The draw list records one draw per mesh either way: its replay is the plain one-draw-a-mesh program.</summary>
+    private static int DrawBatch(MeshBatches.Batch batch, RlMaterial material, byte kind, int instancedLocation)
+    {
+        if (batch.Count == 1)
+        {
+            Submit(batch.Mesh, material, kind, batch.Transforms[0]);
+            return 1;
+        }
+        if (DrawListRecorder.Current is { } recorder)
+        {
+            for (int i = 0; i < batch.Count; i++)
+                recorder.DrawMesh(batch.Mesh.Mesh, kind, material, batch.Transforms[i]);
+        }
+        // The library sends the instances' matrices to the attribute at the model-matrix slot of the shader's
+        // locations, and the model uniform through the same slot for single draws: swapped for this call.
+        int* locations = material.Shader.Locs;
+        int modelUniform = locations[(int)ShaderLocationIndex.MatrixModel];
+        locations[(int)ShaderLocationIndex.MatrixModel] = InstanceTransformAttribute;
+        Raylib.SetShaderValue(material.Shader, instancedLocation, 1, ShaderUniformDataType.Int);
+        Raylib.DrawMeshInstanced(batch.Mesh.Mesh, material, batch.Transforms, batch.Count);
+        Raylib.SetShaderValue(material.Shader, instancedLocation, 0, ShaderUniformDataType.Int);
+        locations[(int)ShaderLocationIndex.MatrixModel] = modelUniform;
+        return 1;
+    }
+
     /// <summary>Top colour at the top of the view fading to the horizon colour at the horizon line.</summary>
     private static void DrawSky(Camera camera, RenderSettings settings, int width, int height)
     {
@@ -328,15 +388,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawMeshRenderer(MeshRenderer r, EngineMaterial material)
     {
         GpuMesh mesh = gpu.Mesh(r.Mesh!);
+        ApplyMaterial(material, r.ReceiveShadows);
+        Submit(mesh, litMaterial, DrawListFormat.LitMaterial, ModelMatrix(r.Transform.LocalToWorld));
+        TrianglesDrawn += mesh.TriangleCount;
+    }
+
+    private void ApplyMaterial(EngineMaterial material, bool receiveShadows)
+    {
         litMaterial.Maps[0].Color = ToColor(material.Color);
         litMaterial.Maps[0].Texture = gpu.Texture(material.MainTexture);
         float overlay = material.GetFloat(EngineMaterial.OverlayMultiplierId);
         ColorRgba overlayColor = material.GetColor(EngineMaterial.OverlayColorId, ColorRgba.White);
         float unlit = material.Shading == ShadingMode.Unlit ? 1f : material.Emission;
         lit.SetSurface(material.MainTextureOffset, material.MainTextureScale, ToVector3(overlayColor), overlay, unlit);
-        lit.SetReceiveShadows(r.ReceiveShadows);
-        Submit(mesh, litMaterial, DrawListFormat.LitMaterial, ModelMatrix(r.Transform.LocalToWorld));
-        TrianglesDrawn += mesh.TriangleCount;
+        lit.SetReceiveShadows(receiveShadows);
     }
 
     private void DrawSprite(SpriteRenderer s)

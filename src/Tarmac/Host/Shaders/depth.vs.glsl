@@ -1,9 +1,14 @@
 #version 330
 
 in vec3 vertexPosition;
-uniform mat4 mvp;
+layout(location = 12) in mat4 instanceTransform;
+
+uniform mat4 matModel;
+uniform mat4 viewProjection;
+uniform int instanced;
 
 void main()
 {
-    gl_Position = mvp * vec4(vertexPosition, 1.0);
+    mat4 model = instanced == 1 ? instanceTransform : matModel;
+    gl_Position = viewProjection * (model * vec4(vertexPosition, 1.0));
 }
