@@ -18,6 +18,13 @@ public sealed partial class GameplayManager
     private readonly List<InfiniteLevelRow> goalRows = new();
     private readonly List<float> goalRowDepths = new();
 
+    // The cue's forecasts: a hold kept from frame to frame while it goes as forecast, and the glide near the ground.
+    private readonly LandingForecaster heldForecaster = new();
+    private readonly LandingForecaster releasedForecaster = new();
+
+    /// <summary>The held forecast's forecaster (its counters are the benchmarks' figures).</summary>
+    internal LandingForecaster HeldForecaster => heldForecaster;
+
     // Physics steps since the cue's forecast was flown, and whether it was flown in this flight.
     private int stepsSinceForecast;
     private bool forecastValid;
@@ -75,6 +82,7 @@ public sealed partial class GameplayManager
             ShowLandingCue(pendingNow, pendingHint, flying: true);
             return;
         }
+        int elapsed = forecastValid ? stepsSinceForecast : 0;
         stepsSinceForecast = 0;
         forecastValid = true;
         const float dt = Tarmac.Engine.Core.Clock.FixedStep;
@@ -85,7 +93,8 @@ public sealed partial class GameplayManager
             infiniteLevel.CollectLandingScene(laneObstacles, goalRows);
             goalRowDepths.Clear();
             for (int i = 0; i < goalRows.Count; i++) goalRowDepths.Add(goalRows[i].Transform.Position.Z);
-            forecast = aircraft.ForecastLanding(infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles), CollectionsMarshal.AsSpan(goalRowDepths));
+            forecast = heldForecaster.Forecast(aircraft, infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles),
+                CollectionsMarshal.AsSpan(goalRowDepths), elapsed);
         }
         LandingForecast = forecast;
         bool now = StopsInBay(forecast);
@@ -143,8 +152,8 @@ public sealed partial class GameplayManager
         if (!held.TouchesDown || !(perFrame > 0f) || held.Travelled > infiniteLevel.Speed * LetGoHorizon) return false;
         // A glide only comes down later; past the tolerance it cannot count, so the forecast stops there.
         int frames = (int)MathF.Ceiling((held.Travelled + LetGoTolerance) / perFrame) + 1;
-        var released = aircraft.ForecastLanding(infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles), CollectionsMarshal.AsSpan(goalRowDepths), held: false,
-            maxFrames: Math.Min(frames, Aircraft.ForecastMaxFrames));
+        var released = releasedForecaster.Forecast(aircraft, infiniteLevel.Speed, CollectionsMarshal.AsSpan(laneObstacles),
+            CollectionsMarshal.AsSpan(goalRowDepths), stepsElapsed: 0, held: false, maxFrames: Math.Min(frames, Aircraft.ForecastMaxFrames));
         return released.TouchesDown && !released.Strikes && released.GoalRow == held.GoalRow
                && MathF.Abs(released.Left - held.Left) <= LetGoTolerance;
     }
