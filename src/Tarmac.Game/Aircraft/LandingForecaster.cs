@@ -1,3 +1,4 @@
+using System.Buffers;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 
@@ -8,7 +9,8 @@ using Tarmac.Engine.Mathematics;
 /// path is the new forecast, so a frame only adds the steps that elapsed. Otherwise (a press or a release, a row
 /// come round, a new flight) it is flown again from the aircraft's state. Obstacles only decide whether the
 /// path strikes, so they are checked anew each frame against the kept path, each band over the few steps in
-/// which it passes under the aircraft.
+/// which it passes under the aircraft. Its buffers come from a shared pool and go back at <see cref="Release"/>, so a
+/// level started anew allocates nothing for them.
 /// </summary>
 public sealed class LandingForecaster
 {
@@ -110,11 +112,17 @@ public sealed class LandingForecaster
     private void Restart(AircraftDefinition d, float speed, ReadOnlySpan<float> goalRows, bool heldNow, int horizon, float z,
         bool tutorialNow, float smooth)
     {
-        if (path.Length < 2 * horizon) path = new Step[2 * horizon];
+        if (path.Length < 2 * horizon)
+        {
+            Return(path);
+            path = ArrayPool<Step>.Shared.Rent(2 * horizon);
+        }
         if (rows.Length < goalRows.Length)
         {
-            rows = new float[goalRows.Length];
-            tipRows = new float[goalRows.Length];
+            Return(rows);
+            Return(tipRows);
+            rows = ArrayPool<float>.Shared.Rent(goalRows.Length);
+            tipRows = ArrayPool<float>.Shared.Rent(goalRows.Length);
         }
         goalRows.CopyTo(rows);
         goalRows.CopyTo(tipRows);
@@ -129,6 +137,25 @@ public sealed class LandingForecaster
         aircraftZ = z;
         levelSpeed = speed;
         valid = true;
+    }
+
+    /// <summary>Gives the buffers back to the pool; the next forecast flies afresh.</summary>
+    public void Release()
+    {
+        Return(path);
+        Return(rows);
+        Return(tipRows);
+        path = [];
+        rows = [];
+        tipRows = [];
+        count = 0;
+        first = 0;
+        valid = false;
+    }
+
+    private static void Return<T>(T[] buffer)
+    {
+        if (buffer.Length > 0) ArrayPool<T>.Shared.Return(buffer);
     }
 
     private bool TouchedDown => count > 0 && path[first + count - 1].Y <= 0f;

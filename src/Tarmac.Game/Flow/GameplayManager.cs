@@ -128,6 +128,8 @@ public sealed partial class GameplayManager : Behaviour
 
     protected override void OnDestroy()
     {
+        heldForecaster.Release();
+        releasedForecaster.Release();
         if (aircraft.Exists())
         {
             aircraft.OnGoalCollision -= HandleGoalCollision;
