@@ -12,6 +12,8 @@ namespace Tarmac.Bench;
 /// a flying aircraft).
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
+[MaxColumn]
 public class GameplayFrameBenchmark
 {
     private FlyingGame game = null!;
