@@ -56,7 +56,7 @@ public sealed class LandingForecaster
     public int WorstSteps { get; private set; }
 
     /// <summary>
-    /// The forecast of <see cref="Aircraft.ForecastLanding"/>'s question (the control held from the next step
+    /// What a hold of the landing control would do (the control held from the next step
     /// on, or with <paramref name="held"/> false let go), <paramref name="stepsElapsed"/> physics steps after
     /// the last one this forecaster gave.
     /// </summary>
