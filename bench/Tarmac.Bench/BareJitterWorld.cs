@@ -12,11 +12,31 @@ namespace Tarmac.Bench;
 /// The physics library alone, with the bodies of a running scene copied once: each static collider a static
 /// body, each rigidbody a body of its kind with its colliders' shapes. Stepped on the game's fixed step from
 /// the same frame time, it is what the frame would cost with nothing but physics. When scrolling, the static
-/// bodies of the level's rows move as the rows do: along −z at the level's speed, set on each step, each row
-/// jumping forward by the loop once it passes the near end; otherwise the world stands still.
+/// bodies of the level's rows move as the rows do, along −z at the level's speed, each row jumping forward by the
+/// loop once it passes the near end (set in place), in one of the ways <see cref="Scroll"/> names; otherwise the
+/// world stands still.
 /// </summary>
 internal sealed class BareJitterWorld : IDisposable
 {
+    /// <summary>How the rows' bodies are moved.</summary>
+    public enum Scroll
+    {
+        /// <summary>Kinematic bodies at the level's velocity, as the engine carries them.</summary>
+        Velocities,
+
+        /// <summary>Static bodies set in place each step.</summary>
+        Positions,
+
+        /// <summary>One static body per row, holding the row's shapes, set in place each step.</summary>
+        RowPositions,
+
+        /// <summary>One kinematic body per row at the level's velocity.</summary>
+        RowVelocities,
+
+        /// <summary>The rows stand and the aircraft flies along +z; only a row left behind jumps ahead.</summary>
+        StaticWorld,
+    }
+
     private const float FixedStep = 0.02f;
 
     private readonly World world = new();
@@ -27,8 +47,14 @@ internal sealed class BareJitterWorld : IDisposable
     private readonly float loop;
     private double accumulator;
 
-    public BareJitterWorld(GameRuntime runtime, InfiniteLevel? scrolling = null)
+    private readonly Scroll mode;
+    private readonly RigidBody?[] rowBody = [];
+    private readonly bool[] jumped = [];
+    private float flown;
+
+    public BareJitterWorld(GameRuntime runtime, InfiniteLevel? scrolling = null, Scroll mode = Scroll.Velocities)
     {
+        this.mode = mode;
         var rows = scrolling?.CurrentRows ?? [];
         if (rows.Count > 1)
         {
@@ -38,6 +64,8 @@ internal sealed class BareJitterWorld : IDisposable
             loop = spacing * rows.Count;
             nearEnd = rowZ.Min() - spacing / 2f;
             speed = scrolling!.Speed;
+            rowBody = new RigidBody?[rows.Count];
+            jumped = new bool[rows.Count];
         }
         world.Gravity = new JVector(0f, -9.81f, 0f);
         world.AllowDeactivation = false;
@@ -49,14 +77,27 @@ internal sealed class BareJitterWorld : IDisposable
             var t = collider.Transform;
             if (rb == null)
             {
+                int row = RowOf(t, rows);
+                var at = t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation);
+                if (row >= 0 && mode is Scroll.RowPositions or Scroll.RowVelocities)
+                {
+                    AddToRowBody(row, new TransformedShape(Shape(collider, t.LossyScale), J(at - new Vector3(0f, 0f, rowZ[row])),
+                        JMatrix.CreateFromQuaternion(Q(t.Rotation))));
+                    continue;
+                }
                 var body = world.CreateRigidBody();
                 body.AddShape(Shape(collider, t.LossyScale));
                 body.MotionType = MotionType.Static;
-                body.Position = J(t.Position + Vector3.Transform(collider.Center * t.LossyScale, t.Rotation));
+                body.Position = J(at);
                 body.Orientation = Q(t.Rotation);
                 StaticBodies++;
-                int row = RowOf(t, rows);
-                if (row >= 0) rowBodies.Add((body, row, body.Position.Z - rowZ[row]));
+                if (row < 0) continue;
+                rowBodies.Add((body, row, body.Position.Z - rowZ[row]));
+                if (mode == Scroll.Velocities)
+                {
+                    body.MotionType = MotionType.Kinematic;
+                    body.Velocity = new JVector(0f, 0f, -speed);
+                }
                 continue;
             }
             if (!bodies.TryGetValue(rb, out var owner))
@@ -79,6 +120,7 @@ internal sealed class BareJitterWorld : IDisposable
             if (rb.IsKinematic)
             {
                 body.MotionType = MotionType.Kinematic;
+                if (mode == Scroll.StaticWorld && rowZ.Length > 0) body.Velocity = new JVector(0f, 0f, speed);
                 continue;
             }
             body.SetMassInertia(rb.Mass);
@@ -86,7 +128,7 @@ internal sealed class BareJitterWorld : IDisposable
         }
     }
 
-    public int StaticBodies { get; }
+    public int StaticBodies { get; private set; }
 
     /// <summary>Static bodies moved with the rows.</summary>
     public int MovingBodies => rowBodies.Count;
@@ -100,20 +142,45 @@ internal sealed class BareJitterWorld : IDisposable
         while (accumulator >= FixedStep - 1e-7)
         {
             accumulator -= FixedStep;
-            if (rowZ.Length > 0) Scroll();
+            if (rowZ.Length > 0) MoveRows();
             world.Step(FixedStep, false);
         }
     }
 
-    private void Scroll()
+    private void AddToRowBody(int row, RigidBodyShape shape)
     {
+        var body = rowBody[row];
+        if (body == null)
+        {
+            body = rowBody[row] = world.CreateRigidBody();
+            body.Position = new JVector(0f, 0f, rowZ[row]);
+            body.MotionType = mode == Scroll.RowPositions ? MotionType.Static : MotionType.Kinematic;
+            if (mode == Scroll.RowVelocities) body.Velocity = new JVector(0f, 0f, -speed);
+            rowBodies.Add((body, row, 0f));
+            StaticBodies++;
+        }
+        body.AddShape(shape);
+    }
+
+    private void MoveRows()
+    {
+        bool byVelocity = mode is Scroll.Velocities or Scroll.RowVelocities;
         for (int i = 0; i < rowZ.Length; i++)
         {
+            if (mode == Scroll.StaticWorld)
+            {
+                jumped[i] = rowZ[i] - flown < nearEnd;
+                if (jumped[i]) rowZ[i] += loop;
+                continue;
+            }
             rowZ[i] -= speed * FixedStep;
-            if (rowZ[i] < nearEnd) rowZ[i] += loop;
+            jumped[i] = rowZ[i] < nearEnd;
+            if (jumped[i]) rowZ[i] += loop;
         }
+        flown += speed * FixedStep;
         foreach (var (body, row, offsetZ) in rowBodies)
         {
+            if ((byVelocity || mode == Scroll.StaticWorld) && !jumped[row]) continue;
             var p = body.Position;
             body.Position = new JVector(p.X, p.Y, rowZ[row] + offsetZ);
         }

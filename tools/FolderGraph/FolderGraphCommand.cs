@@ -10,7 +10,7 @@ public static class FolderGraphCommand
         "usage: FolderGraph [--root DIR] [--refs DIR] [--allow A<->B]... [--check] [--edges]\n" +
         "  --root DIR   the repository (default: the current folder)\n" +
         "  --refs DIR   a folder of built assemblies to resolve outside names (default: the program's build output when present)\n" +
-        "  --allow A<->B  a cycle that --check accepts, its folders as printed (e.g. Game/Services/Hub<->Game/Storage;\n" +
+        "  --allow A<->B  a cycle that --check accepts, its folders as printed (e.g. Platform/Services/Hub<->Platform/Storage;\n" +
         "               more than two folders as A<->B<->C); accepted only while the cycle holds exactly those folders\n" +
         "  --check      exit 1 when the graph has a cycle other than the allowed ones\n" +
         "  --edges      also print every folder edge with the type references behind it";

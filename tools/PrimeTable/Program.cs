@@ -1,7 +1,7 @@
 // Writes the table of every 200000th prime (entry a is the (200000 × a + 1)-th prime, for all
 // such primes below 2³¹) as C# source for MathUtil.
 //
-//   dotnet run -c Release --project tools/PrimeTable -- src/Tarmac.Game/Util/Math/MathUtil.PrimeTable.cs
+//   dotnet run -c Release --project tools/PrimeTable -- src/Tarmac.Util/Math/MathUtil.PrimeTable.cs
 //
 // Without an argument the source goes to standard output.
 using System.Diagnostics;

@@ -15,6 +15,11 @@ public sealed class Transform
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+
+    // The local values as a matrix, rebuilt only when they change: a parent that moves re-derives its
+    // children's world poses from it with one product.
+    private Matrix4x4 localMatrix = Matrix4x4.Identity;
+    private bool localDirty = true;
     private Quaternion worldRotation = Quaternion.Identity;
     private Vector3 worldScale = Vector3.One;
     private bool worldDirty = true;
@@ -47,13 +52,13 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => localPosition;
-        set { localPosition = value; MarkDirty(); }
+        set { localPosition = value; MarkLocalDirty(); }
     }
 
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set { localRotation = Quaternion.Normalize(value); MarkLocalDirty(); }
     }
 
     public Vector3 LocalScale
@@ -66,7 +71,7 @@ public sealed class Transform
                 if (!SceneObject.LayOutRectAfterScaleChange()) SceneObject.Runtime.LayoutChanged();
             }
             localScale = value;
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -88,7 +93,7 @@ public sealed class Transform
                 Matrix4x4.Invert(parent.LocalToWorld, out var inv);
                 localPosition = Vector3.Transform(value, inv);
             }
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -100,7 +105,7 @@ public sealed class Transform
             localRotation = parent == null
                 ? Quaternion.Normalize(value)
                 : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * value);
-            MarkDirty();
+            MarkLocalDirty();
         }
     }
 
@@ -147,7 +152,7 @@ public sealed class Transform
     {
         localPosition = position;
         localRotation = Quaternion.Normalize(rotation);
-        MarkDirty();
+        MarkLocalDirty();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -234,6 +239,12 @@ public sealed class Transform
 
     internal void RemoveChildLink(Transform child) => children.Remove(child);
 
+    private void MarkLocalDirty()
+    {
+        localDirty = true;
+        MarkDirty();
+    }
+
     private void MarkDirty()
     {
         if (worldDirty) { Version++; return; }
@@ -253,9 +264,14 @@ public sealed class Transform
     private void UpdateWorld()
     {
         if (!worldDirty) return;
-        var local = Matrix4x4.CreateScale(localScale)
-                    * Matrix4x4.CreateFromQuaternion(localRotation)
-                    * Matrix4x4.CreateTranslation(localPosition);
+        if (localDirty)
+        {
+            localMatrix = Matrix4x4.CreateScale(localScale)
+                          * Matrix4x4.CreateFromQuaternion(localRotation)
+                          * Matrix4x4.CreateTranslation(localPosition);
+            localDirty = false;
+        }
+        var local = localMatrix;
         if (parent == null)
         {
             localToWorld = local;

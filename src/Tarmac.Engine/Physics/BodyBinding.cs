@@ -31,6 +31,9 @@ internal sealed class BodyBinding
     public Quaternion PushedRotation { get; set; } = new(float.NaN, float.NaN, float.NaN, float.NaN);
     public float FrozenY { get; set; }
 
+    /// <summary>A static collider's body moving by a velocity this step (a kinematic body in the library).</summary>
+    public bool Carried { get; set; }
+
     /// <summary>A static body's shape while its collider is disabled, with what it was made from.</summary>
     public RigidBodyShape? DormantShape { get; set; }
     public Vector4 DormantParameters { get; set; }

@@ -23,6 +23,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, TouchingPair> pairs = new();
     private readonly List<long> pairScratch = new();
     private readonly List<NewContact> newContacts = new();
+
+    // The engine's own new contacts, found before the library's step and reported after the library's.
+    private readonly List<NewContact> ownContacts = new();
     private readonly List<IDynamicTreeProxy> queryHits = new();
 
     private void RemovePairsOf(Collider c)
@@ -61,7 +64,7 @@ public sealed partial class PhysicsWorld
                     if (NarrowPhase.MprEpa(shape, other, body.Orientation, ob.Orientation, body.Position, ob.Position,
                             out var pA, out var pB, out var normal, out var penetration))
                     {
-                        AddTouch(key, c, oc, pA.ToV(), pB.ToV(), normal.ToV(), penetration);
+                        AddTouch(ownContacts, key, c, oc, pA.ToV(), pB.ToV(), normal.ToV(), penetration);
                     }
                 }
             }
@@ -78,10 +81,11 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
-    private void AddTouch(long key, Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal, float penetration)
+    private void AddTouch(List<NewContact> into, long key, Collider a, Collider b, Vector3 pointA, Vector3 pointB, Vector3 normal,
+        float penetration)
     {
         pairs[key] = new TouchingPair(a, b, StepCount);
-        newContacts.Add(new NewContact(new Contact(a, b, pointA, pointB, normal, penetration)));
+        into.Add(new NewContact(new Contact(a, b, pointA, pointB, normal, penetration)));
     }
 
     private void MaintainPairs()
@@ -92,33 +96,49 @@ public sealed partial class PhysicsWorld
         {
             var p = kv.Value;
             if (p.LastSeenStep == StepCount) continue;
-            if (p.A.Shape == null || p.B.Shape == null || !BoxesNear(p.A.Shape, p.B.Shape)) pairScratch.Add(kv.Key);
+            if (p.A.Shape == null || p.B.Shape == null || !BoxesNear(p.A, p.B)) pairScratch.Add(kv.Key);
         }
         for (int i = 0; i < pairScratch.Count; i++) pairs.Remove(pairScratch[i]);
         pairScratch.Clear();
     }
 
-    private static bool BoxesNear(RigidBodyShape a, RigidBodyShape b)
+    private static bool BoxesNear(Collider a, Collider b)
     {
-        var ba = a.WorldBoundingBox;
-        var bb = b.WorldBoundingBox;
+        var ba = BoxWhereItStands(a);
+        var bb = BoxWhereItStands(b);
         const float m = SeparationMargin;
         return ba.Min.X - m <= bb.Max.X && bb.Min.X - m <= ba.Max.X
             && ba.Min.Y - m <= bb.Max.Y && bb.Min.Y - m <= ba.Max.Y
             && ba.Min.Z - m <= bb.Max.Z && bb.Min.Z - m <= ba.Max.Z;
     }
 
+    /// <summary>The collider's box in the world; a carried one's where its transform stands, not where the step carried it.</summary>
+    private static JBoundingBox BoxWhereItStands(Collider c)
+    {
+        var shape = c.Shape!;
+        if (c.Binding is not { Carried: true } binding) return shape.WorldBoundingBox;
+        var body = binding.Body;
+        shape.CalculateBoundingBox(body.Orientation, binding.PushedPosition.ToJ(), out var box);
+        return box;
+    }
+
     private void DispatchNewContacts()
     {
-        for (int i = 0; i < newContacts.Count; i++)
+        Dispatch(newContacts);
+        Dispatch(ownContacts);
+    }
+
+    private static void Dispatch(List<NewContact> contacts)
+    {
+        for (int i = 0; i < contacts.Count; i++)
         {
-            var contact = newContacts[i].Contact;
+            var contact = contacts[i].Contact;
             var a = contact.Collider;
             var b = contact.OtherCollider;
             if (a.IsAlive) Lifecycle.DispatchContact(a.SceneObject, contact);
             if (b.IsAlive) Lifecycle.DispatchContact(b.SceneObject, contact.Mirror());
         }
-        newContacts.Clear();
+        contacts.Clear();
     }
 
     private static long PairKey(Collider a, Collider b)
@@ -142,7 +162,7 @@ public sealed partial class PhysicsWorld
         if (penetration >= -TouchTolerance)
         {
             long key = PairKey(ca, cb);
-            if (!MarkSeen(key)) AddTouch(key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
+            if (!MarkSeen(key)) AddTouch(newContacts, key, ca, cb, pointA.ToV(), pointB.ToV(), normal.ToV(), penetration);
         }
         return !ca.IsTrigger && !cb.IsTrigger;
     }

@@ -41,6 +41,12 @@ public sealed partial class PhysicsWorld
     private void MakeDormant(Collider c, BodyBinding binding)
     {
         RemovePairsOf(c);
+        if (binding.Carried)
+        {
+            // Stopped where it stands, so that the library does not carry the sleeping body on.
+            StopCarrying(binding);
+            binding.Body.Data.Position = binding.PushedPosition.ToJ();
+        }
         var shape = c.Shape!;
         shapeOwners.Remove(shape);
         binding.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -11,14 +13,81 @@ namespace Tarmac.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A static collider that moves at most this far in one step (and does not turn) is carried there by a velocity;
+    /// a longer move is a jump (a recycled row), set in place.
+    /// </summary>
+    internal const float CarryLimit = 1f;
+
+    /// <summary>Puts a static collider's body where its transform now stands, at once (placing, waking, jumps).</summary>
     private static void PushStatic(BodyBinding binding)
     {
         var c = binding.StaticCollider!;
         var t = c.Transform;
         var rot = t.Rotation;
         var pos = t.Position + Vector3.Transform(c.Center * t.LossyScale, rot);
-        PushPose(binding, pos, rot);
         binding.SyncedVersion = t.Version;
+        if (binding.Carried) StopCarrying(binding);
+        PushPose(binding, pos, rot);
+    }
+
+    /// <summary>
+    /// A moved static collider. Setting a library body's pose re-inserts its shape in the broad phase at its
+    /// exact box, every step for a scrolling row; a steady move instead goes by a velocity, which the broad phase
+    /// answers with a box stretched along the motion that lasts several steps. The pose itself is still written
+    /// exactly (where the transform stands), so contacts are found where they always were.
+    /// </summary>
+    private void MoveStatic(BodyBinding binding, float dt)
+    {
+        var c = binding.StaticCollider!;
+        var t = c.Transform;
+        var rot = t.Rotation;
+        var pos = t.Position + Vector3.Transform(c.Center * t.LossyScale, rot);
+        var move = pos - binding.PushedPosition;
+        if (rot != binding.PushedRotation || !(move.LengthSquared() <= CarryLimit * CarryLimit) || !(dt > 0f) || c.Shape == null)
+        {
+            PushStatic(binding);
+            return;
+        }
+        binding.SyncedVersion = t.Version;
+        var body = binding.Body;
+        if (!binding.Carried)
+        {
+            if (body.MotionType != MotionType.Kinematic) body.MotionType = MotionType.Kinematic;
+            binding.Carried = true;
+        }
+        // Written past the library's setter, which wakes the body (it never sleeps here) on every write.
+        body.Data.Velocity = (move / dt).ToJ();
+        Place(binding, c.Shape, pos);
+    }
+
+    /// <summary>
+    /// A carried collider that did not move in this step: the library carried it on by the velocity of the last
+    /// one, so it is put back and stopped.
+    /// </summary>
+    private void SettleCarried(BodyBinding binding)
+    {
+        StopCarrying(binding);
+        if (binding.StaticCollider!.Shape is { } shape) Place(binding, shape, binding.PushedPosition);
+    }
+
+    private static void StopCarrying(BodyBinding binding)
+    {
+        binding.Body.Data.Velocity = JVector.Zero;
+        binding.Carried = false;
+    }
+
+    /// <summary>
+    /// Writes the body's position without the library's re-insertion, then re-inserts the shape only when its box
+    /// has left the one the broad phase holds for it.
+    /// </summary>
+    private void Place(BodyBinding binding, RigidBodyShape shape, Vector3 position)
+    {
+        binding.Body.Data.Position = position.ToJ();
+        binding.PushedPosition = position;
+        shape.UpdateWorldBoundingBox();
+        if (!world.DynamicTree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+            world.DynamicTree.Update(shape);
     }
 
     /// <summary>Writes only the parts of the pose that changed: every write to the library body removes and
@@ -44,7 +113,8 @@ public sealed partial class PhysicsWorld
             var b = bindings[i];
             if (b.IsStatic)
             {
-                if (b.Transform.Version != b.SyncedVersion) PushStatic(b);
+                if (b.Transform.Version != b.SyncedVersion) MoveStatic(b, dt);
+                else if (b.Carried) SettleCarried(b);
                 continue;
             }
             var rb = b.Rigidbody!;

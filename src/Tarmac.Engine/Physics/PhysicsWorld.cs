@@ -55,9 +55,11 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarr
         StepCount++;
         ResolvePending();
         PushBodies(dt);
+        // Before the library steps: it carries moving static colliders on by their velocity inside the step,
+        // and the engine's own pairs are judged where the transforms stand.
+        DetectOwnContacts();
         world.Step(dt, false);
         PullBodies();
-        DetectOwnContacts();
         MaintainPairs();
         DispatchNewContacts();
     }

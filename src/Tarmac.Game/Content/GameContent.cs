@@ -58,7 +58,13 @@ public sealed class GameContent
         yield return null;
         _ = RowTemplate;
         yield return null;
-        _ = PanelTemplates(developerControls);
+        var shelf = PanelShelf.Of(GameRuntime.Current);
+        foreach (var template in PanelTemplates(developerControls))
+        {
+            shelf.Stock(template);
+            yield return null;
+        }
+        shelf.Stock(MessageBoxContent.Template);
         yield return null;
         foreach (var step in HudContent.ArtSteps())
         {

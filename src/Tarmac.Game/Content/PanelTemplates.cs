@@ -4,10 +4,8 @@ using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
 
 /// <summary>
-/// Builds the templates of the hangar, tutorial, unlock, multiple-unlock, retry, game-over, pause, settings,
-/// storage-operation, shop, rate-me and policy panels,
-/// with every design-time reference and setting in place, in the shared interface kit's look. The panel host
-/// searches them by root type.
+/// Builds the template of every panel (<see cref="Panels"/>) with every design-time reference and setting in
+/// place, in the shared interface kit's look. The panel host searches them by root type.
 /// </summary>
 public static partial class PanelTemplates
 {
@@ -18,31 +16,43 @@ public static partial class PanelTemplates
     private static readonly Vector2 Top = UiKit.Top;
     private static readonly Vector2 Bottom = UiKit.Bottom;
 
-    /// <summary>One template per panel type of these screens, for the panel host's template list.</summary>
+    /// <summary>
+    /// Every panel of these screens, in the order the panel host searches them: its template, and the name its
+    /// preview takes on the command line (<c>--panel-preview</c>; none where a preview must set the panel up first,
+    /// see <see cref="PanelPreview"/>). A new panel is one row here.
+    /// </summary>
+    internal static readonly PanelRegistration[] Panels =
+    [
+        Register<HangarPanel>(null, p => CreateHangarTemplate(p.HangarCard)),
+        Register<TutorialPanel>(null, _ => CreateTutorialTemplate()),
+        Register<UnlockPanel>(null, p => CreateUnlockTemplate(p.Art)),
+        Register<MultipleUnlockPanel>(null, p => CreateMultipleUnlockTemplate(p.Art, p.ShopCard)),
+        Register<RetryPanel>(null, _ => CreateRetryTemplate()),
+        Register<GameOverPanel>(null, _ => CreateGameOverTemplate()),
+        Register<PausePanel>("pause", _ => CreatePauseTemplate()),
+        Register<SettingsPanel>("settings", p => CreateSettingsTemplate(p.DeveloperControls)),
+        Register<DisplaySettingsPanel>("display", _ => CreateDisplaySettingsTemplate()),
+        Register<StorageOperationPanel>("storage", _ => CreateStorageOperationTemplate()),
+        Register<ShopPanel>("shop", _ => CreateShopTemplate()),
+        Register<RateMePanel>("rate-me", _ => CreateRateMeTemplate()),
+        Register<PolicyPanel>("policy", _ => CreatePolicyTemplate()),
+        Register<PrivacyPolicyPanel>("privacy", _ => CreatePrivacyPolicyTemplate()),
+    ];
+
+    /// <summary>One template per row of <see cref="Panels"/>, for the panel host's template list.</summary>
     /// <param name="developerControls">Builds the settings' easy-win switch and unlock-all button (<c>--developer</c>).</param>
     public static List<Template> CreateAll(bool developerControls = false)
     {
         var art = GameContent.Current.PanelArt;
-        var hangarCard = CreateHangarCardTemplate(art);
-        var shopCard = CreateShopCardTemplate(art);
-        return new List<Template>
-        {
-            CreateHangarTemplate(hangarCard),
-            CreateTutorialTemplate(),
-            CreateUnlockTemplate(art),
-            CreateMultipleUnlockTemplate(art, shopCard),
-            CreateRetryTemplate(),
-            CreateGameOverTemplate(),
-            CreatePauseTemplate(),
-            CreateSettingsTemplate(developerControls),
-            CreateDisplaySettingsTemplate(),
-            CreateStorageOperationTemplate(),
-            CreateShopTemplate(),
-            CreateRateMeTemplate(),
-            CreatePolicyTemplate(),
-            CreatePrivacyPolicyTemplate(),
-        };
+        // Built once and shared by the panels that list aircraft.
+        var parts = new PanelTemplateParts(art, CreateHangarCardTemplate(art), CreateShopCardTemplate(art), developerControls);
+        var templates = new List<Template>(Panels.Length);
+        foreach (var panel in Panels) templates.Add(panel.Create(parts));
+        return templates;
     }
+
+    private static PanelRegistration Register<T>(string? previewName, Func<PanelTemplateParts, Template<T>> create) where T : Panel =>
+        new(typeof(T), previewName, create);
 
     /// <summary>The kit's panel frame with the panel behaviour on its root.</summary>
     private static (PanelParts Parts, T Panel) Scaffold<T>(Transform? parent, Vector2 windowSize, string titleKey) where T : Panel, new()

@@ -37,7 +37,7 @@ public static class ServiceHubSetup
             AddAds(ads, settings);
 
             AddIdentityManager(root);
-            StorageObjectBuilder.Build(root.Transform);
+            StorageObjectBuilder.Build(root.Transform, GameProgress.Instance);
         });
         return hub!;
     }

@@ -7,9 +7,53 @@ using Tarmac.Engine.Core;
 /// </summary>
 public sealed class PanelPreview : Behaviour
 {
+    // The previews that set a panel up first, or show what is no panel of the host; a plain panel's preview is
+    // its name in the panel list.
+    private static readonly (string Name, Action<CanvasManager> Show)[] Staged =
+    [
+        ("shop-countdown", hud =>
+        {
+            GameDataManager.UserData.UpdateFreePackageTime();
+            hud.OpenPanel<ShopPanel>();
+        }),
+        ("message", hud =>
+        {
+            if (hud.OpenPanel<MessageBoxPanel>() is { } box) box.Message = OutcomeMessages.Localized(OutcomeMessages.SaveFail);
+        }),
+        ("game-over", hud =>
+        {
+            if (hud.OpenPanel<GameOverPanel>() is not { } gameOver) return;
+            gameOver.SetReached(GameDataManager.UserData.CurrentLevel + 1, 2400, 3);
+            gameOver.SetReason(crashed: true, WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel));
+        }),
+        ("retry", hud =>
+        {
+            // Behind it the aircraft that crashed, charred; on it one of the fleet in its own colours.
+            if (hud.aircraft is { } crashed) crashed.Break(crashed.Transform.Position);
+            hud.OpenPanel<RetryPanel>();
+        }),
+        ("level-up", hud =>
+        {
+            // Every type owned, so the unlock is a duplicate that raises a level.
+            GameDataManager.UserData.UnlockAllAircrafts();
+            hud.OpenPanel<UnlockPanel>()?.UnlockRandomAircraft();
+        }),
+        ("level-complete", hud =>
+        {
+            if (hud.CityHeader?.CurrentLevelName is { } city) hud.ShowLevelComplete(hud.CityHeader.CurrentLevelNumber, city, 2400);
+        }),
+        // The services' own screens and the bonus card lie above the panels, on the stand-ins' canvas.
+        ("achievements", _ => KorvelEntity.GameServicesPlatform.Instance.ShowAchievementsScreen()),
+        ("leaderboard", _ => KorvelEntity.GameServicesPlatform.Instance.ShowLeaderboardsScreen()),
+        ("bonus", _ => KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(RetryPanel.RetryRewardIdentifier)),
+    ];
+
     /// <summary>The panels that can be previewed, by the name the command line takes.</summary>
-    public static readonly IReadOnlyList<string> Names = ["policy", "rate-me", "settings", "display", "storage", "shop", "shop-countdown", "message",
-        "game-over", "retry", "level-up", "level-complete", "privacy", "achievements", "leaderboard", "bonus"];
+    public static readonly IReadOnlyList<string> Names =
+    [
+        .. PanelTemplates.Panels.Where(p => p.PreviewName != null).Select(p => p.PreviewName!),
+        .. Staged.Select(s => s.Name),
+    ];
 
     internal CanvasManager canvasManager = null!;
     internal string panelName = "";
@@ -29,50 +73,20 @@ public sealed class PanelPreview : Behaviour
             }
         }
 
-        switch (panelName)
+        foreach (var panel in PanelTemplates.Panels)
         {
-            case "policy": canvasManager.OpenPanel<PolicyPanel>(); break;
-            case "rate-me": canvasManager.OpenPanel<RateMePanel>(); break;
-            case "settings": canvasManager.OpenPanel<SettingsPanel>(); break;
-            case "storage": canvasManager.OpenPanel<StorageOperationPanel>(); break;
-            case "display": canvasManager.OpenPanel<DisplaySettingsPanel>(); break;
-            case "shop": canvasManager.OpenPanel<ShopPanel>(); break;
-            case "shop-countdown":
-                GameDataManager.UserData.UpdateFreePackageTime();
-                canvasManager.OpenPanel<ShopPanel>();
-                break;
-            case "message":
-                var box = canvasManager.OpenPanel<MessageBoxPanel>();
-                if (box != null) box.Message = OutcomeMessages.Localized(OutcomeMessages.SaveFail);
-                break;
-            case "game-over":
-                if (canvasManager.OpenPanel<GameOverPanel>() is { } gameOver)
-                {
-                    gameOver.SetReached(GameDataManager.UserData.CurrentLevel + 1, 2400, 3);
-                    gameOver.SetReason(crashed: true, WorldDefinition.GetTargetProfit(GameDataManager.UserData.CurrentLevel));
-                }
-                break;
-            case "retry":
-                // Behind it the aircraft that crashed, charred; on it one of the fleet in its own colours.
-                if (canvasManager.aircraft is { } crashed) crashed.Break(crashed.Transform.Position);
-                canvasManager.OpenPanel<RetryPanel>();
-                break;
-            case "level-up":
-                // Every type owned, so the unlock is a duplicate that raises a level.
-                GameDataManager.UserData.UnlockAllAircrafts();
-                canvasManager.OpenPanel<UnlockPanel>()?.UnlockRandomAircraft();
-                break;
-            case "level-complete":
-                if (canvasManager.CityHeader?.CurrentLevelName is { } city)
-                    canvasManager.ShowLevelComplete(canvasManager.CityHeader.CurrentLevelNumber, city, 2400);
-                break;
-            case "privacy": canvasManager.OpenPanel<PrivacyPolicyPanel>(); break;
-            // The services' own screens and the bonus card lie above the panels, on the stand-ins' canvas.
-            case "achievements": KorvelEntity.GameServicesPlatform.Instance.ShowAchievementsScreen(); break;
-            case "leaderboard": KorvelEntity.GameServicesPlatform.Instance.ShowLeaderboardsScreen(); break;
-            case "bonus": KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(RetryPanel.RetryRewardIdentifier); break;
-            default:
-                throw new ArgumentException($"No panel preview named '{panelName}'.");
+            if (panel.PreviewName != panelName) continue;
+            canvasManager.OpenPanel(panel.PanelType);
+            return;
         }
+
+        foreach (var (name, show) in Staged)
+        {
+            if (name != panelName) continue;
+            show(canvasManager);
+            return;
+        }
+
+        throw new ArgumentException($"No panel preview named '{panelName}'.");
     }
 }

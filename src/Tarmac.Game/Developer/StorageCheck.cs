@@ -17,6 +17,8 @@ public static class StorageCheck
         ArgumentNullException.ThrowIfNull(command);
         ArgumentNullException.ThrowIfNull(output);
         runtime.MakeCurrent();
+        // No hub here to hand the record's contract over, and a trimmed build knows no other.
+        StorageAdapter.UseContract(GameProgress.Instance.Contract);
 
         var holder = new SceneObject(runtime, "StorageCheck");
         var adapter = holder.AddComponent<StandaloneEncryptedStorageAdapter>();

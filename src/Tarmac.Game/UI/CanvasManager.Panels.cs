@@ -34,8 +34,9 @@ public sealed partial class CanvasManager
     public Transform? PanelHolder => panelHolder;
 
     /// <summary>
-    /// Opens a new panel of type T from the first template whose class is T or derives from it, as the last
-    /// child of the panel holder (above the panels already open). Null when no template matches.
+    /// Opens a panel of type T from the first template whose class is T or derives from it, as the last child of
+    /// the panel holder (above the panels already open): the running game's copy when one is put away, else a new
+    /// one. Null when no template matches.
     /// </summary>
     public T? OpenPanel<T>() where T : Panel => OpenPanel(typeof(T)) as T;
 
@@ -43,12 +44,14 @@ public sealed partial class CanvasManager
     public Panel? OpenPanel(Type panelType)
     {
         Template? template = panelTemplates.FirstOfRootType(panelType);
-        if (template == null)
+        if (template == null || panelHolder == null)
         {
             return null;
         }
 
-        var panel = (Panel)template.InstantiateUntyped(panelHolder);
+        var panel = PanelShelf.Of(Runtime).Take(template, panelHolder);
+        // A showing starts on its main button, not where the keys were when the last one closed.
+        focusLeft.Remove(panel.Transform);
         panel.Transform.SetAsLastSibling();
         return panel;
     }
@@ -63,6 +66,12 @@ public sealed partial class CanvasManager
         events.EscapePressed += onEscape;
         events.PausePressed += onPause;
         events.FocusRingColor = UiPalette.FocusRing;
+    }
+
+    // The scene is going: the panels it showed are put away with it, to be shown again by the next one.
+    protected override void OnDestroy()
+    {
+        if (panelHolder != null) PanelShelf.Of(Runtime).PutAwayAll(panelHolder);
     }
 
     protected override void OnDisable()

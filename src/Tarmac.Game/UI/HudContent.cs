@@ -46,7 +46,8 @@ public static partial class HudContent
         BuildTopBar(root.Transform, manager);
         BuildStartScreen(root.Transform, manager, options);
         BuildOverlays(root.Transform, manager);
-        manager.panelHolder = UiKit.Stretch(root.Transform, "Panels").Transform;
+        // On a canvas of their own that outlasts the scene, so that every level start shows the same panels again.
+        manager.panelHolder = PanelShelf.Of(GameRuntime.Current).Transform;
         return manager;
     }
 

@@ -119,6 +119,71 @@ public class PhysicsTests
         Assert.Same(wall, c.OtherObject);
     }
 
+    /// <summary>
+    /// A static wall closing on a resting kinematic box by a steady step each frame (carried by a velocity in the
+    /// library) or by jumps (set in place) meets it at the first step the transforms overlap, never a step early or
+    /// late: the library carries a moving body on inside its step, and the engine must judge where it stands.
+    /// </summary>
+    [Theory]
+    [InlineData(0.05f, 183)]
+    [InlineData(0.2f, 46)]
+    [InlineData(0.5f, 19)]
+    [InlineData(2.5f, 4)]
+    public void AStaticColliderMovedEachStepTouchesAtTheStepItsTransformOverlaps(float stepLength, int touchingStep)
+    {
+        using var w = new TestWorld();
+        var wall = w.Create("wall");
+        wall.AddComponent<BoxCollider>().Size = new Vector3(1, 1, 1);
+        wall.Transform.Position = new Vector3(0, 0, 10.13f);
+        var (_, _, log) = Box(w, Vector3.Zero, kinematic: true);
+        w.Step();
+        int step = 0;
+        while (log.Contacts.Count == 0 && step < 400)
+        {
+            wall.Transform.Translate(new Vector3(0, 0, -stepLength));
+            step++;
+            w.Step();
+        }
+        Assert.Equal(touchingStep, step);
+        Assert.Same(wall, Assert.Single(log.Contacts).OtherObject);
+    }
+
+    [Fact]
+    public void AStaticColliderThatStopsOrSleepsStaysWhereItsTransformStands()
+    {
+        using var w = new TestWorld();
+        var wall = w.Create("wall");
+        var collider = wall.AddComponent<BoxCollider>();
+        collider.Size = new Vector3(1, 1, 1);
+        wall.Transform.Position = new Vector3(0, 0, 20f);
+        w.Step();
+        for (int i = 0; i < 50; i++)
+        {
+            wall.Transform.Translate(new Vector3(0, 0, -0.2f));
+            w.Step();
+        }
+        // Stopped at z = 10, then left standing: nothing may carry it on towards a box waiting at z = 0.
+        var (box, _, log) = Box(w, Vector3.Zero, kinematic: true);
+        w.Step(100);
+        Assert.Empty(log.Contacts);
+        box.Transform.Position = new Vector3(0, 0, 10f);
+        w.Step();
+        Assert.Same(wall, Assert.Single(log.Contacts).OtherObject);
+
+        // Disabled while moving, it sleeps where it last stood and wakes there.
+        box.Transform.Position = new Vector3(0, 0, -20f);
+        w.Step();
+        wall.Transform.Translate(new Vector3(0, 0, -0.2f));
+        w.Step();
+        collider.Enabled = false;
+        w.Step(100);
+        box.Transform.Position = new Vector3(0, 0, 10.7f);
+        collider.Enabled = true;
+        w.Step();
+        Assert.Equal(2, log.Contacts.Count);
+        Assert.Same(wall, log.Contacts[1].OtherObject);
+    }
+
     [Fact]
     public void ADisabledStaticColliderLeavesTheBroadPhaseAndComesBackWithTheSameBody()
     {

@@ -1,4 +1,5 @@
 using KorvelEntity;
+using Tarmac.Engine.Core;
 using Tarmac.Engine.Testing;
 
 public class StartUpTests
@@ -61,5 +62,48 @@ public class GameplayPreparationTests
         Assert.Same(content.RowTemplate, content.RowTemplate);
         Assert.Same(content.PanelTemplates(false), content.PanelTemplates(false));
         Assert.Equal(untouched.Runtime.Random.Value, prepared.Runtime.Random.Value);
+
+        // Every panel made once, unseen: nothing held the game, no opening stored the settings.
+        var shelf = PanelShelf.Of(prepared.Runtime);
+        Assert.Equal(content.PanelTemplates(false).Count + 1, shelf.Made.Count);
+        Assert.All(shelf.Made, p => Assert.True(p.IsPutAway && !p.SceneObject.ActiveSelf));
+        Assert.False(GamePause.Of(prepared.Runtime).IsPaused);
+        Assert.False(prepared.Runtime.Preferences.HasKey(SettingsPanel.ShadowsKey));
+
+        // The level's display shows the panel made ahead.
+        var hud = HudContent.Build(null, null, content.PanelTemplates(false));
+        var made = shelf.Made.OfType<PausePanel>().Single();
+        Assert.Same(made, hud.OpenPanel<PausePanel>());
+        Assert.True(GamePause.Of(prepared.Runtime).IsPaused);
+        Assert.Equal(content.PanelTemplates(false).Count + 1, shelf.Made.Count);
+    }
+}
+
+public class PanelsAcrossLevelsTests
+{
+    [Fact]
+    public void ALevelChangePutsTheOpenPanelsAwayAndTheNextLevelShowsTheSameOnes()
+    {
+        using var world = new TestWorld(seed: 1, delta: 0.02f);
+        GameBootstrap.Install(world.Runtime, new GameLaunchSettings { SplashSeconds = 0.5f });
+        Assert.True(world.StepUntil(() => world.Runtime.FindObjectOfType<GameplayManager>() != null, 200));
+        world.Step(2);
+        var first = world.Runtime.FindObjectOfType<GameplayManager>()!.canvasManager;
+        var policy = first.TopPanel;
+        Assert.IsType<PolicyPanel>(policy);
+        var pause = first.OpenPanel<PausePanel>()!;
+        Assert.True(GamePause.Of(world.Runtime).IsPaused);
+
+        world.Runtime.Scenes.LoadScene(GameScenes.GameplaySceneName);
+        world.Step(2);
+
+        Assert.False(first.IsAlive);
+        Assert.True(pause.IsAlive && pause.IsPutAway);
+        Assert.False(GamePause.Of(world.Runtime).IsPaused);
+        var next = world.Runtime.FindObjectOfType<GameplayManager>()!.canvasManager;
+        // The policy is still not accepted: the new level asks again, with the same panel.
+        Assert.Same(policy, next.TopPanel);
+        Assert.Same(pause, next.OpenPanel<PausePanel>());
+        Assert.Same(pause, next.TopPanel);
     }
 }

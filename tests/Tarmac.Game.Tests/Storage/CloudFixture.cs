@@ -28,7 +28,7 @@ public sealed class CloudFixture : IDisposable
             var hub = World.Create("Hub");
             hub.AddComponent<KorvelUnit>();
             hub.AddComponent<GooglePlayPlatformInitializer>();
-            manager = StorageObjectBuilder.Build(hub.Transform);
+            manager = StorageObjectBuilder.Build(hub.Transform, GameProgress.Instance);
         });
 
         Manager = manager!;

@@ -99,7 +99,7 @@ public class StorageManagerTests
             hub.AddComponent<GooglePlayPlatformInitializer>();
             if (withCloudAdapter)
             {
-                StorageObjectBuilder.Build(hub.Transform);
+                StorageObjectBuilder.Build(hub.Transform, GameProgress.Instance);
             }
             else
             {

@@ -42,10 +42,8 @@ public sealed class HangarPanel : Panel
 
     private CanvasManager? CanvasManager => canvasManager.Exists() ? canvasManager : canvasManager = Runtime.FindObjectOfType<CanvasManager>();
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (closeButton != null) closeButton.OnClick += OnCloseButtonPressed;
         if (aircraftCardTemplate == null)
         {
@@ -71,6 +69,13 @@ public sealed class HangarPanel : Panel
 
         selectedAircraftCardsHolder?.SceneObject.GetComponent<CardGrid>()?.Arrange();
         availableAircraftCardsHolder?.GetComponent<CardGrid>()?.Arrange();
+    }
+
+    protected override void OnShown()
+    {
+        if (closeButton != null) closeButton.Interactable = true;
+        // Each visit starts at the top of the list, as the first did.
+        if (availableAircraftCardsScrollRect != null) availableAircraftCardsScrollRect.NormalizedPosition = 1f;
         Refresh();
 
         // The stored flag is not consulted here: the caller decides when the hangar opens for the tutorial.
@@ -204,7 +209,7 @@ public sealed class HangarPanel : Panel
         Hide();
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (closeButton != null) closeButton.Interactable = false;
     }

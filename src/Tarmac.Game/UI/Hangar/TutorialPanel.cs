@@ -30,11 +30,7 @@ public sealed class TutorialPanel : Panel
     /// <summary>The picture asks for the landing hold: any press closes it and goes on as that hold.</summary>
     public override bool ProceedsOnAnyPress => true;
 
-    protected override void Awake()
-    {
-        base.Awake();
-        startingTime = Runtime.Clock.RealtimeSinceStartup;
-    }
+    protected override void OnShown() => startingTime = Runtime.Clock.RealtimeSinceStartup;
 
     protected override void Update()
     {

@@ -33,12 +33,19 @@ public sealed class GameOverPanel : Panel
     /// <summary>Going on is flying again; the main menu is the way out.</summary>
     public override Button? ProceedButton => restartButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (mainMenuButton != null) mainMenuButton.OnClick += OnMainMenuButtonPressed;
         if (restartButton != null) restartButton.OnClick += OnRestartButtonPressed;
+    }
+
+    // The owner of the last showing has let go of it; this one's subscribes anew.
+    protected override void OnShown()
+    {
+        OnMainMenuRequest = static () => { };
+        OnRestartRequest = static () => { };
+        if (mainMenuButton != null) mainMenuButton.Interactable = true;
+        if (restartButton != null) restartButton.Interactable = true;
     }
 
     /// <summary>What the attempt reached: the level (counted from 1), the money it earned and its parks.</summary>
@@ -83,7 +90,7 @@ public sealed class GameOverPanel : Panel
         OnRestartRequest();
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (mainMenuButton != null) mainMenuButton.Interactable = false;
         if (restartButton != null) restartButton.Interactable = false;

@@ -97,8 +97,11 @@ public sealed class PanelModelStage : Behaviour
     // The panel's render target is its biggest cost in video memory: freed with the stage, not kept for the run.
     protected override void OnDestroy() => texture?.Release();
 
-    protected override void Awake()
+    // At each showing: a stage put away with its panel gave up its spot, and another may have taken it since.
+    protected override void OnEnable()
     {
+        // The model turns in from the front at every showing, as on a new stage.
+        if (turntable != null) turntable.LocalRotation = System.Numerics.Quaternion.Identity;
         slot = FreeSlot(Runtime, this);
         Transform.Position = new Vector3(slot * SlotSpacing, StageHeight, 0f);
     }

@@ -11,11 +11,14 @@ public sealed class PausePanel : Panel
 
     public override bool HoldsGame => true;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (continueButton != null) continueButton.OnClick += OnContinueButtonPressed;
+    }
+
+    protected override void OnShown()
+    {
+        if (continueButton != null) continueButton.Interactable = true;
     }
 
     public void OnContinueButtonPressed()
@@ -24,7 +27,7 @@ public sealed class PausePanel : Panel
         Hide();
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (continueButton != null) continueButton.Interactable = false;
     }

@@ -61,21 +61,51 @@ public sealed class RetryPanel : Panel
     /// <summary>The aircraft model shown, or null.</summary>
     public SceneObject? InstantiatedAircraft => instantiatedAircraft;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (retryButton != null) retryButton.OnClick += OnRetryButtonPressed;
         if (cancelButton != null) cancelButton.OnClick += OnCancelButtonPressed;
+        // The stage lives as long as the panel, which may outlast the scene.
+        if (modelStage != null) Runtime.Scenes.DontDestroyOnLoad(modelStage.SceneObject);
+    }
+
+    // Each offer runs its own countdown with its own aircraft; the owner of the last one has let go of it.
+    protected override void OnShown()
+    {
+        OnRetrySuccess = static () => { };
+        OnCancelRequest = static () => { };
+        currentTime = 0f;
+        triggerRetrySuccess = false;
+        retrySuccessWasTriggered = false;
+        isCancelled = false;
+        shownSeconds = -1;
+        if (cancelButton != null) cancelButton.Interactable = true;
+        modelStage?.SceneObject.SetActive(true);
+        ShowSelectedAircraft();
+    }
+
+    protected override void OnPutAway()
+    {
+        if (instantiatedAircraft != null && instantiatedAircraft.IsAlive) SceneObject.DestroyImmediate(instantiatedAircraft);
+        instantiatedAircraft = null;
+        modelStage?.SceneObject.SetActive(false);
+    }
+
+    // Only an offer on screen takes a reward.
+    protected override void OnEnable()
+    {
         subscribedAds = KorvelUnit.Ads;
         if (subscribedAds != null) subscribedAds.OnRewardObtain += rewardHandler;
-        ShowSelectedAircraft();
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribedAds.Exists()) subscribedAds!.OnRewardObtain -= rewardHandler;
+        subscribedAds = null;
     }
 
     protected override void OnDestroy()
     {
-        if (subscribedAds.Exists()) subscribedAds!.OnRewardObtain -= rewardHandler;
-        subscribedAds = null;
         if (modelStage.Exists()) SceneObject.Destroy(modelStage!.SceneObject);
     }
 
@@ -149,7 +179,7 @@ public sealed class RetryPanel : Panel
         secondsText.Value = seconds.ToString(CultureInfo.InvariantCulture);
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (retryButton != null) retryButton.Interactable = false;
         if (cancelButton != null) cancelButton.Interactable = false;

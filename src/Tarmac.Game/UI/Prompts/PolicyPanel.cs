@@ -19,9 +19,8 @@ public sealed class PolicyPanel : Panel
     /// <summary>True once the policy has been accepted.</summary>
     public static bool IsAccepted => Tarmac.Engine.Core.GameRuntime.Current.Preferences.GetInt(PolicyKey, 0) != 0;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         if (acceptButton != null) acceptButton.OnClick += AcceptPolicy;
         if (viewButton != null) viewButton.OnClick += VerPolicy;
     }

@@ -14,9 +14,8 @@ public sealed class PrivacyPolicyPanel : Panel
 
     internal LocalizedText? policyText;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         if (closeButton != null) closeButton.OnClick += Hide;
         // The policy names the folder this copy of the game really uses.
         if (policyText != null)

@@ -39,9 +39,8 @@ public sealed class RateMePanel : Panel
     /// </summary>
     public override Button? ProceedButton => starCount != 3 && starButtons.Count >= 3 ? starButtons[2] : rateButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         for (int i = 0; i < starButtons.Count; i++)
         {
             int number = i + 1;
@@ -51,6 +50,9 @@ public sealed class RateMePanel : Panel
         if (rateButton != null) rateButton.OnClick += OnRateMeButtonPressed;
         if (laterButton != null) laterButton.OnClick += Hide;
     }
+
+    // Each offer starts at five stars, as the first did.
+    protected override void OnShown() => OnStarButtonPressed(5);
 
     public void OnStarButtonPressed(int starNumber)
     {

@@ -19,12 +19,15 @@ public sealed class DisplaySettingsPanel : Panel
 
     public override Button? EscapeButton => closeButton;
 
-    protected override void Awake()
+    protected override void OnShown()
     {
-        base.Awake();
         fullscreenToggle?.SetIsOnWithoutNotify(Runtime.Screen.Fullscreen);
         reducedMotionToggle?.SetIsOnWithoutNotify(ComfortSettings.ReducedMotion(Runtime));
         largerTextToggle?.SetIsOnWithoutNotify(ComfortSettings.LargerText(Runtime));
+    }
+
+    protected override void OnCreated()
+    {
         if (fullscreenToggle != null) fullscreenToggle.OnValueChanged += on => Runtime.Screen.Fullscreen = on;
         if (reducedMotionToggle != null) reducedMotionToggle.OnValueChanged += on => ComfortSettings.SetReducedMotion(Runtime, on);
         if (largerTextToggle != null) largerTextToggle.OnValueChanged += on => ComfortSettings.SetLargerText(Runtime, on);

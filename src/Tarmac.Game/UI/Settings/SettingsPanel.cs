@@ -65,6 +65,9 @@ public sealed class SettingsPanel : Panel
     private bool areShadowsEnabled;
     private CanvasManager? canvasManager;
 
+    // Where the template put the privacy button beside the rating button.
+    private float privacyHomeX;
+
     public SettingsPanel()
     {
         onSavegameLoaded = OnSavegameLoaded;
@@ -134,9 +137,8 @@ public sealed class SettingsPanel : Panel
         return settings != null && settings.includedLanguages.Contains(device) ? device : LanguageId.English;
     }
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         if (soundButton != null) soundButton.OnClick += OnSoundButtonPressed;
         if (volumeSlider != null) volumeSlider.OnValueChanged += OnVolumeChanged;
         if (displayButton != null) displayButton.OnClick += OnDisplayButtonPressed;
@@ -151,16 +153,23 @@ public sealed class SettingsPanel : Panel
         if (savegamesButton != null) savegamesButton.OnClick += OnSavegamesButtonPressed;
         if (rateButton != null) rateButton.OnClick += OnRateButtonPressed;
         if (privacyButton != null) privacyButton.OnClick += OnPrivacyButtonPressed;
-        // Without a page of its own there is nothing to rate; the privacy button then takes the row's middle.
-        bool rating = StoreSettings.Current.HasStorePage;
-        rateButton?.SceneObject.SetActive(rating);
-        if (!rating && privacyButton?.SceneObject.GetComponent<RectTransform>() is { } privacyRect)
-            privacyRect.AnchoredPosition = new System.Numerics.Vector2(0f, privacyRect.AnchoredPosition.Y);
+        privacyHomeX = privacyButton?.SceneObject.GetComponent<RectTransform>()?.AnchoredPosition.X ?? 0f;
         foreach (var (language, button) in languageButtons)
         {
             button.OnClick += () => UpdateLangauge(language);
         }
 
+    }
+
+    // Every opening reads the stored choices and writes them straight back.
+    protected override void OnShown()
+    {
+        // Without a page of its own there is nothing to rate; the privacy button then takes the row's middle.
+        bool rating = StoreSettings.Current.HasStorePage;
+        rateButton?.SceneObject.SetActive(rating);
+        if (privacyButton?.SceneObject.GetComponent<RectTransform>() is { } privacyRect)
+            privacyRect.AnchoredPosition = new System.Numerics.Vector2(rating ? privacyHomeX : 0f, privacyRect.AnchoredPosition.Y);
+        awaitingSignIn = false;
         LoadState();
         Refresh();
     }

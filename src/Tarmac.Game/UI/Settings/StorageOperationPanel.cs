@@ -18,12 +18,18 @@ public sealed class StorageOperationPanel : Panel
 
     public override Button? EscapeButton => closeButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         if (loadButton != null) loadButton.OnClick += () => OnStorageOperationButtonPressed(false);
         if (saveButton != null) saveButton.OnClick += () => OnStorageOperationButtonPressed(true);
         if (closeButton != null) closeButton.OnClick += Hide;
+    }
+
+    // The settings panel subscribes at each opening: the last opening's handlers go.
+    protected override void OnShown()
+    {
+        OnLoadRequest = static () => { };
+        OnSaveRequest = static () => { };
     }
 
     public void OnStorageOperationButtonPressed(bool isSave)

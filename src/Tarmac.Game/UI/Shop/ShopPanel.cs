@@ -41,11 +41,17 @@ public sealed class ShopPanel : Panel
     /// <summary>True while a claim still has unlock panels to open.</summary>
     public bool IsClaiming => isClaiming;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
         if (freePackageButton != null) freePackageButton.OnClick += OnFreePackageButtonPressed;
         if (closeButton != null) closeButton.OnClick += Hide;
+    }
+
+    protected override void OnShown()
+    {
+        isClaiming = false;
+        isUnlockPanelActive = false;
+        if (closeButton != null) closeButton.Interactable = true;
         if (GameDataManager.UserData.IsFreePackageAvailable)
         {
             ShowClaim();

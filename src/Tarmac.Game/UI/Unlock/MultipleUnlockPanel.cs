@@ -23,11 +23,14 @@ public sealed class MultipleUnlockPanel : Panel
 
     public override Button? EscapeButton => closeButton;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (closeButton != null) closeButton.OnClick += OnCloseButtonPressed;
+    }
+
+    protected override void OnShown()
+    {
+        if (closeButton != null) closeButton.Interactable = true;
     }
 
     /// <summary>
@@ -122,7 +125,7 @@ public sealed class MultipleUnlockPanel : Panel
         Hide();
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (closeButton != null) closeButton.Interactable = false;
     }

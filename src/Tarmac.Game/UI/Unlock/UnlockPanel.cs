@@ -60,20 +60,42 @@ public sealed class UnlockPanel : Panel
         ? aircraftHolder.GetChild(0).SceneObject.GetComponent<AircraftView>()
         : null;
 
-    protected override void Awake()
+    protected override void OnCreated()
     {
-        base.Awake();
-        OnHide += MarkClosing;
         if (continueButton != null) continueButton.OnClick += OnContinueButtonPressed;
         if (obtainAnotherButton != null) obtainAnotherButton.OnClick += OnObtainAnotherButtonPressed;
+        // The stage lives as long as the panel, which may outlast the scene.
+        if (modelStage != null) Runtime.Scenes.DontDestroyOnLoad(modelStage.SceneObject);
+    }
+
+    // Each showing offers its own extra aircraft, at most once.
+    protected override void OnShown()
+    {
+        isExtraAircraftObtained = false;
+        triggerExtraAircraft = false;
+        obtainAnotherButtonObject?.SetActive(false);
+        if (continueButton != null) continueButton.Interactable = true;
+        if (obtainAnotherButton != null) obtainAnotherButton.Interactable = true;
+        modelStage?.SceneObject.SetActive(true);
+    }
+
+    protected override void OnPutAway() => modelStage?.SceneObject.SetActive(false);
+
+    // Only a panel on screen takes a reward.
+    protected override void OnEnable()
+    {
         subscribedAds = KorvelUnit.Ads;
         if (subscribedAds != null) subscribedAds.OnRewardObtain += rewardHandler;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (subscribedAds.Exists()) subscribedAds!.OnRewardObtain -= rewardHandler;
         subscribedAds = null;
+    }
+
+    protected override void OnDestroy()
+    {
         if (modelStage.Exists()) SceneObject.Destroy(modelStage!.SceneObject);
     }
 
@@ -172,7 +194,7 @@ public sealed class UnlockPanel : Panel
         view.Transform.LocalScale = Vector3.One * definition.UnlockPanelScaleMultiplier;
     }
 
-    private void MarkClosing()
+    protected override void OnHiding()
     {
         if (continueButton != null) continueButton.Interactable = false;
         if (obtainAnotherButton != null) obtainAnotherButton.Interactable = false;

@@ -49,7 +49,7 @@ internal sealed class PanelFixture : IDisposable
 
             var storage = new SceneObject("Storage", hub.Transform);
             Storage = storage.AddComponent<StorageManager>();
-            storage.AddComponent<GooglePlayStorageAdapter>();
+            storage.AddComponent<GooglePlayStorageAdapter>().Progress = GameProgress.Instance;
             ScriptedStorage = storage.AddComponent<Tarmac.Game.Tests.Storage.ScriptedStorageAdapter>();
 
             Achievements = new SceneObject("Achievements", hub.Transform).AddComponent<AchievementsManager>();

@@ -113,7 +113,8 @@ public class SettingsPanelTests
         box.Hide();
         f.Touch(settings.SavegamesButton!);
         var second = Top<StorageOperationPanel>(f);
-        Assert.NotSame(first, second);
+        // The same panel shown again, or another: a new showing whose buttons answer once.
+        Assert.False(second.IsHidden);
         f.Touch(second.SaveButton!);
         Assert.Equal(2, f.Client.SavedGameOpens);
     }

@@ -119,8 +119,10 @@ public class UnlockPanelTests
         f.World.StepSeconds(0.2f);
         Assert.True(turntable.LocalScale.X < 0.9f);
         f.World.StepSeconds(1.1f);
-        Assert.False(panel.IsAlive);
-        Assert.False(stage.IsAlive);
+        // Put away with its stage, for the next level's unlock.
+        Assert.True(panel.IsPutAway);
+        Assert.False(panel.SceneObject.ActiveSelf);
+        Assert.False(stage.SceneObject.ActiveSelf);
     }
 
     [Fact]

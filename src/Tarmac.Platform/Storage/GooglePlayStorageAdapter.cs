@@ -21,6 +21,8 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
 
     private const string AnotherSaveMessage = "There is another saving process in progress.";
 
+    private const string NoProgressMessage = "The cloud storage was given no progress record to save or load.";
+
     private readonly Action<ISavedGame?, string> onOpenedForRead;
     private readonly Action<ISavedGame, byte[], string> onRead;
     private bool isInitialized;
@@ -37,6 +39,9 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
 
     /// <summary>Seconds of real time after which a request still in flight fails.</summary>
     public float TimeoutSeconds { get; set; } = 10f;
+
+    /// <summary>The game's progress: what a save writes and where a loaded record goes (given when the storage is built).</summary>
+    public ISavedProgress? Progress { get; set; }
 
     public override bool HasOwnGUI => true;
 
@@ -114,12 +119,19 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
             return;
         }
 
-        SavedGameData? record = null;
+        if (Progress is not { } progress)
+        {
+            Log.Warning(NoProgressMessage);
+            NotifyLoadFail(NoProgressMessage);
+            return;
+        }
+
+        object? loaded = null;
         if (bytes.Length > 0)
         {
             try
             {
-                record = JsonSerializer.Deserialize(Encoding.UTF8.GetString(bytes), StoredRecordJson.Default.SavedGameData);
+                loaded = SavedGameRecord.Read(Encoding.UTF8.GetString(bytes), progress.Contract);
             }
             catch (JsonException ex)
             {
@@ -129,16 +141,15 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
             }
         }
 
-        if (record?.Data is not { } loaded)
+        if (loaded == null)
         {
             Log.Info("Saved game '" + savedGame.Name + "' has no data!");
             return;
         }
 
-        GameDataManager.UserData = loaded;
         // The scene reload below destroys every panel, so the reloaded scene shows the message.
         PendingNotice.Post(LoadedNotice);
-        GameDataManager.Save();
+        progress.Install(loaded);
         Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveScene.Name);
         NotifyLoadSuccessN(loaded);
     }
@@ -157,8 +168,15 @@ public sealed class GooglePlayStorageAdapter : StorageAdapter
             return;
         }
 
+        if (Progress is not { } progress)
+        {
+            Log.Warning(NoProgressMessage);
+            NotifySaveResult(StorageAdapterRequestResult.Fail, NoProgressMessage);
+            return;
+        }
+
         // The record current now, not the one given to the request.
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new SavedGameData(GameDataManager.UserData), StoredRecordJson.Default.SavedGameData);
+        var bytes = SavedGameRecord.Write(progress.Current, progress.Contract);
         savingData = bytes;
         Client.OpenSavedGame(SavedGameName, (savedGame, error) => OnOpenedForWrite(bytes, savedGame, error));
     }

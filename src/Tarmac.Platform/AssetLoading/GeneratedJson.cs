@@ -24,6 +24,21 @@ public static class GeneratedJson
         return options;
     }
 
+    /// <summary>
+    /// Options that know no generated type: every type is read by reflection where the runtime allows it, and
+    /// refused with <see cref="NotSupportedException"/> where it does not (a trimmed game).
+    /// </summary>
+    public static JsonSerializerOptions ReflectionOnly(JsonSerializerOptions template)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        var options = new JsonSerializerOptions(template)
+        {
+            TypeInfoResolver = JsonSerializer.IsReflectionEnabledByDefault ? ReflectionResolver() : JsonTypeInfoResolver.Combine(),
+        };
+        options.MakeReadOnly();
+        return options;
+    }
+
     /// <summary>The contract of T in <paramref name="options"/> (made by <see cref="Options"/>).</summary>
     /// <exception cref="NotSupportedException">T is not a generated type and reflection is off.</exception>
     public static JsonTypeInfo<T> For<T>(JsonSerializerOptions options) => (JsonTypeInfo<T>)For(options, typeof(T));

@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Tarmac.Engine.Core;
 
 namespace KorvelEntity;
@@ -9,14 +11,31 @@ public abstract partial class StorageAdapter
 {
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
-    /// <summary>Options of every stored record: fields by name, compact.</summary>
-    protected static readonly JsonSerializerOptions JsonOptions = GeneratedJson.Options(StoredRecordJson.Default);
+    // The contracts the game handed over (see UseContract), by record type.
+    private static readonly ConcurrentDictionary<Type, JsonTypeInfo> Contracts = new();
+
+    // A record type with no contract: read by reflection where the runtime allows it (tests, development builds),
+    // fields by name and compact like the generated ones; refused with NotSupportedException in a trimmed build.
+    private static readonly JsonSerializerOptions WithoutContract = GeneratedJson.ReflectionOnly(new JsonSerializerOptions { IncludeFields = true });
+
+    /// <summary>
+    /// Makes <paramref name="contract"/> the stored form of its type. The storages name no record type: the game
+    /// hands over each record's generated contract when it builds them, and a trimmed build knows no other.
+    /// </summary>
+    public static void UseContract(JsonTypeInfo contract)
+    {
+        ArgumentNullException.ThrowIfNull(contract);
+        Contracts[contract.Type] = contract;
+    }
+
+    private static JsonTypeInfo ContractOf(Type type) =>
+        Contracts.TryGetValue(type, out var contract) ? contract : GeneratedJson.For(WithoutContract, type);
 
     /// <summary>The record's stored form: compact JSON of its runtime type, UTF-8, scrambled.</summary>
     protected static byte[] SerializeData(object data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, GeneratedJson.For(JsonOptions, data.GetType()));
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(data, ContractOf(data.GetType()));
         Encrypter(bytes);
         return bytes;
     }
@@ -33,7 +52,7 @@ public abstract partial class StorageAdapter
         Encrypter(binaryData);
         // Decoding first replaces invalid sequences, so bytes scrambled with another key fail as JSON, not as UTF-8.
         var text = Utf8.GetString(binaryData);
-        return JsonSerializer.Deserialize(text, GeneratedJson.For(JsonOptions, dataType));
+        return JsonSerializer.Deserialize(text, ContractOf(dataType));
     }
 
     /// <summary>XORs the bytes in place with the key stream of this device's identifier; applying it twice restores them.</summary>

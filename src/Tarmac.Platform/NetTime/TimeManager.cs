@@ -44,7 +44,7 @@ public sealed class TimeManager : Behaviour
     public event Action<TimeManagerResult> OnTimeRetrieved = static _ => { };
 
     /// <summary>Raised on the main thread with the log text when a request ends without a time (for the developer check).</summary>
-    internal event Action<string>? OnRequestFailed;
+    public event Action<string>? OnRequestFailed;
 
     /// <summary>Host name or address of the NTP server; from the settings unless set.</summary>
     public string Host

@@ -17,12 +17,17 @@ public static class StorageObjectBuilder
     /// then the local file adapter, then the server adapter when a server is configured (the list order of the manager). Call it while the hub is being built, so that
     /// the platform initializer sees the cloud adapter and switches saved games on.
     /// </summary>
-    public static StorageManager Build(Transform hub)
+    /// <param name="hub">The hub's transform.</param>
+    /// <param name="progress">The game's progress record: its contract becomes the stored form of its type, and the
+    /// cloud adapter writes it and installs what it loads.</param>
+    public static StorageManager Build(Transform hub, ISavedProgress progress)
     {
         ArgumentNullException.ThrowIfNull(hub);
+        ArgumentNullException.ThrowIfNull(progress);
+        StorageAdapter.UseContract(progress.Contract);
         var storage = new SceneObject(hub.SceneObject.Runtime, ObjectName, hub);
         var manager = storage.AddComponent<StorageManager>();
-        storage.AddComponent<GooglePlayStorageAdapter>();
+        storage.AddComponent<GooglePlayStorageAdapter>().Progress = progress;
         storage.AddComponent<StandaloneEncryptedStorageAdapter>();
         var server = ServerStorageSettings.For(hub.SceneObject.Runtime);
         if (server.IsConfigured)
