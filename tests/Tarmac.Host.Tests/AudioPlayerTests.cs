@@ -81,7 +81,7 @@ public class AudioPlayerTests
     {
         using var runtime = new GameRuntime(new RuntimeOptions { Seed = 1, GetEnvironment = _ => null });
         // Every first park ends the level, so the autopilot gets through levels (and their unlock panels) quickly.
-        runtime.Preferences.SetInt(GameplayManager.EasyWinKey, 1);
+        runtime.Preferences.SetInt(PlayerPreferences.EasyWinKey, 1);
         GameBootstrap.Install(runtime, new GameLaunchSettings { SplashSeconds = 0f, OnGameplayBuilt = ScriptedPlayers.For(autopilot: true) });
         var output = new CountingOutput();
         using var player = new AudioPlayer(output);

@@ -32,7 +32,7 @@ public class AutopilotRunTests
             using var preferences = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, "data", "preferences.json")));
             var ints = preferences.RootElement.GetProperty("ints");
             Assert.Equal(1, ints.GetProperty(PolicyPanel.PolicyKey).GetInt32());
-            Assert.Equal(1, ints.GetProperty(SettingsPanel.ShadowsKey).GetInt32());
+            Assert.Equal(1, ints.GetProperty(PlayerPreferences.ShadowsKey).GetInt32());
             var record = new UserData();
             record.Deserialize(preferences.RootElement.GetProperty("strings").GetProperty(GameDataManager.UserDataKey).GetString()!);
             Assert.True(record.LastFreePackageTime > 0, "the free package was not claimed");

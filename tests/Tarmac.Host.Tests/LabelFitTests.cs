@@ -26,7 +26,7 @@ public class LabelFitTests
     /// </summary>
     [Theory]
     [InlineData(1f)]
-    [InlineData(ComfortSettings.LargerTextScale)]
+    [InlineData(PlayerPreferences.LargerTextScale)]
     public void EveryTranslationOfEveryLabelFitsItsBoxInTheShippedFont(float textScale)
     {
         var measurer = HostTextMeasurer.ForShippedFonts(RaylibHost.FontBakeSize);

@@ -66,8 +66,8 @@ public static class GameScenes
     // Without the exposed level and its group the sound preference would reach no sound.
     private static AudioMixer SoundMixer(AudioMixer mixer)
     {
-        if (!mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out _)) mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
-        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, ComfortSettings.SoundVolumeParameter);
+        if (!mixer.GetFloat(PlayerPreferences.SoundVolumeParameter, out _)) mixer.ExposeParameter(PlayerPreferences.SoundVolumeParameter);
+        if (!mixer.HasGroup(SoundGroup)) mixer.AddGroup(SoundGroup, PlayerPreferences.SoundVolumeParameter);
         return mixer;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using KorvelEntity.StandIns;
 using KorvelLanguage;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
@@ -7,8 +8,11 @@ using Tarmac.Engine.UI;
 
 public static partial class PanelTemplates
 {
-    internal static Template<UnlockPanel> CreateUnlockTemplate(PanelArt art) =>
-        new("UnlockPanel", parent =>
+    internal static Template<UnlockPanel> CreateUnlockTemplate(PanelArt art)
+    {
+        // Read once per scene: the settings are the one place that knows the service's identifiers.
+        var achievements = HangarAchievementIdentifiers.ServiceIdentifiersIn(LocalGameServicesSettings.Load());
+        return new("UnlockPanel", parent =>
         {
             var (parts, panel) = Scaffold<UnlockPanel>(parent, new Vector2(960f, 1440f), PanelKeys.UnlockTitle);
             var content = parts.Content.Transform;
@@ -39,8 +43,10 @@ public static partial class PanelTemplates
             panel.obtainAnotherButtonObject = another.SceneObject;
             panel.obtainAnotherButton = another;
             panel.continueButton = proceed;
+            panel.achievementIdentifiers = achievements;
             return panel;
         });
+    }
 
     internal static Template<MultipleUnlockPanel> CreateMultipleUnlockTemplate(PanelArt art, Template<AircraftCard> cardTemplate) =>
         new("MultipleUnlockPanel", parent =>

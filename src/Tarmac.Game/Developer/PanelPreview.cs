@@ -45,7 +45,7 @@ public sealed class PanelPreview : Behaviour
         // The services' own screens and the bonus card lie above the panels, on the stand-ins' canvas.
         ("achievements", _ => KorvelEntity.GameServicesPlatform.Instance.ShowAchievementsScreen()),
         ("leaderboard", _ => KorvelEntity.GameServicesPlatform.Instance.ShowLeaderboardsScreen()),
-        ("bonus", _ => KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(RetryPanel.RetryRewardIdentifier)),
+        ("bonus", _ => KorvelEntity.KorvelUnit.Ads?.ShowAdFromSequencer(KorvelEntity.AdPlacements.Retry)),
     ];
 
     /// <summary>The panels that can be previewed, by the name the command line takes.</summary>

@@ -31,7 +31,7 @@ public static class ServicesDemo
     /// the sequencer <paramref name="sequencerName"/> arrives; returns its identifier, or null when none
     /// arrived within <paramref name="maxFrames"/>.
     /// </summary>
-    public static string? Run(GameRuntime runtime, string sequencerName = "Retry", float frameDelta = 0.02f, int maxFrames = 3000)
+    public static string? Run(GameRuntime runtime, string sequencerName = AdPlacements.Retry, float frameDelta = 0.02f, int maxFrames = 3000)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.MakeCurrent();

@@ -14,9 +14,6 @@ public sealed partial class GameplayManager
     public const float FreeAircraftDelay = 1f;
     public const string LevelLeaderboardName = "Highest.level";
 
-    public const string FreeAircraftReward = "FreeAircraft";
-    public const string LosingSequencer = "Losing";
-
     /// <summary>Level achievement identifiers by completed level modulo the number of worlds.</summary>
     public static readonly string[] LevelAchievementIdentifiers =
     {
@@ -114,7 +111,7 @@ public sealed partial class GameplayManager
             }
             yield break;
         }
-        KorvelUnit.Ads?.ShowAdFromSequencer(LosingSequencer);
+        KorvelUnit.Ads?.ShowAdFromSequencer(AdPlacements.Losing);
         yield return Wait.Seconds(LosingAdDelay);
         OpenGameOverPanel();
     }
@@ -211,11 +208,11 @@ public sealed partial class GameplayManager
         foreach (var vehicle in groundVehicles) vehicle.ResetPosition();
     }
 
-    private void HandleFreeAircraftRequest() => KorvelUnit.Ads?.ShowAdFromSequencer(FreeAircraftReward);
+    private void HandleFreeAircraftRequest() => KorvelUnit.Ads?.ShowAdFromSequencer(AdPlacements.FreeAircraft);
 
     private void HandleRewardObtain(string rewardIdentifier)
     {
-        if (rewardIdentifier == FreeAircraftReward) StartSequence(FreeAircraftSequence());
+        if (rewardIdentifier == AdPlacements.FreeAircraft) StartSequence(FreeAircraftSequence());
     }
 
     private IEnumerator FreeAircraftSequence()

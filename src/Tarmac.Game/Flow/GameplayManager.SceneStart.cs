@@ -5,17 +5,14 @@ using KorvelLanguage;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Rendering;
 
-/// <summary>Preferences applied at scene start, the first panels, the first level's tutorial and the menu buttons.</summary>
+/// <summary>The player's preferences applied at scene start, the first panels, the first level's tutorial and the menu buttons.</summary>
 public sealed partial class GameplayManager
 {
-    public const string SoundEnabledKey = SettingsPanel.SoundKey;
-    public const string ShadowsEnabledKey = SettingsPanel.ShadowsKey;
-    public const string LanguageKey = SettingsPanel.LangaugeKey;
     public const float TutorialDelay = 0.5f;
 
     protected override void Start()
     {
-        ApplyPreferences();
+        PlayerPreferences.Apply(Runtime, audioMixer);
         var prefs = Runtime.Preferences;
         int level = GameDataManager.UserData.CurrentLevel;
         // The pick the player makes in it flies, as with the hangar button's.
@@ -32,15 +29,6 @@ public sealed partial class GameplayManager
         // Opened last, so that it lies above the others.
         if (prefs.GetInt(PolicyPanel.PolicyKey, 0) == 0)
             canvasManager.OpenPanel<PolicyPanel>();
-    }
-
-    private void ApplyPreferences()
-    {
-        var prefs = Runtime.Preferences;
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(ComfortSettings.SoundVolumeParameter, ComfortSettings.LinearVolume(prefs));
-        ComfortSettings.Apply(Runtime);
-        Runtime.Quality.Shadows = prefs.GetInt(ShadowsEnabledKey, 0) > 0 ? ShadowQuality.Hard : ShadowQuality.Off;
-        LanguageManager.ActiveLanguage = SettingsPanel.StoredLanguage(prefs);
     }
 
     private void StartTutorial() => StartSequence(TutorialSequence());

@@ -12,7 +12,6 @@ using Tarmac.Engine.Diagnostics;
 public sealed partial class GameplayManager : Behaviour
 {
     public const int AircraftsPerAttempt = 10;
-    public const string EasyWinKey = "_EASYWIN";
 
     /// <summary>
     /// Room kept between the aircraft's nose or tail and the bay's kerbs when the cue decides that a roll ends
@@ -227,7 +226,7 @@ public sealed partial class GameplayManager : Behaviour
             if (perfect) PlayStatistics.PerfectParks++;
             canvasManager.ShowBonus(perfect, amount);
             currentMoney += amount;
-            if (Runtime.Preferences.GetInt(EasyWinKey, 0) > 0) currentMoney = 1000000;
+            if (PlayerPreferences.IsEasyWin(Runtime.Preferences)) currentMoney = 1000000;
             canvasManager.CurrentMoney = currentMoney;
             PlayStatistics.Money = currentMoney;
         }

@@ -76,7 +76,7 @@ public class CrashTests
         Assert.Equal((4, 4800), (scene.Hud.RemainingAircrafts, scene.Controller.CurrentMoney));
         var retry = scene.Find<RetryPanel>()!;
 
-        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        retry.OnRewardObtained(KorvelEntity.AdPlacements.Retry);
         scene.Aircraft.DisableLand();
         scene.World.Step();
         Assert.Equal(7, scene.Hud.RemainingAircrafts);

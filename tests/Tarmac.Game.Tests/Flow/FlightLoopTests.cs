@@ -74,7 +74,7 @@ public class FlightLoopTests
     [Fact]
     public void TheLevelCompleteBannerStandsReadableUntilTheUnlockComes()
     {
-        using var scene = new FlightScene(level: 2, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+        using var scene = new FlightScene(level: 2, preferences: p => p.SetInt(PlayerPreferences.EasyWinKey, 1));
         scene.StartGame();
         scene.Park();
         var banner = scene.Hud.levelCompleteAnimator!.GetComponent<Tarmac.Engine.UI.CanvasGroup>()!;
@@ -95,7 +95,7 @@ public class FlightLoopTests
     [InlineData(40)]
     public void EasyWinCompletesAnyLevelOnTheFirstPark(int level)
     {
-        using var scene = new FlightScene(level, preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+        using var scene = new FlightScene(level, preferences: p => p.SetInt(PlayerPreferences.EasyWinKey, 1));
         scene.StartGame();
         scene.Park();
         scene.World.StepSeconds(CanvasManager.LevelCompleteBannerSeconds);
@@ -131,7 +131,7 @@ public class FlightLoopTests
         scene.World.StepSeconds(3f);
         Assert.Equal(10, PlayStatistics.Flights);
 
-        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        retry.OnRewardObtained(KorvelEntity.AdPlacements.Retry);
         scene.World.Step();
         Assert.Equal(3, scene.Hud.RemainingAircrafts);
         scene.World.StepSeconds(FlightScene.NextPlaneSeconds);
@@ -184,18 +184,18 @@ public class FlightLoopTests
     }
 
     [Theory]
-    [InlineData(null, null, 0f, ShadowQuality.Off)]
+    [InlineData(null, null, 0f, ShadowQuality.Hard)]
     [InlineData(0, 1, -124.292f, ShadowQuality.Hard)]
     [InlineData(2, 0, 0f, ShadowQuality.Off)]
     public void SceneStartAppliesSoundAndShadowPreferences(int? sound, int? shadows, float decibels, ShadowQuality quality)
     {
         using var scene = new FlightScene(preferences: p =>
         {
-            if (sound is { } s) p.SetInt(GameplayManager.SoundEnabledKey, s);
-            if (shadows is { } h) p.SetInt(GameplayManager.ShadowsEnabledKey, h);
+            if (sound is { } s) p.SetInt(PlayerPreferences.SoundKey, s);
+            if (shadows is { } h) p.SetInt(PlayerPreferences.ShadowsKey, h);
         });
 
-        Assert.True(scene.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float value));
+        Assert.True(scene.World.Runtime.Mixer.GetFloat(PlayerPreferences.SoundVolumeParameter, out float value));
         Assert.Equal(decibels, value, 2);
         Assert.Equal(quality, scene.World.Runtime.Quality.Shadows);
     }
@@ -210,7 +210,7 @@ public class FlightLoopTests
     {
         using var scene = new FlightScene(systemLocale: locale, preferences: p =>
         {
-            if (stored is { } language) p.SetInt(GameplayManager.LanguageKey, (int)language);
+            if (stored is { } language) p.SetInt(PlayerPreferences.LanguageKey, (int)language);
         });
         Assert.Equal(expected, LanguageManager.ActiveLanguage);
     }
@@ -218,10 +218,10 @@ public class FlightLoopTests
     [Fact]
     public void AStoredLanguageOutOfRangeIsRepairedOnceWithOneWarning()
     {
-        using var scene = new FlightScene(systemLocale: "fr_FR.UTF-8", preferences: p => p.SetInt(GameplayManager.LanguageKey, 999));
+        using var scene = new FlightScene(systemLocale: "fr_FR.UTF-8", preferences: p => p.SetInt(PlayerPreferences.LanguageKey, 999));
 
         Assert.Equal(LanguageId.French, LanguageManager.ActiveLanguage);
-        Assert.Equal((int)LanguageId.French, scene.Preferences.GetInt(GameplayManager.LanguageKey));
+        Assert.Equal((int)LanguageId.French, scene.Preferences.GetInt(PlayerPreferences.LanguageKey));
         Assert.Single(scene.World.Log.Lines, l => l.Level == Tarmac.Engine.Diagnostics.LogLevel.Warning && l.Message.Contains("stored language 999", StringComparison.Ordinal));
         Assert.DoesNotContain(scene.World.Log.Lines, l => l.Level == Tarmac.Engine.Diagnostics.LogLevel.Error);
     }

@@ -16,7 +16,7 @@ public class LevelEndTests
         scene.StartGame();
         scene.Parks(parks);
         Assert.Equal(left, scene.Hud.RemainingAircrafts);
-        var losing = scene.Sequencer(GameplayManager.LosingSequencer);
+        var losing = scene.Sequencer(KorvelEntity.AdPlacements.Losing);
         int losingBefore = losing.CurrentIndex;
 
         scene.Crash();
@@ -47,7 +47,7 @@ public class LevelEndTests
         scene.World.StepSeconds(2.1f);
         var retry = scene.Find<RetryPanel>()!;
 
-        retry.OnRewardObtained(RetryPanel.RetryRewardIdentifier);
+        retry.OnRewardObtained(KorvelEntity.AdPlacements.Retry);
         scene.World.Step();
 
         Assert.Equal(7, scene.Hud.RemainingAircrafts);
@@ -160,7 +160,7 @@ public class LevelEndTests
     public void CompletingLevel12ReportsJapanAndScore13WhenSignedInAndSavesLevel13(bool signedIn)
     {
         using var scene = new FlightScene(level: 12, signedIn: signedIn,
-            preferences: p => p.SetInt(GameplayManager.EasyWinKey, 1));
+            preferences: p => p.SetInt(PlayerPreferences.EasyWinKey, 1));
         scene.World.StepSeconds(1f);
         Assert.Equal(signedIn, KorvelEntity.SocialService.LocalUserAuthenticated);
         scene.StartGame();

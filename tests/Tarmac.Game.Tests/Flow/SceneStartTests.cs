@@ -25,17 +25,17 @@ public class SceneStartTests
     }
 
     [Fact]
-    public void AFirstStartHasNoShadowsUntilTheSettingsPanelFirstOpens()
+    public void AFirstStartHasShadowsAndTheSettingsPanelFirstOpeningStoresThem()
     {
         using var scene = new FlightScene();
-        Assert.Equal(ShadowQuality.Off, scene.World.Runtime.Quality.Shadows);
-        Assert.False(scene.Preferences.HasKey(SettingsPanel.ShadowsKey));
+        Assert.Equal(ShadowQuality.Hard, scene.World.Runtime.Quality.Shadows);
+        Assert.False(scene.Preferences.HasKey(PlayerPreferences.ShadowsKey));
 
         scene.Hud.OnSettingsButtonPressed();
 
         Assert.NotNull(scene.Find<SettingsPanel>());
         Assert.Equal(ShadowQuality.Hard, scene.World.Runtime.Quality.Shadows);
-        Assert.Equal(1, scene.Preferences.GetInt(SettingsPanel.ShadowsKey));
+        Assert.Equal(1, scene.Preferences.GetInt(PlayerPreferences.ShadowsKey));
     }
 
     [Fact]

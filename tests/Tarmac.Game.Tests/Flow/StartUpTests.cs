@@ -68,7 +68,7 @@ public class GameplayPreparationTests
         Assert.Equal(content.PanelTemplates(false).Count + 1, shelf.Made.Count);
         Assert.All(shelf.Made, p => Assert.True(p.IsPutAway && !p.SceneObject.ActiveSelf));
         Assert.False(GamePause.Of(prepared.Runtime).IsPaused);
-        Assert.False(prepared.Runtime.Preferences.HasKey(SettingsPanel.ShadowsKey));
+        Assert.False(prepared.Runtime.Preferences.HasKey(PlayerPreferences.ShadowsKey));
 
         // The level's display shows the panel made ahead.
         var hud = HudContent.Build(null, null, content.PanelTemplates(false));

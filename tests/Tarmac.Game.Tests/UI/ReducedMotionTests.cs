@@ -10,7 +10,7 @@ public class ReducedMotionTests
         using var scene = new FlightScene(level: 18, preferences: p =>
         {
             foreach (var key in new[] { PolicyPanel.PolicyKey, RateMePanel.RateMeConsumedKey, "HangarTutorialShown" }) p.SetInt(key, 1);
-            p.SetInt(ComfortSettings.ReducedMotionKey, reduced ? 1 : 0);
+            p.SetInt(PlayerPreferences.ReducedMotionKey, reduced ? 1 : 0);
         });
         var hud = scene.Hud;
         hud.FadeToWhite();

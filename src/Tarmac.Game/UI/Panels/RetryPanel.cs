@@ -11,9 +11,6 @@ using Tarmac.Engine.UI;
 /// </summary>
 public sealed class RetryPanel : Panel
 {
-    /// <summary>Sequencer that plays the retry video, and the identifier of its reward.</summary>
-    public const string RetryRewardIdentifier = "Retry";
-
     internal Transform? aircraftHolder;
     internal float maximumRetryTime = 8f;
     internal Image? progressCircle;
@@ -132,7 +129,7 @@ public sealed class RetryPanel : Panel
     public void OnRetryButtonPressed()
     {
         if (isCancelled || IsHidden || currentTime >= maximumRetryTime) return;
-        KorvelUnit.Ads?.ShowAdFromSequencer(RetryRewardIdentifier);
+        KorvelUnit.Ads?.ShowAdFromSequencer(AdPlacements.Retry);
     }
 
     /// <summary>Destroys the model at once, then asks the owner to give up; only the first press counts.</summary>
@@ -149,7 +146,7 @@ public sealed class RetryPanel : Panel
     /// <summary>Only notes the reward: success is raised from the next frame update.</summary>
     public void OnRewardObtained(string rewardIdentifier)
     {
-        if (string.Equals(rewardIdentifier, RetryRewardIdentifier, StringComparison.Ordinal)) triggerRetrySuccess = true;
+        if (string.Equals(rewardIdentifier, AdPlacements.Retry, StringComparison.Ordinal)) triggerRetrySuccess = true;
     }
 
     private void ShowSelectedAircraft()

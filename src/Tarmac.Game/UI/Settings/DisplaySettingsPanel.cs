@@ -22,15 +22,15 @@ public sealed class DisplaySettingsPanel : Panel
     protected override void OnShown()
     {
         fullscreenToggle?.SetIsOnWithoutNotify(Runtime.Screen.Fullscreen);
-        reducedMotionToggle?.SetIsOnWithoutNotify(ComfortSettings.ReducedMotion(Runtime));
-        largerTextToggle?.SetIsOnWithoutNotify(ComfortSettings.LargerText(Runtime));
+        reducedMotionToggle?.SetIsOnWithoutNotify(PlayerPreferences.ReducedMotion(Runtime));
+        largerTextToggle?.SetIsOnWithoutNotify(PlayerPreferences.LargerText(Runtime));
     }
 
     protected override void OnCreated()
     {
         if (fullscreenToggle != null) fullscreenToggle.OnValueChanged += on => Runtime.Screen.Fullscreen = on;
-        if (reducedMotionToggle != null) reducedMotionToggle.OnValueChanged += on => ComfortSettings.SetReducedMotion(Runtime, on);
-        if (largerTextToggle != null) largerTextToggle.OnValueChanged += on => ComfortSettings.SetLargerText(Runtime, on);
+        if (reducedMotionToggle != null) reducedMotionToggle.OnValueChanged += on => PlayerPreferences.SetReducedMotion(Runtime, on);
+        if (largerTextToggle != null) largerTextToggle.OnValueChanged += on => PlayerPreferences.SetLargerText(Runtime, on);
         if (closeButton != null) closeButton.OnClick += Hide;
     }
 

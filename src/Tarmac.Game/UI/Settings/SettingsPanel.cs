@@ -11,16 +11,11 @@ using Tarmac.Engine.UI;
 /// <summary>
 /// Sound, shadows, language, the game-services screens, the saved games, the rating page and the privacy policy
 /// (easy win and unlock-all only in a developer build of the panel). Its choices live in
-/// the preference store, which the level controller reads again at every scene start; every opening reads them and
-/// writes them straight back, so a first opening stores all three.
+/// the preference store through <see cref="PlayerPreferences"/>, which the level controller applies again at every
+/// scene start; every opening reads them and writes them straight back, so a first opening stores all three.
 /// </summary>
 public sealed class SettingsPanel : Panel
 {
-    public const string SoundKey = "SOUNDENABLED";
-    public const string ShadowsKey = "SHADOWSENABLED";
-    public const string LangaugeKey = "LANGUAGE";
-    public const string EasyWinKey = "_EASYWIN";
-
     /// <summary>Name of the caption over the game-services buttons, and the translation key of what it reads.</summary>
     public const string GameCenterLabelName = "GameCenterLabel";
     public const string GameCenterCaptionKey = "Settings.ServicesCaption";
@@ -29,7 +24,7 @@ public sealed class SettingsPanel : Panel
     public const string SigningInKey = "Message.SigningIn";
     public const string PageNotOpenedKey = "Message.PageNotOpened";
 
-    private static readonly NumberTextCache PercentTexts = new("0 '%'", ComfortSettings.FullVolume + 1);
+    private static readonly NumberTextCache PercentTexts = new("0 '%'", PlayerPreferences.FullVolume + 1);
 
     public const string SoundOnKey = "Settings.SoundOn";
     public const string SoundOffKey = "Settings.SoundOff";
@@ -85,7 +80,7 @@ public sealed class SettingsPanel : Panel
     public Button? QuitButton => quitButton;
 
     /// <summary>The sound level the panel shows, in percent (0: off).</summary>
-    public int Volume => ComfortSettings.Volume(Runtime.Preferences);
+    public int Volume => PlayerPreferences.Volume(Runtime.Preferences);
     public Button? CloseButton => closeButton;
 
     public override Button? EscapeButton => closeButton;
@@ -110,33 +105,6 @@ public sealed class SettingsPanel : Panel
         return null;
     }
 
-    /// <summary>The device's language when the translation table includes it, else English.</summary>
-    /// <summary>
-    /// The stored language, or the device's (else English) when none is stored. A stored value that names no
-    /// included language (a hand-edited or damaged file) is replaced in the store, with one warning, so that it is
-    /// repaired once rather than refused on every start.
-    /// </summary>
-    public static LanguageId StoredLanguage(Tarmac.Engine.Files.PreferenceStore prefs)
-    {
-        ArgumentNullException.ThrowIfNull(prefs);
-        if (!prefs.HasKey(LangaugeKey)) return GetDeviceOrValidLangauge();
-        var stored = (LanguageId)prefs.GetInt(LangaugeKey);
-        var settings = LanguageManager.Settings;
-        if (settings == null || settings.includedLanguages.Contains(stored)) return stored;
-
-        var repaired = GetDeviceOrValidLangauge();
-        Log.Warning($"Settings: the stored language {(int)stored} is not one of the game's; it is now {repaired}.");
-        prefs.SetInt(LangaugeKey, (int)repaired);
-        return repaired;
-    }
-
-    public static LanguageId GetDeviceOrValidLangauge()
-    {
-        var device = (LanguageId)GameRuntime.Current.Device.SystemLanguage;
-        var settings = LanguageManager.Settings;
-        return settings != null && settings.includedLanguages.Contains(device) ? device : LanguageId.English;
-    }
-
     protected override void OnCreated()
     {
         if (soundButton != null) soundButton.OnClick += OnSoundButtonPressed;
@@ -158,7 +126,6 @@ public sealed class SettingsPanel : Panel
         {
             button.OnClick += () => UpdateLangauge(language);
         }
-
     }
 
     // Every opening reads the stored choices and writes them straight back.
@@ -218,8 +185,8 @@ public sealed class SettingsPanel : Panel
     /// <summary>The slider moved: 0 % is sound off, any other level is sound on at that level.</summary>
     public void OnVolumeChanged(float value)
     {
-        int percent = (int)MathF.Round(value * ComfortSettings.FullVolume);
-        ComfortSettings.SetVolume(Runtime.Preferences, percent);
+        int percent = (int)MathF.Round(value * PlayerPreferences.FullVolume);
+        PlayerPreferences.SetVolume(Runtime.Preferences, percent);
         isSoundEnabled = percent > 0;
         Refresh();
     }
@@ -236,7 +203,7 @@ public sealed class SettingsPanel : Panel
         Refresh();
     }
 
-    public void OnEasyWinToggleValueChanged(bool value) => Runtime.Preferences.SetInt(EasyWinKey, value ? 1 : 0);
+    public void OnEasyWinToggleValueChanged(bool value) => PlayerPreferences.SetEasyWin(Runtime.Preferences, value);
 
     /// <summary>Developer control: one unit of every aircraft, not saved.</summary>
     public void OnUnlockAllButtonPressed() => GameDataManager.UserData.UnlockAllAircrafts();
@@ -312,26 +279,26 @@ public sealed class SettingsPanel : Panel
     public void LoadState()
     {
         var prefs = Runtime.Preferences;
-        areShadowsEnabled = prefs.GetInt(ShadowsKey, 1) > 0;
-        isSoundEnabled = prefs.GetInt(SoundKey, 1) > 0;
-        currentLanguage = StoredLanguage(prefs);
+        areShadowsEnabled = PlayerPreferences.AreShadowsOn(prefs);
+        isSoundEnabled = PlayerPreferences.IsSoundOn(prefs);
+        currentLanguage = PlayerPreferences.Language(prefs);
         shadowsToggle?.SetIsOnWithoutNotify(areShadowsEnabled);
-        easyWinToggle?.SetIsOnWithoutNotify(prefs.GetInt(EasyWinKey, 0) > 0);
+        easyWinToggle?.SetIsOnWithoutNotify(PlayerPreferences.IsEasyWin(prefs));
         MarkLanguage();
     }
 
     public void Refresh()
     {
         var prefs = Runtime.Preferences;
-        prefs.SetInt(SoundKey, isSoundEnabled ? 1 : 0);
-        prefs.SetInt(LangaugeKey, (int)currentLanguage);
-        prefs.SetInt(ShadowsKey, areShadowsEnabled ? 1 : 0);
+        PlayerPreferences.SetSoundOn(prefs, isSoundEnabled);
+        PlayerPreferences.SetLanguage(prefs, currentLanguage);
+        PlayerPreferences.SetShadowsOn(prefs, areShadowsEnabled);
         soundButtonText?.ApplyTranslation(isSoundEnabled ? SoundOnKey : SoundOffKey);
-        int volume = ComfortSettings.Volume(prefs);
-        volumeSlider?.SetValueWithoutNotify(volume / (float)ComfortSettings.FullVolume);
+        int volume = PlayerPreferences.Volume(prefs);
+        volumeSlider?.SetValueWithoutNotify(volume / (float)PlayerPreferences.FullVolume);
         if (volumeText != null) volumeText.Value = PercentTexts.For(volume);
-        (audioMixer ?? Runtime.Mixer).SetFloatAsLinear(ComfortSettings.SoundVolumeParameter, volume / (float)ComfortSettings.FullVolume);
-        Runtime.Quality.Shadows = areShadowsEnabled ? ShadowQuality.Hard : ShadowQuality.Off;
+        PlayerPreferences.ApplySound(Runtime, audioMixer);
+        PlayerPreferences.ApplyShadows(Runtime);
     }
 
     public void UpdateLangauge(LanguageId selectedLangauge)

@@ -1,6 +1,10 @@
+using KorvelEntity.StandIns;
+using Tarmac.Engine.Diagnostics;
+
 /// <summary>
 /// The identifiers of the five hangar-size achievements in one form: the game-services names
-/// (<see cref="Names"/>) or the service's own identifiers (a setting, see <see cref="ServiceIdentifiers"/>).
+/// (<see cref="Names"/>) or the service's own identifiers, read from the game-services settings
+/// (<see cref="ServiceIdentifiersIn"/>).
 /// </summary>
 public sealed record HangarAchievementIdentifiers(string Scarce, string Regular, string Respectable, string Crowded, string Master)
 {
@@ -9,9 +13,24 @@ public sealed record HangarAchievementIdentifiers(string Scarce, string Regular,
         new("Scarce.hangar", "Regular.hangar", "Respectable.hangar", "Crowded.hangar", "Master.hangar");
 
     /// <summary>
-    /// The service's own 18-character identifiers, configured for the game; what the unlock panel sends.
-    /// The game-services settings map each of them to the same achievement as its name.
+    /// The service's own identifiers of the five, as <paramref name="settings"/> map their names; what the unlock
+    /// panel sends. A name the settings do not map is sent as it is, with a warning, so the achievement is not lost
+    /// to a mistyped entry.
     /// </summary>
-    public static readonly HangarAchievementIdentifiers ServiceIdentifiers =
-        new("CgkIk7v2r9sQEAIQCw", "CgkIk7v2r9sQEAIQDA", "CgkIk7v2r9sQEAIQDQ", "CgkIk7v2r9sQEAIQDg", "CgkIk7v2r9sQEAIQDw");
+    public static HangarAchievementIdentifiers ServiceIdentifiersIn(LocalGameServicesSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        string Identifier(string name)
+        {
+            foreach (var entry in settings.Achievements)
+            {
+                if (string.Equals(entry.Name, name, StringComparison.Ordinal) && entry.Identifier.Length > 0) return entry.Identifier;
+            }
+
+            Log.Warning($"Achievements: the game-services settings give no identifier for {name}; it is sent by its name.");
+            return name;
+        }
+
+        return new(Identifier(Names.Scarce), Identifier(Names.Regular), Identifier(Names.Respectable), Identifier(Names.Crowded), Identifier(Names.Master));
+    }
 }

@@ -13,9 +13,6 @@ using Tarmac.Engine.UI;
 /// </summary>
 public sealed class UnlockPanel : Panel
 {
-    /// <summary>Sequencer that plays the video for the extra aircraft, and the identifier of its reward.</summary>
-    public const string AnotherAircraftRewardIdentifier = "AnotherAircraft";
-
     internal Text? aircraftNameText;
     internal RarityTag? rarityTag;
     internal Text? aircraftLevelText;
@@ -33,7 +30,7 @@ public sealed class UnlockPanel : Panel
     internal Button? obtainAnotherButton;
     internal Button? continueButton;
     internal PanelModelStage? modelStage;
-    internal HangarAchievementIdentifiers achievementIdentifiers = HangarAchievementIdentifiers.ServiceIdentifiers;
+    internal HangarAchievementIdentifiers achievementIdentifiers = HangarAchievementIdentifiers.Names;
 
     public override Selectable? DefaultButton => continueButton;
 
@@ -154,13 +151,13 @@ public sealed class UnlockPanel : Panel
     public void OnObtainAnotherButtonPressed()
     {
         if (IsHidden || isExtraAircraftObtained) return;
-        KorvelUnit.Ads?.ShowAdFromSequencer(AnotherAircraftRewardIdentifier);
+        KorvelUnit.Ads?.ShowAdFromSequencer(AdPlacements.AnotherAircraft);
     }
 
     /// <summary>Only notes the reward: the aircraft is granted on the next frame.</summary>
     public void OnRewardObtained(string rewardIdentifier)
     {
-        if (isExtraAircraftObtained || !string.Equals(rewardIdentifier, AnotherAircraftRewardIdentifier, StringComparison.Ordinal))
+        if (isExtraAircraftObtained || !string.Equals(rewardIdentifier, AdPlacements.AnotherAircraft, StringComparison.Ordinal))
         {
             return;
         }

@@ -40,7 +40,7 @@ internal sealed class PanelFixture : IDisposable
             var hub = World.Create<KorvelUnit>("Services");
             Ads = new SceneObject("Ads", hub.Transform).AddComponent<AdsManager>();
             Rewards = Ads.SceneObject.AddComponent<RewardingAds>();
-            foreach (var name in new[] { "Retry", "AnotherAircraft", "FreeAircraft" })
+            foreach (var name in AdPlacements.Rewarded)
             {
                 var sequencer = Ads.SceneObject.AddComponent<RecordingSequencer>();
                 sequencer.SequencerName = name;

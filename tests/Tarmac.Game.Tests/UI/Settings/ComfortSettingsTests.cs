@@ -13,15 +13,15 @@ public class ComfortSettingsTests
     {
         using var f = new PanelFixture();
         var prefs = f.World.Runtime.Preferences;
-        f.World.Runtime.Mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
+        f.World.Runtime.Mixer.ExposeParameter(PlayerPreferences.SoundVolumeParameter);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
 
         panel.VolumeSlider!.Value = position;
 
-        Assert.Equal(enabled, prefs.GetInt(SettingsPanel.SoundKey));
-        Assert.Equal(stored, prefs.GetInt(ComfortSettings.SoundVolumeKey, 100));
+        Assert.Equal(enabled, prefs.GetInt(PlayerPreferences.SoundKey));
+        Assert.Equal(stored, prefs.GetInt(PlayerPreferences.SoundVolumeKey, 100));
         Assert.Equal(shown, panel.Volume);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float db));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(PlayerPreferences.SoundVolumeParameter, out float db));
         Assert.Equal(20f * MathF.Log(Math.Clamp(shown / 100f, 0.002f, 1f)), db, 3);
         Assert.Equal(enabled > 0, panel.IsSoundEnabled);
     }
@@ -75,9 +75,9 @@ public class ComfortSettingsTests
         f.Touch(display.LargerTextToggle!);
 
         Assert.True(runtime.Screen.Fullscreen);
-        Assert.True(ComfortSettings.ReducedMotion(runtime));
-        Assert.Equal(ComfortSettings.LargerTextScale, UIEventSystem.Of(runtime).TextScale);
-        Assert.Equal((1, 1), (runtime.Preferences.GetInt(ComfortSettings.ReducedMotionKey), runtime.Preferences.GetInt(ComfortSettings.LargerTextKey)));
+        Assert.True(PlayerPreferences.ReducedMotion(runtime));
+        Assert.Equal(PlayerPreferences.LargerTextScale, UIEventSystem.Of(runtime).TextScale);
+        Assert.Equal((1, 1), (runtime.Preferences.GetInt(PlayerPreferences.ReducedMotionKey), runtime.Preferences.GetInt(PlayerPreferences.LargerTextKey)));
 
         // F11 left fullscreen meanwhile: the switch follows the window.
         runtime.Screen.Fullscreen = false;

@@ -43,7 +43,7 @@ public sealed class LanguageButtonTests
         {
             f.Touch(panel.LanguageButton(language)!);
             Assert.Equal(language, LanguageManager.ActiveLanguage);
-            Assert.Equal((int)language, f.World.Runtime.Preferences.GetInt(SettingsPanel.LangaugeKey));
+            Assert.Equal((int)language, f.World.Runtime.Preferences.GetInt(PlayerPreferences.LanguageKey));
         }
     }
 }

@@ -18,13 +18,13 @@ public class SettingsPanelTests
 
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
 
-        Assert.Equal(1, prefs.GetInt(SettingsPanel.SoundKey, -1));
-        Assert.Equal(1, prefs.GetInt(SettingsPanel.ShadowsKey, -1));
-        Assert.Equal(language, prefs.GetInt(SettingsPanel.LangaugeKey, -1));
+        Assert.Equal(1, prefs.GetInt(PlayerPreferences.SoundKey, -1));
+        Assert.Equal(1, prefs.GetInt(PlayerPreferences.ShadowsKey, -1));
+        Assert.Equal(language, prefs.GetInt(PlayerPreferences.LanguageKey, -1));
         Assert.Equal(ShadowQuality.Hard, f.World.Runtime.Quality.Shadows);
         Assert.True(panel.ShadowsToggle!.IsOn);
         // Opening reads the switches silently: the easy-win key is not written.
-        Assert.False(prefs.HasKey(SettingsPanel.EasyWinKey));
+        Assert.False(prefs.HasKey(PlayerPreferences.EasyWinKey));
         Assert.False(panel.EasyWinToggle!.IsOn);
     }
 
@@ -33,29 +33,29 @@ public class SettingsPanelTests
     {
         using var f = new PanelFixture(languages: TwoLanguages);
         var prefs = f.World.Runtime.Preferences;
-        f.World.Runtime.Mixer.ExposeParameter(ComfortSettings.SoundVolumeParameter);
+        f.World.Runtime.Mixer.ExposeParameter(PlayerPreferences.SoundVolumeParameter);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
         var caption = panel.soundButtonText!.SceneObject.GetComponent<Tarmac.Engine.UI.Text>()!;
         Assert.Equal("Sound: on", caption.Value);
 
-        prefs.SetInt(SettingsPanel.LangaugeKey, 99);
-        prefs.SetInt(SettingsPanel.ShadowsKey, 7);
+        prefs.SetInt(PlayerPreferences.LanguageKey, 99);
+        prefs.SetInt(PlayerPreferences.ShadowsKey, 7);
         f.Touch(panel.SoundButton!);
 
         Assert.False(panel.IsSoundEnabled);
-        Assert.Equal((0, 10, 1), (prefs.GetInt(SettingsPanel.SoundKey), prefs.GetInt(SettingsPanel.LangaugeKey), prefs.GetInt(SettingsPanel.ShadowsKey)));
+        Assert.Equal((0, 10, 1), (prefs.GetInt(PlayerPreferences.SoundKey), prefs.GetInt(PlayerPreferences.LanguageKey), prefs.GetInt(PlayerPreferences.ShadowsKey)));
         Assert.Equal("Sound: off", caption.Value);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float off));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(PlayerPreferences.SoundVolumeParameter, out float off));
         Assert.Equal(20f * MathF.Log(0.002f), off, 3);
 
         panel.UpdateLangauge(LanguageId.German);
         Assert.Equal("Ton: aus", caption.Value);
-        prefs.SetInt(SettingsPanel.LangaugeKey, 99);
+        prefs.SetInt(PlayerPreferences.LanguageKey, 99);
         f.Touch(panel.SoundButton!);
 
-        Assert.Equal((1, 15, 1), (prefs.GetInt(SettingsPanel.SoundKey), prefs.GetInt(SettingsPanel.LangaugeKey), prefs.GetInt(SettingsPanel.ShadowsKey)));
+        Assert.Equal((1, 15, 1), (prefs.GetInt(PlayerPreferences.SoundKey), prefs.GetInt(PlayerPreferences.LanguageKey), prefs.GetInt(PlayerPreferences.ShadowsKey)));
         Assert.Equal("Ton: an", caption.Value);
-        Assert.True(f.World.Runtime.Mixer.GetFloat(ComfortSettings.SoundVolumeParameter, out float on));
+        Assert.True(f.World.Runtime.Mixer.GetFloat(PlayerPreferences.SoundVolumeParameter, out float on));
         Assert.Equal(0f, on, 3);
     }
 
@@ -64,16 +64,16 @@ public class SettingsPanelTests
     {
         using var f = new PanelFixture();
         var prefs = f.World.Runtime.Preferences;
-        prefs.SetInt(SettingsPanel.EasyWinKey, 5);
+        prefs.SetInt(PlayerPreferences.EasyWinKey, 5);
         var panel = f.Host.OpenPanel<SettingsPanel>()!;
         Assert.True(panel.EasyWinToggle!.IsOn);
-        Assert.Equal(5, prefs.GetInt(SettingsPanel.EasyWinKey));
+        Assert.Equal(5, prefs.GetInt(PlayerPreferences.EasyWinKey));
 
         f.Touch(panel.EasyWinToggle!);
         f.Touch(panel.ShadowsToggle!);
 
-        Assert.Equal(0, prefs.GetInt(SettingsPanel.EasyWinKey));
-        Assert.Equal(0, prefs.GetInt(SettingsPanel.ShadowsKey));
+        Assert.Equal(0, prefs.GetInt(PlayerPreferences.EasyWinKey));
+        Assert.Equal(0, prefs.GetInt(PlayerPreferences.ShadowsKey));
         Assert.Equal(ShadowQuality.Off, f.World.Runtime.Quality.Shadows);
     }
 
@@ -86,7 +86,7 @@ public class SettingsPanelTests
         panel.UpdateLangauge(LanguageId.Spanish);
 
         Assert.Equal(LanguageId.English, LanguageManager.ActiveLanguage);
-        Assert.Equal(34, f.World.Runtime.Preferences.GetInt(SettingsPanel.LangaugeKey));
+        Assert.Equal(34, f.World.Runtime.Preferences.GetInt(PlayerPreferences.LanguageKey));
         Assert.Contains(f.World.Log.Lines, l => l.Message.Contains("Trying to set a language that is not included: Spanish"));
     }
 

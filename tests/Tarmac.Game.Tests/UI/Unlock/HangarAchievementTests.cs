@@ -33,7 +33,7 @@ public class HangarAchievementTests
         f.Host.OpenPanel<UnlockPanel>()!.UnlockRandomAircraft();
         f.Host.OpenPanel<MultipleUnlockPanel>()!.UnlockRandomAircrafts(1, 0, 0);
 
-        var ids = HangarAchievementIdentifiers.ServiceIdentifiers;
+        var ids = HangarAchievementIdentifiers.ServiceIdentifiersIn(KorvelEntity.StandIns.LocalGameServicesSettings.Load());
         Assert.Equal([ids.Master, ids.Scarce, "Master.hangar", "Scarce.hangar"], f.Unlocks.Unlocked);
         Assert.All([ids.Scarce, ids.Regular, ids.Respectable, ids.Crowded, ids.Master], id => Assert.Equal(18, id.Length));
     }
