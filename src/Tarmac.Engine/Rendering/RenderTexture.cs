@@ -13,4 +13,10 @@ public sealed class RenderTexture : Texture
 
     /// <summary>The owner is done with the texture (its panel went); the host frees the target within a second.</summary>
     public void Release() => IsReleased = true;
+
+    /// <summary>
+    /// The owner needs the texture again after <see cref="Release"/> (its panel is shown again): the host draws
+    /// into a new target if it freed the old one meanwhile.
+    /// </summary>
+    public void Reuse() => IsReleased = false;
 }

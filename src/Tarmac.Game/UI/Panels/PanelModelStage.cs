@@ -94,7 +94,10 @@ public sealed class PanelModelStage : Behaviour
         spriteScratch.Clear();
     }
 
-    // The panel's render target is its biggest cost in video memory: freed with the stage, not kept for the run.
+    // The panel's render target is its biggest cost in video memory: freed while the stage is put away with its
+    // panel, not kept for the run.
+    protected override void OnDisable() => texture?.Release();
+
     protected override void OnDestroy() => texture?.Release();
 
     // At each showing: a stage put away with its panel gave up its spot, and another may have taken it since.
@@ -102,6 +105,7 @@ public sealed class PanelModelStage : Behaviour
     {
         // The model turns in from the front at every showing, as on a new stage.
         if (turntable != null) turntable.LocalRotation = System.Numerics.Quaternion.Identity;
+        texture?.Reuse();
         slot = FreeSlot(Runtime, this);
         Transform.Position = new Vector3(slot * SlotSpacing, StageHeight, 0f);
     }

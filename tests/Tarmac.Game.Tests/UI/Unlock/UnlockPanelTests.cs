@@ -123,6 +123,11 @@ public class UnlockPanelTests
         Assert.True(panel.IsPutAway);
         Assert.False(panel.SceneObject.ActiveSelf);
         Assert.False(stage.SceneObject.ActiveSelf);
+        Assert.True(stage.Texture!.IsReleased);
+
+        Assert.Same(panel, f.Host.OpenPanel<UnlockPanel>());
+        Assert.True(stage.SceneObject.ActiveSelf);
+        Assert.False(stage.Texture.IsReleased);
     }
 
     [Fact]
