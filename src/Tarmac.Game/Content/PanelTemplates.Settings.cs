@@ -9,8 +9,11 @@ public static partial class PanelTemplates
     /// <summary>The language buttons stand in rows of this many, two rows between the heading and the services.</summary>
     public const int LanguageColumns = 3;
 
-    /// <summary>How many languages the settings panel has room for.</summary>
+    /// <summary>How many languages the settings panel has room for; more columns make room for more.</summary>
     public const int MaximumLanguages = 2 * LanguageColumns;
+
+    // Centre to centre of two language buttons: the rows keep their width whatever the number of columns.
+    private const float LanguagePitch = 870f / LanguageColumns;
 
     /// <summary>The translation key of a language's button: its name in its own language.</summary>
     public static string LanguageNameKey(LanguageId language) => "Language." + language;
@@ -46,11 +49,11 @@ public static partial class PanelTemplates
             {
                 var language = languages[i];
                 // The first row's selection ring stays clear of the heading above it.
-                var position = new Vector2((i % LanguageColumns - 1) * 290f, -660f + y - i / LanguageColumns * 128f);
-                var button = Primary(content, language + "Button", Top, position, new Vector2(270f, 105f), LanguageNameKey(language),
+                var position = new Vector2((i % LanguageColumns - (LanguageColumns - 1) * 0.5f) * LanguagePitch, -660f + y - i / LanguageColumns * 128f);
+                var button = Primary(content, language + "Button", Top, position, new Vector2(LanguagePitch - 20f, 105f), LanguageNameKey(language),
                     UiPalette.Card, UiPalette.CardShade, fontSize: 44f);
                 RecolourLabel(button, UiPalette.TextDark);
-                var mark = UiKit.Node(button.Transform, "Selected", Center, Vector2.Zero, new Vector2(290f, 125f));
+                var mark = UiKit.Node(button.Transform, "Selected", Center, Vector2.Zero, new Vector2(LanguagePitch, 125f));
                 UiKit.Rounded(mark, UiPalette.Primary, 62f);
                 mark.Transform.SetAsFirstSibling();
                 panel.languageButtons.Add((language, button));

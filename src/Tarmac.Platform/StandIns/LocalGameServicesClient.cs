@@ -1,7 +1,5 @@
-using System.Text.Json;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Files;
 
 namespace KorvelEntity.StandIns;
 
@@ -10,8 +8,9 @@ namespace KorvelEntity.StandIns;
 /// and a local leaderboard per leaderboard kept in a file in the data folder, its screens as in-game
 /// overlays (<see cref="CurrentScreen"/>), and saved games as files in the data folder. Every answer
 /// arrives through the runtime's main-thread dispatch after the settings' delay, never inside the call.
+/// Saved games live in LocalGameServicesClient.SavedGames.cs, the record file in LocalGameServicesClient.Record.cs.
 /// </summary>
-public sealed class LocalGameServicesClient : IGameServicesClient
+public sealed partial class LocalGameServicesClient : IGameServicesClient
 {
     private readonly GameRuntime runtime;
     private readonly LocalGameServicesSettings settings;
@@ -127,106 +126,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         });
     }
 
-    public void OpenSavedGame(string savedGameName, Action<ISavedGame?, string> callback)
-    {
-        ArgumentNullException.ThrowIfNull(callback);
-        var fileName = LocalDataFiles.FileNameFor(savedGameName ?? "", ".save");
-        runtime.Dispatcher.PostAfter(Switches.DelayFor(GameServicesCall.OpenSavedGame, settings.CallDelaySeconds), () =>
-        {
-            var error = SavedGamesError(GameServicesCall.OpenSavedGame);
-            if (error.Length == 0 && fileName == null) error = "A saved game needs a name.";
-            if (error.Length > 0) callback(null, error);
-            else callback(new LocalSavedGame(savedGameName!, Path.Combine(savedGamesFolder, fileName!), this), "");
-        });
-    }
-
-    public void ReadSavedGame(ISavedGame savedGame, Action<ISavedGame, byte[], string> callback)
-    {
-        ArgumentNullException.ThrowIfNull(savedGame);
-        ArgumentNullException.ThrowIfNull(callback);
-        runtime.Dispatcher.PostAfter(Switches.DelayFor(GameServicesCall.ReadSavedGame, settings.CallDelaySeconds), () =>
-        {
-            var error = SavedGamesError(GameServicesCall.ReadSavedGame);
-            if (error.Length == 0 && !IsOwnSavedGame(savedGame)) error = "The saved game was not opened by this client.";
-            if (error.Length > 0)
-            {
-                callback(savedGame, Array.Empty<byte>(), error);
-                return;
-            }
-            var path = ((LocalSavedGame)savedGame).FilePath;
-            var damage = SavedGameDamage(path);
-            if (damage != null)
-            {
-                callback(savedGame, Array.Empty<byte>(), KeepSavedGameAside(path, damage));
-                return;
-            }
-            callback(savedGame, StoreFile.Read(path).Bytes, "");
-        });
-    }
-
-    public void WriteSavedGame(ISavedGame savedGame, byte[] data, Action<ISavedGame, string> callback)
-    {
-        ArgumentNullException.ThrowIfNull(savedGame);
-        ArgumentNullException.ThrowIfNull(data);
-        ArgumentNullException.ThrowIfNull(callback);
-        // The caller may reuse its buffer once the call has returned.
-        var copy = (byte[])data.Clone();
-        runtime.Dispatcher.PostAfter(Switches.DelayFor(GameServicesCall.WriteSavedGame, settings.CallDelaySeconds), () =>
-        {
-            var error = SavedGamesError(GameServicesCall.WriteSavedGame);
-            if (error.Length == 0 && !IsOwnSavedGame(savedGame)) error = "The saved game was not opened by this client.";
-            if (error.Length == 0)
-            {
-                try
-                {
-                    // Whatever damaged file holds the place is kept, never written over.
-                    var path = ((LocalSavedGame)savedGame).FilePath;
-                    var damage = SavedGameDamage(path);
-                    if (damage != null && !StoreFile.KeepAside(path, "Local saved games", damage, runtime.WallClock.GetUtcNow().UtcDateTime))
-                        error = $"The saved game {path} is damaged ({damage}) and could not be moved aside, so it was not written over.";
-                    else
-                        LocalDataFiles.WriteAllBytes(path, copy);
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-                {
-                    error = ex.Message;
-                }
-            }
-            callback(savedGame, error);
-        });
-    }
-
-    /// <summary>
-    /// Why a saved game's file cannot be what this client wrote, or null when it can (or is missing). The client
-    /// writes whole saved games through a rename and the game's saved games are JSON documents, so an empty file,
-    /// bytes that are not one JSON document, a link, or anything but a regular file is damage.
-    /// </summary>
-    private static string? SavedGameDamage(string path)
-    {
-        if (new FileInfo(path).LinkTarget != null) return "a link, not a file";
-        var content = StoreFile.Read(path);
-        if (content.State == StoreFileState.Missing) return null;
-        if (content.State == StoreFileState.Damaged) return content.Reason;
-        if (content.Bytes.Length == 0) return "an empty file";
-        try
-        {
-            using var document = JsonDocument.Parse(content.Bytes);
-            return null;
-        }
-        catch (JsonException ex)
-        {
-            return "not a saved game: " + ex.Message;
-        }
-    }
-
-    private string KeepSavedGameAside(string path, string damage)
-    {
-        var kept = StoreFile.KeepAside(path, "Local saved games", damage, runtime.WallClock.GetUtcNow().UtcDateTime);
-        return kept
-            ? $"The saved game was damaged ({damage}); it was kept aside."
-            : $"The saved game is damaged ({damage}) and could not be moved aside.";
-    }
-
     /// <summary>The achievements for the overlay, in settings order.</summary>
     public void GetAchievementRows(List<LocalAchievementRow> rows)
     {
@@ -296,16 +195,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         return entry;
     }
 
-    private string SavedGamesError(GameServicesCall kind)
-    {
-        if (!Configuration.SavedGamesEnabled) return "Saved games are not enabled.";
-        if (!signedIn) return "Not signed in.";
-        if (Switches.ShouldFail(kind)) return "The saved-games service failed.";
-        return "";
-    }
-
-    private bool IsOwnSavedGame(ISavedGame savedGame) => savedGame is LocalSavedGame local && local.Owner == this;
-
     private LocalGameServicesRecord.AchievementState AchievementStateOf(string identifier)
     {
         var data = Record;
@@ -341,76 +230,6 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         foreach (var s in Record.Leaderboards[leaderboardIdentifier])
             if (s.Value > own.Value) rank++;
         return rank;
-    }
-
-    private LocalGameServicesRecord Record => record ??= LoadRecord();
-
-    private LocalGameServicesRecord LoadRecord()
-    {
-        var content = StoreFile.Read(statePath);
-        if (content.State == StoreFileState.Missing) return new LocalGameServicesRecord();
-        string reason = content.Reason;
-        if (content.State == StoreFileState.Read)
-        {
-            try
-            {
-                // JSON of another shape would read as an empty record: that is damage, not a fresh start.
-                var loaded = HasRecordShape(content.Bytes)
-                    ? JsonSerializer.Deserialize(content.Bytes, LocalGameServicesRecordJson.Default.LocalGameServicesRecord)
-                    : null;
-                if (loaded?.Achievements != null && loaded.Leaderboards != null) return Normalized(loaded);
-                reason = "not a game-services record";
-            }
-            catch (JsonException ex)
-            {
-                reason = ex.Message;
-            }
-        }
-
-        // A record that could not be kept aside is never written over: this run keeps its changes in memory.
-        recordWritable = StoreFile.KeepAside(statePath, "Local game services", reason, runtime.WallClock.GetUtcNow().UtcDateTime);
-        return new LocalGameServicesRecord();
-    }
-
-    private static bool HasRecordShape(byte[] bytes)
-    {
-        using var document = JsonDocument.Parse(bytes);
-        var root = document.RootElement;
-        return root.ValueKind == JsonValueKind.Object
-               && (root.TryGetProperty(nameof(LocalGameServicesRecord.Achievements), out _)
-                   || root.TryGetProperty(nameof(LocalGameServicesRecord.Leaderboards), out _));
-    }
-
-    private static LocalGameServicesRecord Normalized(LocalGameServicesRecord loaded)
-    {
-        var clean = new LocalGameServicesRecord();
-        foreach (var (id, state) in loaded.Achievements)
-            if (state != null) clean.Achievements[id] = state;
-        foreach (var (id, scores) in loaded.Leaderboards)
-        {
-            if (scores == null) continue;
-            var list = new List<LocalGameServicesRecord.ScoreState>();
-            foreach (var s in scores)
-                if (s != null) list.Add(s);
-            clean.Leaderboards[id] = list;
-        }
-        return clean;
-    }
-
-    private bool SaveRecord()
-    {
-        var data = Record;
-        if (!recordWritable) return true;
-        try
-        {
-            LocalDataFiles.WriteAllBytes(statePath, JsonSerializer.SerializeToUtf8Bytes(data, LocalGameServicesRecordJson.Default.LocalGameServicesRecord));
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Local game services: {statePath} could not be written: {ex.Message}");
-            return false;
-        }
     }
 
     private static string SafeLocalName(string? configured, string fallback)
