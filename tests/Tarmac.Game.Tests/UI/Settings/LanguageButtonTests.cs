@@ -1,4 +1,3 @@
-using System.Text.Json;
 using KorvelLanguage;
 
 namespace Tarmac.Game.Tests.UI.Settings;
@@ -6,14 +5,8 @@ namespace Tarmac.Game.Tests.UI.Settings;
 /// <summary>The settings' language buttons come from the translation table: a language there can be chosen and reads its own name.</summary>
 public sealed class LanguageButtonTests
 {
-    private static LanguageSettings ShippedTable()
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tarmac.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        var path = Path.Combine(dir.FullName, "src", "Tarmac.Game", "Resources", LanguageManager.SettingsFileName + ".json");
-        return JsonSerializer.Deserialize<LanguageSettings>(File.ReadAllText(path), GameResources.ReadingOptions(LanguageSettingsJson.Default))!;
-    }
+    // The table the game loads (the one in the source tree is held to it by the translation table's tests).
+    private static LanguageSettings ShippedTable() => GameResources.LoadJson<LanguageSettings>(LanguageManager.SettingsFileName, LanguageSettingsJson.Default);
 
     [Fact]
     public void EveryLanguageOfTheTableHasRoomAndItsNameInEveryLanguage()
