@@ -59,7 +59,7 @@ public sealed class CycleReport
         var inside = component.ToHashSet(StringComparer.Ordinal);
         var starts = component.Where(f => !allowed.Any(a => a.Contains(f))).ToList();
         if (starts.Count == 0) starts = component.ToList();
-        IReadOnlyList<string> best = component;
+        List<string>? best = null;
         foreach (string start in starts)
         {
             // Breadth first from start; the first edge back to start closes the shortest cycle through it.
@@ -81,9 +81,10 @@ public sealed class CycleReport
             for (string at = last; at != start; at = cameFrom[at]) path.Add(at);
             path.Add(start);
             path.Reverse();
-            if (path.Count < best.Count) best = path;
+            if (best == null || path.Count < best.Count) best = path;
         }
-        return best;
+        // A strongly connected component always has a round trip through each of its folders.
+        return best ?? throw new InvalidOperationException($"No cycle through {string.Join(", ", component)}.");
     }
 
     /// <summary>The type references behind the edge, "User → Used" each.</summary>
