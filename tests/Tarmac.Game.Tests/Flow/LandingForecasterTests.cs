@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The kept-path forecaster over whole flights (levels, types, seeds, presses early, on the cue, late and never,
 /// holds kept and let go, window-like frames with long spikes and even ones): every frame it gives what the

@@ -1,6 +1,8 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The landing forecast flown plainly in the level's arithmetic: every goal row moved one rounded step at a time,
 /// as the level moves it, and every obstacle band checked at every step. The answer the kept-path forecaster must
