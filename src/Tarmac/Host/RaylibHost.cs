@@ -80,6 +80,8 @@ public static class RaylibHost
 
         bool screenshotWritten = false;
         long meshes = 0, meshCalls = 0, casters = 0, casterCalls = 0;
+        bool sceneBuilt = false;
+        runtime.Scenes.SceneLoaded += _ => sceneBuilt = true;
         while (stats.Frames < limit && !stopRequested() && !runtime.QuitRequested && !Raylib.WindowShouldClose()
             && (replay == null || replay.HasNext))
         {
@@ -131,6 +133,11 @@ public static class RaylibHost
                 WriteScreenshot(UserScreenshotPath(runtime));
             Raylib.EndDrawing();
             drawList?.FrameDone();
+            if (sceneBuilt)
+            {
+                ProcessMemory.ReleaseAfterSceneBuild();
+                sceneBuilt = false;
+            }
 
             runtime.EndFrame();
             audio.Update(runtime);
