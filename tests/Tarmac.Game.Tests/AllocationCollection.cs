@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests;
+
 /// <summary>
 /// Tests that count the bytes one thread allocates per frame. They run alone: beside other tests a steady frame
 /// was seen to allocate once (8 KB, a growing buffer) where a lone run never does, so the count would tell

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests;
 

@@ -1,5 +1,7 @@
 using Tarmac.Host;
 
+namespace Tarmac.Host.Tests;
+
 public class DisplayCheckTests
 {
     /// <summary>Only Linux is checked before the window opens; a Wayland session without an X server is named as such.</summary>

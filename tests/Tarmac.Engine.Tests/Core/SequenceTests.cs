@@ -1,6 +1,6 @@
 using System.Collections;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Engine.Tests.Core;
 

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Device;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Files;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Engine.Tests.Device;
 

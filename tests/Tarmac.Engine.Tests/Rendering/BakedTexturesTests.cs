@@ -1,6 +1,6 @@
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Engine.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Engine.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Tarmac.Engine.Testing;
+namespace Tarmac.Engine.Tests.Testing;
 
 /// <summary>Makes a named pipe, the special file that hangs a reader that waits for a writer.</summary>
 public static class Fifo

@@ -1,4 +1,4 @@
-namespace Tarmac.Engine.Testing;
+namespace Tarmac.Engine.Tests.Testing;
 
 /// <summary>A fresh folder under the system temp folder, removed on dispose.</summary>
 internal sealed class TempFolder : IDisposable

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Tarmac.Engine.Testing;
+namespace Tarmac.Engine.Tests.Testing;
 
 /// <summary>
 /// Writes PNG files for decoder tests: any colour type and bit depth, optionally interlaced, with every row

@@ -2,7 +2,7 @@ using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 
-namespace Tarmac.Engine.Testing;
+namespace Tarmac.Engine.Tests.Testing;
 
 /// <summary>
 /// A headless runtime for tests: frames advance by a fixed delta (one physics step per frame by
@@ -18,7 +18,7 @@ public sealed class TestWorld : IDisposable
     public TestWorld(int seed = 1, string? dataFolder = null, TimeProvider? wallClock = null, float delta = DefaultDelta,
         Func<string, string?>? environment = null)
     {
-        capture = Diagnostics.Log.Capture();
+        capture = global::Tarmac.Engine.Diagnostics.Log.Capture();
         Runtime = new GameRuntime(new RuntimeOptions
         {
             Seed = seed, DataFolder = dataFolder, WallClock = wallClock,
@@ -33,7 +33,7 @@ public sealed class TestWorld : IDisposable
     /// <summary>Frame time used by <see cref="Step"/> when none is given.</summary>
     public float Delta { get; set; }
 
-    public Input.InputState Input => Runtime.Input;
+    public global::Tarmac.Engine.Input.InputState Input => Runtime.Input;
     public Clock Clock => Runtime.Clock;
     public LogCapture Log => capture;
 

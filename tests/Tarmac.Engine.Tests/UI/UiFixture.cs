@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Engine.Tests.UI;

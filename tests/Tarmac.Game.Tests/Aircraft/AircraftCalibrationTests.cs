@@ -1,3 +1,4 @@
+using Tarmac.Game.Tests.Data;
 using Xunit.Abstractions;
 
 /// <summary>

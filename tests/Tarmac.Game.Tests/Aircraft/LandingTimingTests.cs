@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+using Tarmac.Game.Tests.Data;
 using Xunit.Abstractions;
 
 /// <summary>

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 /// <summary>What one measured park did, from touchdown to the stop.</summary>
 public sealed record ParkingRun(

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+using Tarmac.Game.Tests;
 
 [Collection(AllocationCollection.Name)]
 public class ParkingSequenceTests

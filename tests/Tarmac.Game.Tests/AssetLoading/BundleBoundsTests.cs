@@ -82,7 +82,7 @@ public sealed class BundleBoundsTests
             Download.FileDevice => "file:///dev/zero",
             _ => hostile.BaseAddress + "bundle",
         };
-        if (kind == Download.FileFifo) Tarmac.Engine.Testing.Fifo.Create(fifo);
+        if (kind == Download.FileFifo) Tarmac.Engine.Tests.Testing.Fifo.Create(fifo);
         var manager = f.Manager();
         manager.Settings.MaxDownloadBytes = 1 << 20;
         var events = BundleFixture.Record(manager);
@@ -104,7 +104,7 @@ public sealed class BundleBoundsTests
         var events = BundleFixture.Record(manager);
         var cacheFile = f.CachePath(manager, f.Uri);
         Directory.CreateDirectory(manager.CacheFolder);
-        if (kind == "fifo") Tarmac.Engine.Testing.Fifo.Create(cacheFile);
+        if (kind == "fifo") Tarmac.Engine.Tests.Testing.Fifo.Create(cacheFile);
         else Directory.CreateDirectory(Path.Combine(cacheFile, "inside"));
 
         var id = manager.LoadAssetFromBundleAsync<string>(f.Uri, "greeting.txt");

@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Game.Tests.Storage;
 
 namespace Tarmac.Game.Tests.AssetLoading;

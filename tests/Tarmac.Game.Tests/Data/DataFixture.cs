@@ -1,4 +1,6 @@
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Data;
 
 /// <summary>A small catalogue and a data manager in a test world.</summary>
 internal static class DataFixture

@@ -1,5 +1,7 @@
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Data;
 
 public class GameDataManagerLoadTests
 {

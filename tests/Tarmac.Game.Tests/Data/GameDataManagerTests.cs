@@ -1,7 +1,9 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Data;
 
 public class GameDataManagerTests
 {

@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.Data;
+
 /// <summary>The shipped aircraft catalogue, loaded once for the tests that read it, and its type names as test cases.</summary>
 internal static class TestCatalogue
 {

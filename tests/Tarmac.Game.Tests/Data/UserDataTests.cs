@@ -1,5 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Data;
 
 public class UserDataTests
 {

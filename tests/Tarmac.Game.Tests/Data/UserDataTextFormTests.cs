@@ -1,5 +1,7 @@
 using System.Text.Json;
 
+namespace Tarmac.Game.Tests.Data;
+
 public class UserDataTextFormTests
 {
     private const string FreshText =

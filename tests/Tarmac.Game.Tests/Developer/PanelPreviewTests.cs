@@ -1,3 +1,4 @@
+using Tarmac.Game.Tests.UI.Panels;
 namespace Tarmac.Game.Tests.Developer;
 
 /// <summary>The previews come from the panel list: a panel given a preview name there opens by that name alone.</summary>

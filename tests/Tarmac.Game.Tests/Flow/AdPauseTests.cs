@@ -1,6 +1,8 @@
 using KorvelEntity;
 using KorvelEntity.StandIns;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>A full-screen ad holds the game: game time stands still and the sounds are muted until it closes.</summary>
 public class AdPauseTests
 {

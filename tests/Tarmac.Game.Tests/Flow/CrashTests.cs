@@ -1,5 +1,7 @@
 using Tarmac.Engine.Rendering;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>A crash ends the flight: the wreck never lands, parks or pays, and only one end-of-flight panel shows.</summary>
 public class CrashTests
 {

@@ -1,5 +1,7 @@
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>Escape closes the top panel as its close or cancel button does; with none open it pauses a flight.</summary>
 public class EscapeTests
 {

@@ -1,6 +1,8 @@
 using KorvelLanguage;
 using Tarmac.Engine.Rendering;
 
+namespace Tarmac.Game.Tests.Flow;
+
 public class FlightLoopTests
 {
     [Theory]

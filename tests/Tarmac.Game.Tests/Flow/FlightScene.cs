@@ -3,7 +3,9 @@ using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Physics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Flow;
 
 /// <summary>
 /// The real game started as the program starts it (splash, then "Gameplay") from a stored progress record,

@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>Leaving the window (focus moved away, minimised) during a flight pauses it until the player continues.</summary>
 public class FocusLossTests
 {

@@ -1,6 +1,8 @@
 using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// A whole first session played through the real input path with no mouse: a fresh start's policy panel, Play, a
 /// landing on the cue, a crash, the retry panel and the game-over panel, back to the start screen and the

@@ -1,5 +1,7 @@
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The landing cue in the real game: it says "now" from the same descent rule the aircraft flies by, so a hold
 /// started on it touches down where it was forecast and parks in the bay; the hint under it follows the flight.

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The aircraft's forecast gives, frame by frame, exactly the reference forecast's answer (every field, bit for
 /// bit) over whole flights: levels, types, seeds, presses early, on the cue and late, holds kept and let go,

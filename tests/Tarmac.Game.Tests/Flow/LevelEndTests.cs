@@ -1,5 +1,7 @@
 using KorvelEntity.StandIns;
 
+namespace Tarmac.Game.Tests.Flow;
+
 public class LevelEndTests
 {
     /// <summary>

@@ -3,6 +3,8 @@ using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The one control is trusted: the press the first-flight picture asks for is the landing press, panels take
 /// every press (Space too) and hold the game as long as any of them is open, and a reward waits for the flight.

@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>Keys never press a panel's button hidden under a full-screen advert.</summary>
 public class OverlayKeyTests
 {

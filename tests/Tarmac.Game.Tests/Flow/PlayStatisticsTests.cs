@@ -1,5 +1,7 @@
 using Tarmac.Engine.Core;
 
+namespace Tarmac.Game.Tests.Flow;
+
 public class PlayStatisticsTests
 {
     [Fact]

@@ -1,6 +1,8 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The landing forecast as first written: every obstacle band and goal row checked at every step, through list
 /// interfaces. Kept as the answer the aircraft's faster forecast must give, field for field and bit for bit.

@@ -1,6 +1,8 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>A recorded session with a crash, a retry and a level end replays to the same game.</summary>
 public class ReplayTests
 {

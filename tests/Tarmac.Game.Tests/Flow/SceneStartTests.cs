@@ -1,5 +1,7 @@
 using Tarmac.Engine.Rendering;
 
+namespace Tarmac.Game.Tests.Flow;
+
 public class SceneStartTests
 {
     [Theory]

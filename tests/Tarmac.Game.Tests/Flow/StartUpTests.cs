@@ -1,6 +1,8 @@
 using KorvelEntity;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Flow;
 
 public class StartUpTests
 {

@@ -1,5 +1,7 @@
 using Tarmac.Engine.Input;
 
+namespace Tarmac.Game.Tests.Flow;
+
 /// <summary>
 /// The cue in a window's frame times (10–40 ms with spikes past 100 ms): a hold started on it touches down where
 /// the forecast said and parks, and no cue state is shown for a single frame.

@@ -1,7 +1,10 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+using Tarmac.Game.Tests.Data;
+
+namespace Tarmac.Game.Tests.Level;
 
 [Collection(AllocationCollection.Name)]
 public class GameplayLevelTests

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Level;
 
 [Collection(AllocationCollection.Name)]
 public class InfiniteLevelTests

@@ -3,6 +3,8 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
 
+namespace Tarmac.Game.Tests.Level;
+
 /// <summary>A small world of plain templates and a level built from it with chosen values.</summary>
 public static class LevelFixture
 {

@@ -2,7 +2,7 @@ using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Physics;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests.Level;
 

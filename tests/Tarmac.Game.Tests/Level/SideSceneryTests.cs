@@ -1,3 +1,6 @@
+using Tarmac.Game.Tests.Flow;
+namespace Tarmac.Game.Tests.Level;
+
 /// <summary>A wide window sees the level's town go on to its sides; a portrait one builds nothing extra.</summary>
 public class SideSceneryTests
 {

@@ -1,7 +1,9 @@
 using KorvelLanguage;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
-using static LocalizationFixture;
+using Tarmac.Engine.Tests.Testing;
+using static Tarmac.Game.Tests.Localization.LocalizationFixture;
+
+namespace Tarmac.Game.Tests.Localization;
 
 public class LanguageManagerTests
 {

@@ -1,6 +1,8 @@
 using KorvelLanguage;
 using Tarmac.Engine.Core;
 
+namespace Tarmac.Game.Tests.Localization;
+
 /// <summary>Small translation tables for the current test world, and a text display that counts its writes.</summary>
 internal static class LocalizationFixture
 {

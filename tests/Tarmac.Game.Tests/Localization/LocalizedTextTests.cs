@@ -1,8 +1,10 @@
 using KorvelLanguage;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
-using static LocalizationFixture;
+using Tarmac.Engine.Tests.Testing;
+using static Tarmac.Game.Tests.Localization.LocalizationFixture;
+
+namespace Tarmac.Game.Tests.Localization;
 
 public class LocalizedTextTests
 {

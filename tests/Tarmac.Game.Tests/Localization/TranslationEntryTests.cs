@@ -1,5 +1,7 @@
 using KorvelLanguage;
-using static LocalizationFixture;
+using static Tarmac.Game.Tests.Localization.LocalizationFixture;
+
+namespace Tarmac.Game.Tests.Localization;
 
 public class TranslationEntryTests
 {

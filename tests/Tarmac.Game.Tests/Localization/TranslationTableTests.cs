@@ -1,7 +1,9 @@
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using KorvelLanguage;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Localization;
 
 /// <summary>The shipped translation table against every key that the game's code and data files use.</summary>
 public partial class TranslationTableTests

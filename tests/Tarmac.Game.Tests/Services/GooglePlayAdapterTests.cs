@@ -1,7 +1,7 @@
 using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests.Services;
 

@@ -2,7 +2,7 @@ using System.Text;
 using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Game.Tests.Services;
 
 namespace Tarmac.Game.Tests.StandIns;

@@ -1,6 +1,6 @@
 using KorvelEntity;
 using KorvelEntity.StandIns;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Game.Tests.Services;
 
 namespace Tarmac.Game.Tests.StandIns;

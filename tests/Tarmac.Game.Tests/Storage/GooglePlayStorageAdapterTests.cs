@@ -309,7 +309,7 @@ public class GooglePlayStorageAdapterTests
                 _ => null,
             };
             if (planted != null) File.WriteAllBytes(path, planted);
-            else if (damage == "fifo") Tarmac.Engine.Testing.Fifo.Create(path);
+            else if (damage == "fifo") Tarmac.Engine.Tests.Testing.Fifo.Create(path);
             else if (damage == "folder") Directory.CreateDirectory(path);
             else
             {

@@ -79,7 +79,7 @@ public sealed class RavavodireServerStorageAdapterTests
     public void TheHubPlacesTheServerAdapterOnlyWhenBothEndpointsAreHttpAddresses(
         string loadingUrl, string savingUrl, bool placed, bool warned)
     {
-        using var w = new Tarmac.Engine.Testing.TestWorld();
+        using var w = new Tarmac.Engine.Tests.Testing.TestWorld();
         ServerStorageSettings.UseFor(w.Runtime, new ServerStorageSettings { LoadingUrl = loadingUrl, SavingUrl = savingUrl, Timeout = 4f });
         Tarmac.Game.Tests.Services.ServiceFixtures.InstallClient(w, savedGames: true);
         ServiceHubSetup.Create();

@@ -1,4 +1,4 @@
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests.Storage;
 

@@ -1,5 +1,8 @@
 using KorvelLanguage;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+using Tarmac.Game.Tests.Localization;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class CityHeaderTests
 {

@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.UI;
+
 public sealed class EscapeKeyTests
 {
     private sealed class PausePanelStandIn : Panel;
@@ -8,7 +10,7 @@ public sealed class EscapeKeyTests
     [InlineData(true, true, 1)]
     public void EscapePausesAFlightInProgressWhenNoPanelIsOpen(bool started, bool panelOpen, int panelsAfter)
     {
-        using var w = new Tarmac.Engine.Testing.TestWorld();
+        using var w = new Tarmac.Engine.Tests.Testing.TestWorld();
         var pause = new Tarmac.Engine.Core.Template<PausePanelStandIn>("Pause",
             parent => UiKit.PanelScaffold(parent, "Pause", new System.Numerics.Vector2(600f, 400f)).Root.AddComponent<PausePanelStandIn>());
         CanvasManager hud = HudContent.Build(null, null, [pause], new HudOptions { PausePanelType = typeof(PausePanelStandIn) });

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI;
 
 /// <summary>The heads-up display as the game builds it, in a test world, with helpers to touch its parts.</summary>
 internal static class HudFixture

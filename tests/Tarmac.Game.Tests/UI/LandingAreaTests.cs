@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class LandingAreaTests
 {

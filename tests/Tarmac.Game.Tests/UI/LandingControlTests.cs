@@ -1,6 +1,8 @@
 using Tarmac.Engine.Input;
 using Tarmac.Engine.Tests.UI;
 
+namespace Tarmac.Game.Tests.UI;
+
 public class LandingControlTests
 {
     [Fact]

@@ -1,8 +1,10 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class OdometerTests
 {

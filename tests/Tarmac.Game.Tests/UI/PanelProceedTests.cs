@@ -1,5 +1,6 @@
 using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.UI.Panels;
 
 namespace Tarmac.Game.Tests.UI;
 

@@ -1,6 +1,8 @@
 using Tarmac.Engine.Core;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class PanelTests
 {

@@ -1,4 +1,7 @@
 using Tarmac.Engine.Animation;
+using Tarmac.Game.Tests.Flow;
+
+namespace Tarmac.Game.Tests.UI;
 
 /// <summary>With reduced motion the white fade, the pulses and the vehicles' flashing lights stay still.</summary>
 public class ReducedMotionTests

@@ -1,4 +1,6 @@
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class SaveFailureNoticeTests
 {

@@ -1,5 +1,7 @@
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI;
 
 public sealed class StartScreenLayoutTests
 {

@@ -1,6 +1,6 @@
 using Tarmac.Cli;
 
-namespace Tarmac.Host.Tests;
+namespace Tarmac.Host.Tests.Cli;
 
 public class LevelTransitionBytesTests
 {

@@ -1,5 +1,5 @@
 using KorvelEntity;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests.Services.Identity;
 

@@ -1,5 +1,8 @@
 using Tarmac.Engine.Input;
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.Flow;
+
+namespace Tarmac.Game.Tests.UI.Hangar;
 
 /// <summary>The hangar's long list of cards worked by keys: the focus walks down it and the list scrolls along.</summary>
 public class HangarKeyboardTests

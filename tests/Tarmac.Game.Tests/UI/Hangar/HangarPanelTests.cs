@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarmac.Engine.Mathematics;
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Hangar;
 
 public class HangarPanelTests
 {

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Hangar;
 
 public class TutorialPanelTests
 {

@@ -1,5 +1,8 @@
 using Tarmac.Engine.Mathematics;
+using Tarmac.Game.Tests.UI.Panels;
 using Rarity = AircraftDefinition.AircraftRarity;
+
+namespace Tarmac.Game.Tests.UI.Kit;
 
 public class RarityLookTests
 {

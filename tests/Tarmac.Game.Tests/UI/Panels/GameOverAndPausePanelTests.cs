@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.UI.Panels;
+
 public class GameOverAndPausePanelTests
 {
     [Theory]

@@ -4,8 +4,10 @@ using KorvelLanguage;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Rendering;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Engine.UI;
+
+namespace Tarmac.Game.Tests.UI.Panels;
 
 /// <summary>
 /// A gameplay-like scene for the panels: a catalogue of aircraft named after their rarity ("C0", "R1", "E0"…)

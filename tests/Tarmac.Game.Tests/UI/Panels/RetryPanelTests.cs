@@ -1,3 +1,5 @@
+namespace Tarmac.Game.Tests.UI.Panels;
+
 public class RetryPanelTests
 {
     private static (PanelFixture Fixture, RetryPanel Panel, List<string> Events) Open()

@@ -1,4 +1,8 @@
 using Tarmac.Engine.Device;
+using Tarmac.Game.Tests.Flow;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Prompts;
 
 public class PromptPanelTests
 {

@@ -1,4 +1,7 @@
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Settings;
 
 public class ComfortSettingsTests
 {

@@ -1,4 +1,5 @@
 using KorvelLanguage;
+using Tarmac.Game.Tests.UI.Panels;
 
 namespace Tarmac.Game.Tests.UI.Settings;
 

@@ -1,6 +1,7 @@
 using KorvelLanguage;
 using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.Flow;
 
 namespace Tarmac.Game.Tests.UI.Settings;
 

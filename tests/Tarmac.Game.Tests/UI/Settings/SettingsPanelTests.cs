@@ -1,6 +1,9 @@
 using KorvelEntity;
 using KorvelLanguage;
 using Tarmac.Engine.Rendering;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Settings;
 
 public class SettingsPanelTests
 {

@@ -1,4 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Shop;
 
 public class ShopPanelTests
 {

@@ -1,5 +1,5 @@
 using KorvelEntity.StandIns;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
 namespace Tarmac.Game.Tests.UI.Unlock;
 

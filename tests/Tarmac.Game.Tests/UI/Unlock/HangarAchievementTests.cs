@@ -1,3 +1,6 @@
+using Tarmac.Game.Tests.UI.Panels;
+namespace Tarmac.Game.Tests.UI.Unlock;
+
 public class HangarAchievementTests
 {
     private static string Catalogue(int size) => string.Join(",", Enumerable.Range(0, size).Select(i => "C" + i));

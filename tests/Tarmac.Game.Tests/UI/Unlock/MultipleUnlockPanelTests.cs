@@ -1,4 +1,7 @@
 using Tarmac.Engine.Diagnostics;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Unlock;
 
 public class MultipleUnlockPanelTests
 {

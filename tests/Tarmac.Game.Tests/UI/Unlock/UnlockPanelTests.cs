@@ -1,6 +1,9 @@
 using System.Numerics;
 using Tarmac.Engine.Audio;
 using Tarmac.Engine.Rendering;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.UI.Unlock;
 
 public class UnlockPanelTests
 {

@@ -1,9 +1,10 @@
 using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+using Tarmac.Game.Tests.Services;
 
-namespace Tarmac.Game.Tests.Services.Hub;
+namespace Tarmac.Game.Tests.Content;
 
 public class ServiceHubSetupTests
 {

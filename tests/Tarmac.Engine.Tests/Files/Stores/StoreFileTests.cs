@@ -1,8 +1,8 @@
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Files;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
-namespace Tarmac.Engine.Tests.Files;
+namespace Tarmac.Engine.Tests.Files.Stores;
 
 public class StoreFileTests
 {

@@ -2,9 +2,9 @@ using System.Text;
 using Microsoft.Extensions.Time.Testing;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Files;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
-namespace Tarmac.Engine.Tests.Files;
+namespace Tarmac.Engine.Tests.Files.Stores;
 
 public class PreferenceStoreTests
 {

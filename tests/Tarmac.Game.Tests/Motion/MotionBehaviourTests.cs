@@ -1,7 +1,9 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
+
+namespace Tarmac.Game.Tests.Motion;
 
 public class MotionBehaviourTests
 {

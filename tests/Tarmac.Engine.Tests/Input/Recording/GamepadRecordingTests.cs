@@ -1,7 +1,7 @@
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 
-namespace Tarmac.Engine.Tests.Input;
+namespace Tarmac.Engine.Tests.Input.Recording;
 
 public class GamepadRecordingTests
 {

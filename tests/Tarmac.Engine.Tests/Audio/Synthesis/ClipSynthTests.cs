@@ -1,6 +1,6 @@
 using Tarmac.Engine.Audio;
 
-namespace Tarmac.Engine.Tests.Audio;
+namespace Tarmac.Engine.Tests.Audio.Synthesis;
 
 public class ClipSynthTests
 {

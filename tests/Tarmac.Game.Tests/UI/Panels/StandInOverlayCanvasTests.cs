@@ -1,10 +1,10 @@
 using System.Numerics;
 using KorvelEntity;
 using KorvelEntity.StandIns;
-using Tarmac.Engine.Testing;
+using Tarmac.Engine.Tests.Testing;
 using Tarmac.Game.Tests.Services;
 
-namespace Tarmac.Game.Tests.StandIns;
+namespace Tarmac.Game.Tests.UI.Panels;
 
 public class StandInOverlayCanvasTests
 {

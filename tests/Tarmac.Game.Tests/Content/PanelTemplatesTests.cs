@@ -1,5 +1,8 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.UI;
+using Tarmac.Game.Tests.UI.Panels;
+
+namespace Tarmac.Game.Tests.Content;
 
 public class PanelTemplatesTests
 {
