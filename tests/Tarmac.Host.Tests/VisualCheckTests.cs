@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 using Tarmac.VisualCheck;
 
 namespace Tarmac.Host.Tests;

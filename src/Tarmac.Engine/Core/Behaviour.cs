@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using Tarmac.Engine.Physics;
 
 namespace Tarmac.Engine.Core;
 
@@ -21,9 +20,6 @@ public abstract class Behaviour : Component
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
     protected internal virtual void FixedUpdate() { }
-
-    /// <summary>Called once when one of this object's colliders starts touching another collider.</summary>
-    protected internal virtual void OnContact(Contact contact) { }
 
     /// <summary>
     /// Starts a sequence on this behaviour. Its first step runs at once, inside this call. Yield

@@ -8,5 +8,4 @@ internal enum CallbackMask
     Update = 2,
     LateUpdate = 4,
     FixedUpdate = 8,
-    Contact = 16,
 }

@@ -44,6 +44,9 @@ public sealed class Clock
     /// <summary>Frames begun since start.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Physics steps begun since start (counted before the step's subsystems run).</summary>
+    public long FixedStepCount { get; internal set; }
+
     /// <summary>True while the physics step phase runs.</summary>
     public bool InFixedStep { get; internal set; }
 

@@ -3,14 +3,13 @@ using Tarmac.Engine.Device;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Files;
 using Tarmac.Engine.Input;
-using Tarmac.Engine.Physics;
-using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Engine.Core;
 
 /// <summary>
-/// Everything one running game owns: the clock, input, physics, scenes, preferences, random source,
-/// dispatch and the object registry. A frame is <see cref="BeginFrame"/> (time, dispatch, input
+/// Everything one running game owns: the clock, input, scenes, preferences, random source, dispatch and
+/// the object registry. The subsystems built on scene objects (physics, rendering) hang on it from their own
+/// folders (<see cref="RuntimeSlot{T}"/>); physics registers its step (<see cref="IFixedStepSystem"/>). A frame is <see cref="BeginFrame"/> (time, dispatch, input
 /// systems, Start, physics steps, Update, sequences, LateUpdate), then drawing by the host, then
 /// <see cref="EndFrame"/> (destroys, scene activation, preference flush).
 /// </summary>
@@ -20,6 +19,7 @@ public sealed class GameRuntime : IDisposable
 
     private readonly List<IFrameSystem> systems = new();
     private readonly List<IFrameSystem> inputSystems = new();
+    private readonly List<IFixedStepSystem> fixedStepSystems = new();
     private readonly string? tempFolder;
     private readonly Func<string, string?>? getEnvironment;
     private DeviceInfo? device;
@@ -40,11 +40,7 @@ public sealed class GameRuntime : IDisposable
         WallClock = options.WallClock ?? TimeProvider.System;
         Random = new GameRandom(options.Seed);
         Dispatcher = new MainThreadDispatcher(() => Clock.RealtimeSinceStartup);
-        Physics = new PhysicsWorld(this);
-        Quality = new QualitySettings();
         Mixer = new AudioMixer();
-        Screen = new ScreenInfo();
-        RenderSettings = new RenderSettings();
         Browser = new Browser(options.Headless ? new RecordingBrowserLauncher() : new SystemBrowserLauncher());
         if (options.DataFolder != null)
         {
@@ -57,9 +53,6 @@ public sealed class GameRuntime : IDisposable
             DataPath = tempFolder;
             Preferences = new PreferenceStore();
         }
-        BakedTextures = new BakedTextures(
-            options.DataFolder != null ? Path.Combine(DataPath, CacheFolderName, BakedTextures.FolderName) : null,
-            () => WallClock.GetUtcNow().UtcDateTime);
         Scenes = new SceneManager(this);
         MakeCurrent();
     }
@@ -76,21 +69,10 @@ public sealed class GameRuntime : IDisposable
     public RuntimeOptions Options { get; }
     public Clock Clock { get; }
     public InputState Input { get; }
-    public PhysicsWorld Physics { get; }
     public SceneManager Scenes { get; }
     public PreferenceStore Preferences { get; }
     public MainThreadDispatcher Dispatcher { get; }
-    public QualitySettings Quality { get; }
     public AudioMixer Mixer { get; }
-    public ScreenInfo Screen { get; }
-    public RenderSettings RenderSettings { get; }
-
-    /// <summary>The enabled cameras, renderers, particle systems and lights, for the host to draw.</summary>
-    public RenderRegistry Renderers { get; } = new();
-
-    /// <summary>Textures painted in code, kept in the data folder's cache after the first run (painted every time
-    /// without a data folder of the player's).</summary>
-    public BakedTextures BakedTextures { get; }
 
     /// <summary>The calendar time every time-of-day rule reads (gift timers, names of files kept aside); replaceable in tests.</summary>
     public TimeProvider WallClock { get; set; }
@@ -135,6 +117,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>Adds a scripted input writer (the autopilot): input systems run first in the frame, after the
     /// host's device input is in place and before <see cref="InputReady"/>.</summary>
     public void AddInputSystem(IFrameSystem system) => inputSystems.Add(system);
+
+    /// <summary>Adds a subsystem stepped on every physics step (in the order added) and disposed with the runtime.</summary>
+    public void AddFixedStepSystem(IFixedStepSystem system) => fixedStepSystems.Add(system);
 
     public void RemoveSystem(IFrameSystem system)
     {
@@ -276,7 +261,9 @@ public sealed class GameRuntime : IDisposable
             try
             {
                 Lifecycle.RunFixedUpdates();
-                Physics.Step(Clock.FixedStep);
+                Clock.FixedStepCount++;
+                // By index: a subsystem made during the fixed updates steps in this step already.
+                for (int i = 0; i < fixedStepSystems.Count; i++) fixedStepSystems[i].Step(Clock.FixedStep);
                 Sequences.ResumePhysics();
             }
             finally
@@ -297,7 +284,7 @@ public sealed class GameRuntime : IDisposable
         if (disposed) return;
         disposed = true;
         FlushPreferences();
-        Physics.Dispose();
+        foreach (var system in fixedStepSystems) system.Dispose();
         if (current == this) current = null;
         if (tempFolder != null && Directory.Exists(tempFolder))
         {

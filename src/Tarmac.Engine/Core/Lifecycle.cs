@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Tarmac.Engine.Diagnostics;
-using Tarmac.Engine.Physics;
 
 namespace Tarmac.Engine.Core;
 
@@ -217,24 +216,6 @@ internal sealed class Lifecycle
         }
     }
 
-    /// <summary>Sends a contact to every active behaviour on the object.</summary>
-    public static void DispatchContact(SceneObject obj, in Contact contact)
-    {
-        var list = obj.Components;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || !b.IsEnabledState || b.IsDestroyed) continue;
-            try
-            {
-                b.OnContact(contact);
-            }
-            catch (Exception ex)
-            {
-                Log.Error($"OnContact failed in {b}", ex);
-            }
-        }
-    }
-
     public void QueueDestroy(object target) => destroyQueue.Add(target);
 
     /// <summary>End of frame: runs queued destroys, including those queued by destroy callbacks.</summary>
@@ -363,7 +344,6 @@ internal sealed class Lifecycle
         if (Overrides(type, nameof(Behaviour.Update))) mask |= CallbackMask.Update;
         if (Overrides(type, nameof(Behaviour.LateUpdate))) mask |= CallbackMask.LateUpdate;
         if (Overrides(type, nameof(Behaviour.FixedUpdate))) mask |= CallbackMask.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.OnContact), typeof(Contact))) mask |= CallbackMask.Contact;
         return mask;
     }
 

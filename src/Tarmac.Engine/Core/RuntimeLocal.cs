@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Tarmac.Engine.Core;
 
 /// <summary>
@@ -8,8 +6,6 @@ namespace Tarmac.Engine.Core;
 /// </summary>
 public static class RuntimeLocal<T> where T : class, new()
 {
-    private static readonly ConditionalWeakTable<GameRuntime, T> Slots = new();
-
     /// <summary>The state of the runtime current on this thread, or null when there is none.</summary>
     public static T? Current
     {
@@ -20,5 +16,5 @@ public static class RuntimeLocal<T> where T : class, new()
         }
     }
 
-    public static T Of(GameRuntime runtime) => Slots.GetValue(runtime, static _ => new T());
+    public static T Of(GameRuntime runtime) => RuntimeSlot<T>.Of(runtime, static _ => new T());
 }

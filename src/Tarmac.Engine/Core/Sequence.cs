@@ -66,7 +66,7 @@ public sealed class Sequence
         if (IsDone) return;
         var clock = Owner.Runtime.Clock;
         LastAdvancedFrame = clock.FrameCount;
-        LastAdvancedStep = Owner.Runtime.Physics.StepCount;
+        LastAdvancedStep = clock.FixedStepCount;
         try
         {
             while (stack.Count > 0)

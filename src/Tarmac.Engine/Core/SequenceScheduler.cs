@@ -31,7 +31,7 @@ internal sealed class SequenceScheduler
     /// <summary>After a physics step: sequences waiting for the next step.</summary>
     public void ResumePhysics()
     {
-        long step = runtime.Physics.StepCount;
+        long step = runtime.Clock.FixedStepCount;
         int n = active.Count;
         for (int i = 0; i < n; i++)
         {

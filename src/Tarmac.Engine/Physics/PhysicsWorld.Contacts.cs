@@ -5,6 +5,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Diagnostics;
 
 namespace Tarmac.Engine.Physics;
 
@@ -135,10 +136,28 @@ public sealed partial class PhysicsWorld
             var contact = contacts[i].Contact;
             var a = contact.Collider;
             var b = contact.OtherCollider;
-            if (a.IsAlive) Lifecycle.DispatchContact(a.SceneObject, contact);
-            if (b.IsAlive) Lifecycle.DispatchContact(b.SceneObject, contact.Mirror());
+            if (a.IsAlive) DispatchContact(a.SceneObject, contact);
+            if (b.IsAlive) DispatchContact(b.SceneObject, contact.Mirror());
         }
         contacts.Clear();
+    }
+
+    /// <summary>Sends a contact to every active behaviour on the object that hears contacts.</summary>
+    private static void DispatchContact(SceneObject obj, in Contact contact)
+    {
+        var list = obj.Components;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b is not IContactReceiver receiver || !b.IsEnabledState || b.IsDestroyed) continue;
+            try
+            {
+                receiver.OnContact(contact);
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"OnContact failed in {b}", ex);
+            }
+        }
     }
 
     private static long PairKey(Collider a, Collider b)

@@ -13,7 +13,7 @@ namespace Tarmac.Engine.Physics;
 /// every collider pair that started touching. Pairs where neither side is dynamic are found by the
 /// engine's own query (the library does not test them) and never reach the solver.
 /// </summary>
-public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarrowPhaseFilter
+public sealed partial class PhysicsWorld : IFixedStepSystem, IBroadPhaseFilter, INarrowPhaseFilter
 {
     private readonly GameRuntime runtime;
     private readonly World world;
@@ -28,12 +28,13 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarr
         world.BroadPhaseFilter = this;
         world.NarrowPhaseFilter = this;
         world.AllowDeactivation = false;
+        runtime.AddFixedStepSystem(this);
     }
 
     public PhysicsLayers Layers { get; } = new();
 
-    /// <summary>Physics steps run since start.</summary>
-    public long StepCount { get; private set; }
+    /// <summary>Physics steps run since start (the clock's count, so it holds for a world made after the first steps).</summary>
+    public long StepCount => runtime.Clock.FixedStepCount;
 
     public Vector3 Gravity
     {
@@ -50,9 +51,10 @@ public sealed partial class PhysicsWorld : IDisposable, IBroadPhaseFilter, INarr
     /// <summary>Bodies the library holds, dormant ones included.</summary>
     internal int LibraryBodyCount => world.RigidBodies.Count;
 
+    void IFixedStepSystem.Step(float seconds) => Step(seconds);
+
     internal void Step(float dt)
     {
-        StepCount++;
         ResolvePending();
         PushBodies(dt);
         // Before the library steps: it carries moving static colliders on by their velocity inside the step,

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Engine.UI;
 

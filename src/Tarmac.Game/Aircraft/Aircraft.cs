@@ -12,7 +12,7 @@ using Tarmac.Engine.Rendering;
 /// into the goal lane. Obstacle contacts crash it. The parking lives in Aircraft.Parking.cs, the landing
 /// forecast in Aircraft.Forecast.cs.
 /// </summary>
-public sealed partial class Aircraft : Behaviour
+public sealed partial class Aircraft : Behaviour, IContactReceiver
 {
     public const string FlyingLayerName = "FlyingAircraft";
     public const string ParkingLayerName = "ParkingAircraft";
@@ -145,7 +145,7 @@ public sealed partial class Aircraft : Behaviour
         bodyBack = back;
     }
 
-    protected override void OnContact(Contact contact)
+    void IContactReceiver.OnContact(Contact contact)
     {
         var other = contact.OtherObject;
         // The root's trigger is the goal sensor; the view's colliders already report ground and obstacles,

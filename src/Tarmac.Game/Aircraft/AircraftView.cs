@@ -10,7 +10,7 @@ using Tarmac.Engine.Rendering;
 /// The visual and audible model of one aircraft type: colliders whose ground and obstacle contacts it
 /// forwards, the motor sound, the spinning propellers, the overlay tint and the crash smoke.
 /// </summary>
-public sealed class AircraftView : Behaviour
+public sealed class AircraftView : Behaviour, IContactReceiver
 {
     // Looked up once: the overlay property is written every frame of a fade.
     private readonly int overlayMultiplierId = Material.OverlayMultiplierId;
@@ -65,7 +65,7 @@ public sealed class AircraftView : Behaviour
         autoRotations = GetComponentsInChildren<AutoRotation>(includeInactive: true);
     }
 
-    protected override void OnContact(Contact contact)
+    void IContactReceiver.OnContact(Contact contact)
     {
         var other = contact.OtherObject;
         if (other.HasComponent<Ground>()) OnGroundCollision();

@@ -3,6 +3,7 @@ using KorvelEntity;
 using KorvelEntity.StandIns;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.Rendering;
 
 /// <summary>Pulses an object's scale by a curve over real time, so it goes on while the game is paused.</summary>
 public sealed class AutoCurveScale : Behaviour

@@ -1,4 +1,5 @@
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 /// <summary>

@@ -5,6 +5,7 @@ using KorvelLanguage;
 using Tarmac.Engine.Animation;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Mathematics;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 /// <summary>

@@ -1,5 +1,6 @@
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Input;
+using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Cli;
 

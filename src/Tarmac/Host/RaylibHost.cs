@@ -4,6 +4,7 @@ using Tarmac.Cli;
 using Tarmac.Engine.Core;
 using Tarmac.Engine.Diagnostics;
 using Tarmac.Engine.Input;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Host;

@@ -7,10 +7,10 @@ namespace Tarmac.Engine.Tests.Physics;
 
 public class PhysicsTests
 {
-    private sealed class ContactLog : Behaviour
+    private sealed class ContactLog : Behaviour, IContactReceiver
     {
         public readonly List<Contact> Contacts = new();
-        protected internal override void OnContact(Contact contact) => Contacts.Add(contact);
+        public void OnContact(Contact contact) => Contacts.Add(contact);
     }
 
     private static SceneObject Ground(TestWorld w, float friction = 0.5f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 namespace Tarmac.Engine.Tests.UI;

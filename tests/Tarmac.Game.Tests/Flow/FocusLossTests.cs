@@ -1,3 +1,4 @@
+using Tarmac.Engine.Rendering;
 namespace Tarmac.Game.Tests.Flow;
 
 /// <summary>Leaving the window (focus moved away, minimised) during a flight pauses it until the player continues.</summary>

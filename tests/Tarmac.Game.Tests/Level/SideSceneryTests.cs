@@ -1,3 +1,4 @@
+using Tarmac.Engine.Rendering;
 using Tarmac.Game.Tests.Flow;
 namespace Tarmac.Game.Tests.Level;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Engine.Input;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 
 namespace Tarmac.Engine.Input;
 

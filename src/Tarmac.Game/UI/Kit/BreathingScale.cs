@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 
 /// <summary>A slow, endless swell of the scale (the start button inviting a press); real time. It rests

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tarmac.Engine.Animation;
 using Tarmac.Engine.Core;
+using Tarmac.Engine.Rendering;
 
 /// <summary>A short scale pulse each time a trigger (by default "Throb") fires: the money display's throb.</summary>
 public sealed class TriggerPulse : Behaviour

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KorvelEntity;
 using KorvelEntity.StandIns;
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.Tests.Testing;
 using Tarmac.Game.Tests.Services;
 

@@ -1,3 +1,4 @@
+using Tarmac.Engine.Rendering;
 using Tarmac.Engine.UI;
 using Tarmac.Game.Tests.UI.Panels;
 
