@@ -62,6 +62,22 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void AWorldMadeAfterStepsHaveRunStepsAndReportsItsFirstContactOnce()
+    {
+        // The world is made on first use: its pair bookkeeping must hold when the step count does not start at 0.
+        using var w = new TestWorld();
+        for (int i = 0; i < 50; i++) w.Step();
+        Assert.Equal(50, w.Clock.FixedStepCount);
+        var groundLog = Ground(w).AddComponent<ContactLog>();
+        var (_, body, log) = Box(w, new Vector3(0, 1, 0), kinematic: false);
+        for (int i = 0; i < 100; i++) w.Step();
+        Assert.True(body.SceneObject.Transform.Position.Y < 0.6f, "the box never fell: the late world is not stepped");
+        Assert.Single(log.Contacts);
+        Assert.Single(groundLog.Contacts);
+        Assert.Equal(w.Clock.FixedStepCount, w.Runtime.Physics.StepCount);
+    }
+
+    [Fact]
     public void DynamicBodyWithFrozenHeightRollsForwardSlowsAndKeepsItsHeight()
     {
         using var w = new TestWorld();
