@@ -40,6 +40,9 @@ public sealed partial class GameplayManager
         if (!IsLandingCueNow) yield return Wait.Until(cueSaysNow);
         // Paused meanwhile: the picture belongs to the flight, so it waits for the pause to end.
         if (canvasManager.HasOpenPanel) yield return Wait.Until(noPanelOpen);
+        // A player already holding needs no picture asking for the hold, and a flight that ended has none to ask
+        // for: the next flight of the level asks again.
+        if (!IsFlightInProgress || aircraft.IsDescending) yield break;
         canvasManager.OpenPanel<TutorialPanel>()?.ShowTutorial(0);
     }
 

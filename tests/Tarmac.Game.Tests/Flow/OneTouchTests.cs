@@ -38,6 +38,30 @@ public class OneTouchTests
         scene.World.Input.TouchUp(0);
     }
 
+    [Fact]
+    public void NoFirstFlightPictureOpensOverAHoldAlreadyBegunOrAFlightThatEnded()
+    {
+        using var scene = new FlightScene(level: 0);
+        scene.StartGame();
+        scene.World.Step(3);
+        // Held from the start: too early, so it comes down short and the flight ends without the picture's cue.
+        scene.World.Input.TouchDown(0, OpenSky);
+        bool shown = false;
+        scene.World.StepUntil(() =>
+        {
+            shown |= scene.Find<TutorialPanel>() is { IsHidden: false };
+            return !scene.Controller.IsFlightInProgress;
+        }, 3000);
+        for (int i = 0; i < 180 && !shown; i++)
+        {
+            scene.World.Step();
+            shown |= scene.Find<TutorialPanel>() is { IsHidden: false };
+        }
+        scene.World.Input.TouchUp(0);
+
+        Assert.False(shown, "the picture asking for the hold opened after the hold had begun");
+    }
+
     public enum Panel { Pause, Message }
 
     [Theory]
