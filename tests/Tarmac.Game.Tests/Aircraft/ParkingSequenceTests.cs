@@ -126,14 +126,22 @@ public class ParkingSequenceTests
     [Fact]
     public void ParkingAllocatesOnlyWhenItStarts()
     {
+        // The first park in the process also pays for code reached for the first time (static set-up, lazy
+        // caches), and which test gets there first depends on the order tests run in: park once before counting.
+        ParkingFramesAllocated();
+        var (allocated, parking) = ParkingFramesAllocated();
+        Assert.True(parking);
+        Assert.True(allocated < 2000, $"{allocated} bytes over 50 parking frames");
+    }
+
+    private static (long Allocated, bool Parking) ParkingFramesAllocated()
+    {
         using var w = new TestWorld();
         var aircraft = Landed(w, TestAircraft.Definition(flyingSpeed: 12f));
         aircraft.Park(8f);
         w.Step(5);
         long before = GC.GetAllocatedBytesForCurrentThread();
         w.Step(50);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(aircraft.IsParking);
-        Assert.True(allocated < 2000, $"{allocated} bytes over 50 parking frames");
+        return (GC.GetAllocatedBytesForCurrentThread() - before, aircraft.IsParking);
     }
 }
