@@ -64,7 +64,9 @@ public sealed class TypeReferenceGraph
                 {
                     if (!location.IsInSource || !folderOf.TryGetValue(location.SourceTree!.FilePath, out string? to) || to == from)
                         continue;
-                    string user = name.Ancestors().OfType<BaseTypeDeclarationSyntax>().FirstOrDefault()?.Identifier.Text
+                    // An extension block has no name of its own: the static class around it names the user.
+                    string user = name.Ancestors().OfType<BaseTypeDeclarationSyntax>()
+                        .Select(d => d.Identifier.Text).FirstOrDefault(n => n.Length > 0)
                         ?? Path.GetFileNameWithoutExtension(tree.FilePath);
                     graph.Add(from, to, $"{user} → {type.Name}");
                 }
