@@ -267,15 +267,7 @@ internal sealed unsafe class DrawListPlayer : IDisposable
                 Rlgl.EnableFramebuffer(shadowFramebuffer);
                 Rlgl.Viewport(0, 0, shadowSize, shadowSize);
                 Rlgl.ClearScreenBuffers();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PushMatrix();
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(projection);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(view);
-                Rlgl.EnableDepthTest();
-                Rlgl.DisableBackfaceCulling();
+                BeginMatrices(projection, view);
                 break;
             }
             case DrawListOp.ShadowEnd:
@@ -285,10 +277,7 @@ internal sealed unsafe class DrawListPlayer : IDisposable
                 inShadowPass = false;
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableFramebuffer();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PopMatrix();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
+                EndMatrices();
                 Rlgl.Viewport(0, 0, w, h);
                 break;
             }
@@ -304,24 +293,13 @@ internal sealed unsafe class DrawListPlayer : IDisposable
                 Matrix4x4 view = ReadMatrix();
                 if (!draw) break;
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PushMatrix();
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(projection);
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
-                Rlgl.MultMatrixf(view);
-                Rlgl.EnableDepthTest();
-                Rlgl.DisableBackfaceCulling();
+                BeginMatrices(projection, view);
                 break;
             }
             case DrawListOp.Camera3DEnd:
                 if (!draw) break;
                 Rlgl.DrawRenderBatchActive();
-                Rlgl.MatrixMode(MatrixMode.Projection);
-                Rlgl.PopMatrix();
-                Rlgl.MatrixMode(MatrixMode.ModelView);
-                Rlgl.LoadIdentity();
+                EndMatrices();
                 Rlgl.DisableDepthTest();
                 Rlgl.EnableBackfaceCulling();
                 break;
@@ -590,6 +568,28 @@ internal sealed unsafe class DrawListPlayer : IDisposable
         ShaderUniformDataType.Vec4 or ShaderUniformDataType.IVec4 => 16,
         _ => throw new InvalidDataException($"uniform type {type}"),
     };
+
+    // The camera's and the shadow pass's matrices, set as the game's renderer sets them.
+    private static void BeginMatrices(Matrix4x4 projection, Matrix4x4 view)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    private static void EndMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
 
     private Matrix4x4 ReadMatrix()
     {
