@@ -56,7 +56,8 @@ internal static class ReferenceLandingForecast
         return best;
     }
 
-    private static bool Strikes(Aircraft aircraft, IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
+    /// <summary>Whether the aircraft at height <paramref name="y"/>, the level moved by <paramref name="travelled"/>, meets any band.</summary>
+    internal static bool Strikes(Aircraft aircraft, IReadOnlyList<ObstacleBand> obstacles, float z, float travelled, float y)
     {
         const float clearance = Aircraft.StrikeClearance;
         for (int k = 0; k < obstacles.Count; k++)

@@ -36,13 +36,8 @@ internal static class SteppedLandingForecast
             int row = LandingAim.ClosestRow(rows, z, d.TotalAdvance, 0f);
             distance = LandingAim.Distance(rows[row], z, d.TotalAdvance);
             if (y <= 0f) return new LandingForecast(distance, strikes, travelled, row);
-            for (int k = 0; k < obstacles.Count && !strikes; k++)
-            {
-                var band = obstacles[k];
-                const float clearance = Aircraft.StrikeClearance;
-                strikes = y < band.Top + clearance && z + aircraft.BodyFront + clearance > band.NearZ - travelled
-                          && z - aircraft.BodyBack - clearance < band.FarZ - travelled;
-            }
+            // The strike test is the same in both; only the rows' arithmetic differs.
+            if (!strikes) strikes = ReferenceLandingForecast.Strikes(aircraft, obstacles, z, travelled, y);
             descending = held;
         }
         return LandingForecast.None;
